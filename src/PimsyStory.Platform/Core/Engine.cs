@@ -48,6 +48,11 @@ public sealed class Engine : IDisposable
     /// <summary>Set while a scene is being built, so new roots land in it.</summary>
     internal Scene? BuildingScene { get; set; }
 
+    /// <summary>Frames per second the window loop aims for; 0 = as fast as it can.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Whether presenting waits for the display's refresh.</summary>
+    public bool VSync { get; set; }
+
     public bool QuitRequested { get; private set; }
     public event Action? Quitting;
     /// <summary>Raised after every drawn frame.</summary>
