@@ -127,6 +127,8 @@ public sealed partial class PreferenceStore
             // One long-lived connection; without pooling, Dispose really closes the file (needed before moving it).
             Pooling = false,
         }.ToString();
+        // SQLite would discard a -wal beside a file it cannot read, so look at the header before it opens anything.
+        if (!LooksLikeSqlite(path)) throw new UnreadablePrefsException("not an SQLite file");
         var conn = new SqliteConnection(cs);
         try
         {
@@ -194,6 +196,18 @@ public sealed partial class PreferenceStore
         }
         if (skipped > 0) log($"prefs: ignored {skipped} stored value(s) that do not match their type");
         return values;
+    }
+
+    private static readonly byte[] SqliteMagic = "SQLite format 3\0"u8.ToArray();
+
+    /// <summary>True for a missing or empty file (SQLite starts a new database there) or one with SQLite's header.</summary>
+    private static bool LooksLikeSqlite(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length == 0) return true;
+        Span<byte> head = stackalloc byte[16];
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(SqliteMagic);
     }
 
     private static object? Scalar(SqliteConnection conn, string sql)
