@@ -34,14 +34,19 @@ public enum DesktopKind
 public sealed partial class DesktopOpener : IExternalOpener
 {
     private readonly DesktopKind _kind;
+    private readonly string? _program;
     private readonly Action<string> _log;
     private readonly HashSet<string> _reported = [];
 
     public DesktopOpener(Action<string>? log = null) : this(CurrentDesktop(), log) { }
 
-    public DesktopOpener(DesktopKind kind, Action<string>? log = null)
+    public DesktopOpener(DesktopKind kind, Action<string>? log = null) : this(kind, log, null) { }
+
+    /// <summary>With another opener program (tests use a missing one).</summary>
+    internal DesktopOpener(DesktopKind kind, Action<string>? log, string? program)
     {
         _kind = kind;
+        _program = program;
         _log = log ?? (m => Console.Error.WriteLine(m));
     }
 
@@ -52,7 +57,7 @@ public sealed partial class DesktopOpener : IExternalOpener
     public ProcessStartInfo? CreateStartInfo(string target)
     {
         if (string.IsNullOrWhiteSpace(target)) return null;
-        var psi = new ProcessStartInfo(_kind switch
+        var psi = new ProcessStartInfo(_program ?? _kind switch
         {
             DesktopKind.Windows => "explorer.exe",
             DesktopKind.MacOS => "open",
