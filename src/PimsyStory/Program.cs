@@ -1,9 +1,12 @@
+using PimsyStory.App;
+using PimsyStory.Platform;
+
 namespace PimsyStory;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        return GameRunner.Run(args, "PimsyStory", SceneCatalog.Register, "01.Intro");
     }
 }
