@@ -100,7 +100,7 @@ public class InputFieldTests
     public void Ctrl_V_pastes_the_clipboard_at_the_caret_on_one_line()
     {
         using var host = new HeadlessHost();
-        ((MemoryClipboard)host.Backend.Clipboard).Text = "田中\nさん";
+        host.Backend.Clipboard.SetText("田中\nさん");
         var f = MakeField(host);
         f.Input.Activate();
         Type(host, "[]");
