@@ -1,12 +1,6 @@
-using PimsyStory.App;
-using PimsyStory.Platform;
-
 namespace PimsyStory;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        return GameRunner.Run(args, "PimsyStory", SceneCatalog.Register, "01.Intro");
-    }
+    public static int Main(string[] args) => 0;
 }

@@ -30,6 +30,7 @@ public sealed class Engine : IDisposable
         Physics = new Physics2D();
         EventSystem = new EventSystem(this);
         Renderer = new Renderer();
+        UiTemplates.RegisterAll();
     }
 
     public IBackend Backend { get; }

@@ -20,8 +20,14 @@ public sealed class EventSystem
 
     internal EventSystem(Engine engine) => this.engine = engine;
 
-    /// <summary>Movement in window pixels before a press becomes a drag.</summary>
-    public int DragThreshold { get; set; } = 10;
+    int? dragThreshold;
+
+    /// <summary>Movement in window pixels before a press becomes a drag; by default half a centimetre at the screen's DPI.</summary>
+    public int DragThreshold
+    {
+        get => dragThreshold ?? ThresholdForDpi(engine.Backend.DotsPerInch);
+        set => dragThreshold = value;
+    }
 
     /// <summary>The object with keyboard focus (an input field), or null.</summary>
     public ISelectable? Selected { get; private set; }
@@ -29,7 +35,7 @@ public sealed class EventSystem
     /// <summary>True between a press and its release.</summary>
     public bool IsPointerPressed => pressed;
 
-    public static int ThresholdForDpi(float dpi) => (int)(dpi * 0.5f / 2.54f);
+    public static int ThresholdForDpi(float dpi) => (int)((dpi > 0 ? dpi : 96f) * 0.5f / 2.54f);
 
     public void SetSelected(ISelectable? s)
     {
@@ -108,13 +114,14 @@ public sealed class EventSystem
             float pixels = Vector2.Distance(p, data.PressPosition) * engine.Backend.Mapping.Scale;
             if (pixels < DragThreshold) return;
             data.Dragging = true;
+            // A drag is never a click, whoever takes it.
+            eligibleForClick = false;
             Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
             if (pressTarget != dragTarget)
             {
-                // Another object took over the gesture: the pressed one is released without a click.
+                // Another object took over the gesture: the pressed one is released now.
                 Send<IPointerUpHandler>(pressTarget, h => h.OnPointerUp(data));
                 pressTarget = null;
-                eligibleForClick = false;
             }
         }
         Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
