@@ -319,11 +319,13 @@ static class Acc
                 {
                     var col = Palette.Pick(i * 4 + 2);
                     float swing = anim ? MathF.Sin(f * MathF.PI / 2) : 0;
-                    var at = new SKPoint(40, 370);
+                    var at = new SKPoint(34, 372);
                     // strap across the body from the right shoulder
                     using var strap = k == "backpack" ? Art.Curve(84, 226, 92, 300) : Art.Curve(166, 222, 120, 290, at.X + 8, at.Y - 26);
                     Art.Tube(c, strap, 5, Art.Darken(col, 0.1f), 1.6f);
                     if (k == "backpack") { using var s2 = Art.Curve(166, 226, 158, 300); Art.Tube(c, s2, 5, Art.Darken(col, 0.1f), 1.6f); return; }
+                    // the bag is drawn at 1.5 times its sketch size around its anchor
+                    c.Save(); c.Scale(1.5f, 1.5f, at.X, at.Y);
                     using var shape = k switch
                     {
                         "heart" => Art.Heart(at.X, at.Y, 26),
@@ -357,6 +359,7 @@ static class Acc
                         using var clasp = Circle(at.X, at.Y - 8, 5); Art.Shape(c, clasp, Palette.Gold, 1.4f, 0.6f);
                         if (anim) { c.Save(); c.RotateDegrees(swing * 20, at.X + 20, at.Y + 20); using var ch = Art.Star(at.X + 20, at.Y + 34, 7); Art.Shape(c, ch, Palette.Gold, 1.4f, 0.6f); c.Restore(); }
                     }
+                    c.Restore();
                 },
             });
         }

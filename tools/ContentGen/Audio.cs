@@ -13,8 +13,8 @@ static class Audio
         o.Bytes("Sounds/Warning.wav", Wav(Effect(0.5, (t, i) => (Bell(t, 698.46, 6) + (t > 0.18 ? Bell(t - 0.18, 587.33, 6) : 0)) * 0.5)));
         o.Bytes("Sounds/Camera.wav", Wav(Effect(0.28, (t, i) => Noise(i) * Math.Exp(-t * 30) * 0.5 + (t > 0.09 ? Noise(i * 7) * Math.Exp(-(t - 0.09) * 40) * 0.4 : 0))));
         // Main: bright and bouncy in C major. Game: calm and dreamy in F major, slower.
-        o.Bytes("Music/Main.wav", Wav(Track(112, [[60, 64, 67, 72], [57, 60, 64, 69], [53, 57, 60, 65], [55, 59, 62, 67]], 16, 0.0)));
-        o.Bytes("Music/Game.wav", Wav(Track(84, [[53, 57, 60, 64], [50, 53, 57, 60], [46, 50, 53, 57], [48, 52, 55, 58]], 11, 1.0)));
+        o.Bytes("Music/Main.wav", Wav(Track(112, [[60, 64, 67, 72], [57, 60, 64, 69], [53, 57, 60, 65], [55, 59, 62, 67]], 4, 0.0)));
+        o.Bytes("Music/Game.wav", Wav(Track(84, [[53, 57, 60, 64], [50, 53, 57, 60], [46, 50, 53, 57], [48, 52, 55, 58]], 3, 1.0)));
     }
 
     static double Bell(double t, double f, double decay) => t < 0 ? 0 :

@@ -92,7 +92,7 @@ static class Decos
         {
             case "star": { using var s = Art.Star(0, 4, 50); Art.Shape(c, s, Palette.Gold, 3f, 0.6f); Face(c, 0, 8); break; }
             case "heart": { using var h = Art.Heart(0, 4, 48); Art.Shape(c, h, Art.Hex("#FF9EC0"), 3f, 0.6f); Face(c, 0, 2); break; }
-            case "flower": { using var fl = Art.Flower(0, 0, 110, 6); Art.Shape(c, fl, col, 3f, 0.4f); using var m = Circ(0, 0, 18); Art.Shape(c, m, Palette.Lemon, 2.4f, 0.5f); break; }
+            case "flower": { using var fl = Art.Flower(0, 0, 58, 6); Art.Shape(c, fl, col, 3f, 0.4f); using var m = Circ(0, 0, 18); Art.Shape(c, m, Palette.Lemon, 2.4f, 0.5f); break; }
             case "balloon": { using var s = Art.Curve(0, 40, 8, 52, -4, 62); Art.Stroke(c, s, Art.Hex("#9C8C94"), 2); using var b = Art.Smooth(0, -54, 38, -12, 0, 40, -38, -12); Art.Shape(c, b, col, 3f, 0.65f); break; }
             case "sparkle": for (int j = 0; j < 3; j++) { float s = (22 + j * 10) * (j == 1 ? 1 + t * 0.3f : 1 - t * 0.2f); Art.Sparkle(c, -24 + j * 24, -20 + (j % 2) * 36, s + 3, Art.Hex("#FFC94D")); Art.Sparkle(c, -24 + j * 24, -20 + (j % 2) * 36, s, Art.Hex("#FFF6C8")); } break;
             case "ribbon": { using var l = Art.Smooth(0, 0, -48, -30, -54, 22, -6, 8); using var r = Art.Smooth(0, 0, 48, -30, 54, 22, 6, 8); Art.Shape(c, l, Art.Hex("#FF8FB3"), 3f, 0.5f); Art.Shape(c, r, Art.Hex("#FF8FB3"), 3f, 0.5f); using var kn = Circ(0, 0, 12); Art.Shape(c, kn, Art.Hex("#FFA8C4"), 3f, 0.5f); break; }
@@ -104,8 +104,8 @@ static class Decos
             case "note": { c.RotateDegrees(t * 10); using var st = Art.StrokePaint(Palette.Ink, 6); c.DrawLine(10, 22, 10, -40, st); c.DrawLine(10, -40, 34, -30, st); using var h = new SKPath(); h.AddOval(new SKRect(-18, 10, 12, 34)); Art.Shape(c, h, Palette.Lavender, 3f, 0.5f); break; }
             case "butterfly": { float s = 1 - Math.Abs(t) * 0.5f; for (int e = -1; e <= 1; e += 2) { c.Save(); c.Scale(s, 1); using var w1 = Art.Smooth(0, -4, e * 40, -42, e * 50, -6, e * 8, 6); using var w2 = Art.Smooth(0, 4, e * 36, 10, e * 30, 40, e * 6, 16); Art.Shape(c, w1, col, 2.6f, 0.5f); Art.Shape(c, w2, Art.Lighten(col, 0.3f), 2.6f, 0.4f); c.Restore(); } using var bd = RR(-5, -24, 5, 24, 5); Art.Shape(c, bd, Palette.Ink, 1.6f, 0.2f); break; }
             case "candy": { using var w1 = Art.Poly(-30, 0, -52, -18, -52, 18); using var w2 = Art.Poly(30, 0, 52, -18, 52, 18); Art.Shape(c, w1, col, 2.6f, 0.3f); Art.Shape(c, w2, col, 2.6f, 0.3f); using var b = Circ(0, 0, 30); Art.Shape(c, b, col, 3f, 0.5f, Art.Pattern("stripes", SKColors.White.WithAlpha(200))); break; }
-            case "donut": { using var d = Circ(0, 0, 48); using var hole = Circ(0, 0, 15); using var dd = d.Op(hole, SKPathOp.Difference)!; Art.Shape(c, dd, Art.Hex("#E8B98A"), 3f, 0.3f); using var ic = Art.Flower(0, 0, 88, 8); using var ii = ic.Op(hole, SKPathOp.Difference)!; Art.Shape(c, ii, Palette.Pink, 2.4f, 0.5f, Art.Pattern("dots", Palette.Gem[1], 0.8f)); break; }
-            case "clover": { using var cl = Art.Flower(0, -6, 96, 4); Art.Shape(c, cl, Palette.Mint, 3f, 0.4f); using var st = Art.Curve(0, 20, 6, 50); Art.Tube(c, st, 6, Palette.Sage, 2); break; }
+            case "donut": { using var d = Circ(0, 0, 48); using var hole = Circ(0, 0, 15); using var dd = d.Op(hole, SKPathOp.Difference)!; Art.Shape(c, dd, Art.Hex("#E8B98A"), 3f, 0.3f); using var ic = Art.Flower(0, 0, 46, 8); using var ii = ic.Op(hole, SKPathOp.Difference)!; Art.Shape(c, ii, Palette.Pink, 2.4f, 0.5f, Art.Pattern("dots", Palette.Gem[1], 0.8f)); break; }
+            case "clover": { using var cl = Art.Flower(0, -6, 50, 4); Art.Shape(c, cl, Palette.Mint, 3f, 0.4f); using var st = Art.Curve(0, 20, 6, 50); Art.Tube(c, st, 6, Palette.Sage, 2); break; }
             case "crown": { using var cr = Art.Poly(-46, 30, -50, -30, -24, -4, 0, -42, 24, -4, 50, -30, 46, 30); Art.Shape(c, cr, Palette.Gold, 3f, 0.6f); Art.Dot(c, 0, 10, 8, Palette.Gem[0]); break; }
             case "strawberry": { using var s = Art.Smooth(-40, -18, 0, -30, 40, -18, 0, 48); Art.Shape(c, s, Art.Hex("#FF7F8F"), 3f, 0.5f, Art.Pattern("dots", Palette.Lemon, 0.9f)); using var lf = Art.Star(0, -28, 20, 5, 0.4f, 90); Art.Shape(c, lf, Palette.Sage, 2f, 0.2f); break; }
             case "bubble": { using var b = Circ(0, 0, 44); using var bp = Art.FillPaint(Palette.Aqua.WithAlpha(80)); c.DrawPath(b, bp); Art.Stroke(c, b, Art.Hex("#7FCFE0"), 3); Art.Sparkle(c, -16, -18, 12, SKColors.White); break; }
@@ -323,7 +323,7 @@ static class Decos
         if (col == Palette.Snow) line = Art.Hex("#B7A8C4");
         SKPath body = k switch
         {
-            "cloud" or "thought" => Art.Flower(0, -6, 230, 9),
+            "cloud" or "thought" => Art.Flower(0, -6, 118, 9),
             "shout" => Art.Star(0, -4, 125, 14, 0.8f),
             "heart" => Art.Heart(0, 0, 95),
             "rect" => RR(-120, -70, 120, 60, 24),

@@ -76,7 +76,7 @@ static class Face
             bool lashes = i switch { 0 or 15 => true, 1 or 41 => false, _ => i % 3 != 1 };
             var iris = Palette.Iris[(i * 3 + (i / 8)) % Palette.Iris.Length];
             bool closedKind = kind is "happy" or "wink";
-            bool anim = !closedKind && i % 5 == 2;
+            bool anim = !closedKind && i % 3 == 2;
             int frames = 6;
             list.Add(new Worn
             {

@@ -35,7 +35,7 @@ static class Hair
         for (int i = 0; i < 34; i++)
         {
             var s = FrontStyle(i);
-            bool anim = i % 5 == 4;
+            bool anim = i % 4 == 3;
             var layers = s.Acc == "" ? new[] { 'B', 'L' } : new[] { 'B', 'L', 'A' };
             int idx = i;
             list.Add(new Worn

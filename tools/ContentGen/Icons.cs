@@ -24,7 +24,8 @@ static class Icons
                     using var bmp = Make(c =>
                     {
                         if (L is 'A' or 'B' or 'C' or 'D') { using var bg = Art.FillPaint(Art.Lighten(skin, 0.2f)); c.DrawCircle(S / 2f, S / 2f, 44, bg); }
-                        DrawItem(c, r, skin, hb, hl, new SKRect(10, 10, S - 10, S - 10));
+                        if (L == 'N') DrawPart(c, r, new SKRectI(0, 0, 60, r.Box.Height), new SKRect(14, 14, S - 14, S - 14));
+                        else DrawItem(c, r, skin, hb, hl, new SKRect(10, 10, S - 10, S - 10));
                     }, r.Item.Anim);
                     o.Sprite($"Icons/{L}/{idx:000}", bmp);
                 });
@@ -128,6 +129,18 @@ static class Icons
             };
             Draw(c, bmp, rect, tint);
         }
+    }
+
+    /// Earrings come in pairs far apart; the button shows the left one up close.
+    static void DrawPart(SKCanvas c, Rendered r, SKRectI src, SKRect dest)
+    {
+        var bmp = r.Still.Values.First();
+        src.Intersect(new SKRectI(0, 0, bmp.Width, bmp.Height));
+        float s = Math.Min(dest.Width / src.Width, dest.Height / src.Height);
+        float w = src.Width * s, h = src.Height * s;
+        using var img = SKImage.FromBitmap(bmp);
+        using var p = new SKPaint { IsAntialias = true };
+        c.DrawImage(img, src, new SKRect(dest.MidX - w / 2, dest.MidY - h / 2, dest.MidX + w / 2, dest.MidY + h / 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None), p);
     }
 
     public static void Draw(SKCanvas c, SKBitmap bmp, SKRect rect, SKColor? tint)
