@@ -2,8 +2,5 @@ namespace PimsyStory;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        return 0;
-    }
+    public static int Main(string[] args) => 0;
 }

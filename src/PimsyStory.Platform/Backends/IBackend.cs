@@ -23,7 +23,7 @@ public interface IBackend : IDisposable
 
     Rendering.ITextMeasurer Text { get; }
 
-    IClipboardText Clipboard { get; }
+    Device.IClipboard Clipboard { get; }
 
     /// <summary>The last drawn frame as RGB24, top row first; null when nothing can be read back.</summary>
     byte[]? ReadFrameRgb24(out int width, out int height);
@@ -34,19 +34,6 @@ public interface IBackend : IDisposable
     void SetWindowSize(int width, int height);
     /// <summary>True while the window has focus.</summary>
     bool Focused { get; }
-}
-
-public interface IClipboardText
-{
-    string? GetText();
-    void SetText(string text);
-}
-
-public sealed class MemoryClipboard : IClipboardText
-{
-    public string? Text { get; set; }
-    public string? GetText() => Text;
-    public void SetText(string text) => Text = text;
 }
 
 /// <summary>Canvas (720 × 1280, y up, centre origin) to window pixels (y down, top-left origin).</summary>

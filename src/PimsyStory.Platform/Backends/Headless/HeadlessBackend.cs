@@ -29,7 +29,7 @@ public sealed class HeadlessBackend : IBackend
     public RecordingAudioBackend RecordingAudio { get; }
     public IAudioBackend Audio { get; }
     public ITextMeasurer Text { get; } = new ApproximateTextMeasurer();
-    public IClipboardText Clipboard { get; } = new MemoryClipboard();
+    public Device.IClipboard Clipboard { get; } = new Device.MemoryClipboard();
     public float DotsPerInch { get; set; } = 96f;
     public CanvasMapping Mapping => CanvasMapping.Fit(size.Item1, size.Item2);
     public bool CloseRequested { get; set; }
