@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using PimsyStory.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -13,7 +12,7 @@ namespace PimsyStory.Platform.Raylib;
 /// drawing scales from it. Many small pages are merged into one so draw calls stay few.
 /// Measuring and drawing use the same advances, so carets line up with what is drawn.
 /// </summary>
-internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
+internal sealed class GlyphAtlas : ITextMeasurer, IDisposable
 {
     public const int BaseSize = 64;
     const int MaxPages = 8;
@@ -21,38 +20,36 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
     readonly record struct GlyphRef(int Page, int Index);
 
     readonly FontFace? face;
-    readonly List<Font> pages = new();
+    readonly List<GlyphPage> pages = new();
     readonly Dictionary<int, GlyphRef> glyphs = new();
     readonly List<int> missing = new();
-    readonly bool ownsPages;
     readonly float boxPerEm;
     int fallbackCodepoint = '?';
 
     public GlyphAtlas(FontFace? face)
     {
-        this.face = face;
         if (face is not null)
         {
-            boxPerEm = face.BoxPerEm;
-            ownsPages = true;
             var seed = new List<int>();
             for (int c = 0x20; c < 0x7F; c++) seed.Add(c);
             for (int c = 0xA0; c <= 0xFF; c++) seed.Add(c);
             for (int c = 0x3000; c <= 0x30FF; c++) seed.Add(c); // CJK punctuation, hiragana, katakana
-            if (AddPage(seed)) return;
+            this.face = face;
+            if (AddPages(seed))
+            {
+                boxPerEm = face.BoxPerEm;
+                return;
+            }
         }
-        // No usable font file: raylib's built-in Latin font, unknown characters as '?'.
+        // No usable font file: the built-in Latin font, unknown characters as '?'.
         this.face = null;
-        ownsPages = false;
         boxPerEm = 1f;
-        var builtIn = GetFontDefault();
-        pages.Add(builtIn);
+        pages.Add(GlyphPage.BuiltIn());
         IndexPage(0);
     }
 
     public bool HasFontFile => face is not null;
     public int PageCount => pages.Count;
-    public int GlyphCount => glyphs.Count;
 
     /// <summary>Makes sure every character of the text has a glyph; rasterises the new ones in one batch.</summary>
     public void Require(ReadOnlySpan<char> text)
@@ -65,9 +62,12 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
             missing.Add(cp);
         }
         if (missing.Count == 0) return;
-        if (face is null) { foreach (int cp in missing) Alias(cp); return; }
-        if (pages.Count >= MaxPages) Merge();
-        if (!AddPage(missing)) foreach (int cp in missing) Alias(cp);
+        if (face is not null)
+        {
+            if (pages.Count >= MaxPages) Merge();
+            if (AddPages(missing)) return;
+        }
+        foreach (int cp in missing) Alias(cp);
     }
 
     public float Measure(ReadOnlySpan<char> text, float fontSize)
@@ -75,7 +75,7 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         Require(text);
         float w = 0;
         foreach (var rune in text.EnumerateRunes())
-            if (glyphs.TryGetValue(rune.Value, out var g)) w += Advance(g) * Scale(g, fontSize);
+            if (glyphs.TryGetValue(rune.Value, out var g)) w += Glyph(g).Advance * Scale(g, fontSize);
         return w;
     }
 
@@ -89,47 +89,44 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         foreach (var rune in text.EnumerateRunes())
         {
             if (!glyphs.TryGetValue(rune.Value, out var g)) continue;
-            var font = pages[g.Page];
+            var m = Glyph(g);
             float s = Scale(g, pixelSize);
-            var info = font.Glyphs[g.Index];
-            var rec = font.Recs[g.Index];
-            if (rune.Value != ' ' && rec.Width > 0 && rec.Height > 0)
+            if (m.Rec.Width > 0 && m.Rec.Height > 0)
             {
-                float pad = font.GlyphPadding;
-                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                var dst = new Rectangle(x + (info.OffsetX - pad) * s, origin.Y + (info.OffsetY - pad) * s, src.Width * s, src.Height * s);
-                DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0, tint);
+                // A pixel of margin keeps the filter from cutting the glyph's soft edge.
+                const float pad = 1;
+                var src = new Rectangle(m.Rec.X - pad, m.Rec.Y - pad, m.Rec.Width + 2 * pad, m.Rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (m.OffsetX - pad) * s, origin.Y + (m.OffsetY - pad) * s, src.Width * s, src.Height * s);
+                DrawTexturePro(pages[g.Page].Texture, src, dst, Vector2.Zero, 0, tint);
             }
-            x += Advance(g) * s;
+            x += m.Advance * s;
         }
     }
 
+    /// <summary>The glyph's size in its atlas page (base-size pixels); empty when the character has none.</summary>
+    internal (float Width, float Height) GlyphSize(int codepoint) =>
+        glyphs.TryGetValue(codepoint, out var g) ? (Glyph(g).Rec.Width, Glyph(g).Rec.Height) : default;
+
+    GlyphMetrics Glyph(GlyphRef g) => pages[g.Page].Glyphs[g.Index];
+
     float Scale(GlyphRef g, float fontSize) => fontSize * boxPerEm / pages[g.Page].BaseSize;
 
-    float Advance(GlyphRef g)
+    bool AddPages(List<int> codepoints)
     {
-        var font = pages[g.Page];
-        var info = font.Glyphs[g.Index];
-        return info.AdvanceX != 0 ? info.AdvanceX : font.Recs[g.Index].Width;
-    }
-
-    bool AddPage(List<int> codepoints)
-    {
-        var font = LoadFontFromMemory(".ttf", face!.Data, BaseSize, codepoints.ToArray(), codepoints.Count);
-        if (!IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == GetFontDefault().Texture.Id) return false;
-        // Mipmaps keep small text smooth when it is drawn far below the base size.
-        GenTextureMipmaps(ref font.Texture);
-        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        pages.Add(font);
-        IndexPage(pages.Count - 1);
-        return true;
+        var added = GlyphPage.Rasterise(face!.Data, BaseSize, codepoints);
+        foreach (var page in added)
+        {
+            pages.Add(page);
+            IndexPage(pages.Count - 1);
+        }
+        return added.Count > 0;
     }
 
     void IndexPage(int page)
     {
-        var font = pages[page];
-        for (int i = 0; i < font.GlyphCount; i++) glyphs[font.Glyphs[i].Value] = new GlyphRef(page, i);
-        if (!glyphs.ContainsKey(fallbackCodepoint) && font.GlyphCount > 0) fallbackCodepoint = font.Glyphs[0].Value;
+        var metrics = pages[page].Glyphs;
+        for (int i = 0; i < metrics.Length; i++) glyphs[metrics[i].Codepoint] = new GlyphRef(page, i);
+        if (!glyphs.ContainsKey(fallbackCodepoint) && metrics.Length > 0) fallbackCodepoint = metrics[0].Codepoint;
     }
 
     void Alias(int codepoint)
@@ -137,19 +134,19 @@ internal sealed unsafe class GlyphAtlas : ITextMeasurer, IDisposable
         if (glyphs.TryGetValue(fallbackCodepoint, out var g)) glyphs[codepoint] = g;
     }
 
-    /// <summary>Re-rasterises every known character into one page.</summary>
+    /// <summary>Re-rasterises every known character into as few pages as possible.</summary>
     void Merge()
     {
         var all = new List<int>(glyphs.Keys);
-        foreach (var f in pages) UnloadFont(f);
+        foreach (var p in pages) p.Dispose();
         pages.Clear();
         glyphs.Clear();
-        AddPage(all);
+        AddPages(all);
     }
 
     public void Dispose()
     {
-        if (ownsPages) foreach (var f in pages) UnloadFont(f);
+        foreach (var p in pages) p.Dispose();
         pages.Clear();
         glyphs.Clear();
     }

@@ -63,7 +63,7 @@ public sealed partial class RaylibBackend : IBackend
     public CanvasMapping Mapping { get; private set; }
     public IAudioBackend Audio { get; }
     public ITextMeasurer Text => font;
-    public IClipboardText Clipboard { get; } = new RaylibClipboard();
+    public Device.IClipboard Clipboard { get; } = new RaylibClipboard();
     public bool CloseRequested => WindowShouldClose();
     public bool Focused => IsWindowFocused();
     public bool IsFullScreen => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();

@@ -3,7 +3,7 @@ using static Raylib_cs.Raylib;
 namespace PimsyStory.Platform.Raylib;
 
 /// <summary>The desktop clipboard through the window system.</summary>
-internal sealed class RaylibClipboard : IClipboardText
+internal sealed class RaylibClipboard : Device.IClipboard
 {
     public string? GetText()
     {
