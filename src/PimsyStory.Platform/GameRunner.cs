@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Diagnostics;
 using PimsyStory.Platform.Headless;
@@ -165,11 +166,16 @@ public static class GameRunner
         public void Loop()
         {
             var backend = engine.Backend;
+            // A terminal's Ctrl+C or the session ending (SIGTERM) quits like closing the window: preferences are kept.
+            bool stopRequested = false;
+            void Stop(PosixSignalContext c) { c.Cancel = true; stopRequested = true; }
+            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             // Headless without a frame count runs at the window's pace, so its UI dump and clock match a real run.
             bool pace = backend is HeadlessBackend && options.Frames is null;
             var clock = Stopwatch.StartNew();
             long frames = 0;
-            while (!engine.QuitRequested && !backend.CloseRequested && (options.Frames is not { } max || frames < max))
+            while (!stopRequested && !engine.QuitRequested && !backend.CloseRequested && (options.Frames is not { } max || frames < max))
             {
                 if (backend is RaylibBackend window) window.TargetFrameRate = engine.TargetFrameRate;
                 engine.Frame();

@@ -45,10 +45,14 @@ internal sealed unsafe class GlyphPage : IDisposable
 
     static GlyphPage? RasteriseChunk(byte[] font, int baseSize, int[] codepoints)
     {
-        GlyphInfo* info;
-        fixed (byte* data = font)
-        fixed (int* cps = codepoints)
-            info = LoadFontData(data, font.Length, baseSize, cps, codepoints.Length, FontType.Default);
+        GlyphInfo* info = null;
+        // Tall marks (kana repeat signs) draw past the em box and are warned about; that is expected.
+        RaylibLog.Quietly(() =>
+        {
+            fixed (byte* data = font)
+            fixed (int* cps = codepoints)
+                info = LoadFontData(data, font.Length, baseSize, cps, codepoints.Length, FontType.Default);
+        });
         if (info == null) return null;
         try
         {

@@ -53,7 +53,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>Opens the default sound device, or says once on stderr that the game runs silent.</summary>
     public static IAudioBackend OpenOrSilent()
     {
-        InitAudioDevice();
+        // Without a sound card the sound libraries print a page of errors; the one line below says it all.
+        AlsaQuiet.Install();
+        RaylibLog.Quietly(InitAudioDevice);
         if (IsAudioDeviceReady()) return new RaylibAudioBackend();
         Console.Error.WriteLine("No audio device; the game runs without sound.");
         return new SilentAudioBackend();

@@ -20,6 +20,14 @@ internal static unsafe class RaylibLog
         SetTraceLogCallback(&Write);
     }
 
+    /// <summary>Runs <paramref name="action"/> with only errors reported (for steps whose warnings we report ourselves).</summary>
+    public static void Quietly(Action action)
+    {
+        SetTraceLogLevel(TraceLogLevel.Error);
+        try { action(); }
+        finally { SetTraceLogLevel(TraceLogLevel.Warning); }
+    }
+
     [DllImport("libc", CallingConvention = CallingConvention.Cdecl)]
     static extern int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
 
