@@ -26,19 +26,19 @@ public sealed class GameRunnerTests : IDisposable
     string[] Args(params string[] more) =>
         ["--headless", "--data-dir", Path.Combine(dir, "data"), "--storage-root", Path.Combine(dir, "pictures"), .. more];
 
-    static Action<Engine> Scenes(Action<Engine>? inScene = null) => engine =>
+    static Action<PimsyStory.Platform.Engine> Scenes(Action<PimsyStory.Platform.Engine>? inScene = null) => engine =>
         engine.Scenes.Register("01.Intro", _ =>
         {
             var go = engine.CreateObject("Canvas");
             if (inScene is not null) go.AddComponent(new OnFrame(inScene));
         });
 
-    sealed class OnFrame(Action<Engine> action) : Behaviour
+    sealed class OnFrame(Action<PimsyStory.Platform.Engine> action) : Behaviour
     {
         protected internal override void Update() => action(Engine);
     }
 
-    static (int Code, string Error) RunCapturingErrors(string[] args, Action<Engine> setup, string first = "01.Intro")
+    static (int Code, string Error) RunCapturingErrors(string[] args, Action<PimsyStory.Platform.Engine> setup, string first = "01.Intro")
     {
         var old = Console.Error;
         using var err = new StringWriter();
