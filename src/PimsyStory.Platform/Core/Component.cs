@@ -92,6 +92,13 @@ public static class Safe
         catch (Exception ex) { Report(owner, what, ex); }
     }
 
+    /// <summary>As <see cref="Run(object, string, Action)"/>, without a delegate per call when given a static lambda.</summary>
+    public static void Run<T>(T owner, string what, Action<T> action) where T : class
+    {
+        try { action(owner); }
+        catch (Exception ex) { Report(owner, what, ex); }
+    }
+
     public static void Report(object owner, string what, Exception ex)
     {
         var key = owner.GetType().FullName + ":" + what + ":" + ex.GetType().Name + ":" + ex.Message;

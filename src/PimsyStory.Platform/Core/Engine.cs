@@ -122,20 +122,20 @@ public sealed class Engine : IDisposable
         {
             if (b.Started || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            Safe.Run(b, "Start", b.Start);
+            Safe.Run(b, "Start", static x => x.Start());
         }
 
         EventSystem.Process(Input);
 
         foreach (var b in frameBehaviours)
-            if (b.Started && b.IsActiveAndEnabled) Safe.Run(b, "Update", b.Update);
+            if (b.Started && b.IsActiveAndEnabled) Safe.Run(b, "Update", static x => x.Update());
 
         Routines.Step();
         Tweens.Step();
         Scenes.StepBackground();
 
         foreach (var b in frameBehaviours)
-            if (b.Started && b.IsActiveAndEnabled) Safe.Run(b, "LateUpdate", b.LateUpdate);
+            if (b.Started && b.IsActiveAndEnabled) Safe.Run(b, "LateUpdate", static x => x.LateUpdate());
 
         Physics.Step();
         Audio.Backend.Update();

@@ -60,6 +60,8 @@ public sealed class SceneManager
         go.Scene.RootList.Remove(go);
         go.SetSceneRecursive(Persistent);
         Persistent.RootList.Add(go);
+        // Moved out of a scene still being built, it wakes now in its loaded new home.
+        go.RefreshActive();
     }
 
     /// <summary>Builds a scene now (start-up, tests).</summary>

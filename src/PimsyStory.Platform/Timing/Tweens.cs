@@ -106,8 +106,8 @@ public sealed class Tweens
             if (t.Target.IsDestroyed) { t.IsRunning = false; continue; }
             t.Elapsed += t.Unscaled ? time.UnscaledDeltaTime : time.DeltaTime;
             float p = t.Duration <= 0 ? 1f : Math.Min(1f, t.Elapsed / t.Duration);
-            var tw = t;
-            Safe.Run(this, "tween", () => tw.Apply(Easing.Evaluate(tw.EaseKind, p)));
+            try { t.Apply(Easing.Evaluate(t.EaseKind, p)); }
+            catch (Exception ex) { Safe.Report(this, "tween", ex); }
             if (p >= 1f)
             {
                 t.IsRunning = false;

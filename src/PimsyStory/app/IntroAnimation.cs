@@ -25,6 +25,8 @@ public sealed class IntroAnimation : Behaviour
         var animation = Engine.Resources.LoadAnimation(UiArt.IntroAnimation);
         if (animation is { Frames.Count: > 0 })
         {
+            var image = GameObject.GetComponent<Image>();
+            if (image != null) image.Color = Color.White;
             GameObject.GetComponent<Animator>()?.Play(animation);
             if (!animation.Loop) Duration = animation.Length;
             Logo?.SetActive(false);

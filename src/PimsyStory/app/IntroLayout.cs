@@ -41,11 +41,9 @@ public static class IntroLayout
 
     static GameObject BuildLogo(Engine engine, GameObject parent)
     {
-        var art = UiArt.Load(engine, UiArt.IntroLogo);
         var logo = UiBuild.Image(engine, parent, "Logo", new Vector2(0, 80), new Vector2(560, 320),
-            UiArt.IntroLogo, UiArt.Rounded, UiBuild.Pink).GameObject;
-        if (art is null)
-            UiBuild.Label(engine, logo, "Name", Vector2.Zero, new Vector2(520, 200), "Pimsy Story", 72, Color.White);
+            null, UiArt.Rounded, UiBuild.Pink).GameObject;
+        UiBuild.Label(engine, logo, "Name", Vector2.Zero, new Vector2(520, 200), "Pimsy Story", 72, Color.White);
         return logo;
     }
 }

@@ -1,4 +1,5 @@
 using PimsyStory.Platform;
+using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.App;
 
@@ -9,7 +10,7 @@ namespace PimsyStory.App;
 public sealed class LoadingController : Behaviour
 {
     public Singleton S_Singleton = null!;
-    public LoadingBar Sli_Loading = null!;
+    public Slider Sli_Loading = null!;
 
     protected override void Start()
     {
@@ -27,16 +28,16 @@ public sealed class LoadingController : Behaviour
         {
             t += Time.DeltaTime;
             float p = load.Progress;
-            float v = Sli_Loading.value;
+            float v = Sli_Loading.Value;
             if (p >= 0.9f)
             {
-                Sli_Loading.value = Lerp(v, 1f, t);
-                if (Sli_Loading.value == 1f) load.AllowSceneActivation = true;
+                Sli_Loading.Value = Lerp(v, 1f, t);
+                if (Sli_Loading.Value == 1f) load.AllowSceneActivation = true;
             }
             else
             {
-                Sli_Loading.value = Lerp(v, p, t);
-                if (Sli_Loading.value >= load.Progress) t = 0f;
+                Sli_Loading.Value = Lerp(v, p, t);
+                if (Sli_Loading.Value >= load.Progress) t = 0f;
             }
             yield return null;
         }

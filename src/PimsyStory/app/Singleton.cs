@@ -41,12 +41,6 @@ public sealed partial class Singleton : Behaviour
             return;
         }
         Engine.Scenes.DontDestroyOnLoad(GameObject);
-        if (GameObject.ActiveSelf && !GameObject.ActiveInHierarchy)
-        {
-            // Moved out of a scene still being built: wake it in its new, loaded home now.
-            GameObject.SetActive(false);
-            GameObject.SetActive(true);
-        }
     }
 
     protected override void Start() => fInit();

@@ -1,4 +1,5 @@
 using PimsyStory.Platform;
+using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.App;
 
@@ -8,37 +9,33 @@ namespace PimsyStory.App;
 /// </summary>
 public static class UiArt
 {
-    public const string IntroAnimation = "Intro/Intro";
-    public const string IntroLogo = "Intro/Logo";
-    public const string MenuBackground = "Main/Background";
-    public const string TitleE = "Main/TitleE";
-    public const string TitleJ = "Main/TitleJ";
-    public const string TitleK = "Main/TitleK";
-    public const string LoadingBackground = "Loading/Background";
-    public const string LoadingBarBack = "Loading/BarBack";
-    public const string LoadingBarFill = "Loading/BarFill";
-    public const string PopupWindow = "Popup/Window";
+    public const string IntroAnimation = "UI/Intro/Intro";
+    public const string MenuBackground = "UI/MainBackground";
+    public const string TitleE = "UI/TitleE";
+    public const string TitleJ = "UI/TitleJ";
+    public const string TitleK = "UI/TitleK";
+    public const string LoadingBackground = "UI/LoadingBackground";
+    public const string LoadingBarBack = "UI/LoadingBarBack";
+    public const string LoadingBarFill = "UI/LoadingBarFill";
+    public const string PopupWindow = "UI/Popup";
+    public const string Backdrop = "UI/Backdrop";
+    public const string ButtonBig = "UI/Buttons/PlayBig";
+    public const string ButtonWide = "UI/ButtonWide";
+    public const string PromoApp1 = "UI/PromoApp1";
+    public const string PromoApp2 = "UI/PromoApp2";
 
     const int RoundSize = 96;
     const int RoundRadius = 40;
 
     static Sprite? rounded;
-    static Sprite? solid;
 
     /// <summary>White rounded rectangle, nine-sliced so corners keep their radius at any size.</summary>
     public static Sprite Rounded => rounded ??= MakeRounded();
 
     /// <summary>White square for flat fills (backdrops, backgrounds).</summary>
-    public static Sprite Solid => solid ??= MakeSolid();
+    public static Sprite Solid => UiSprites.White;
 
     public static Sprite? Load(Engine engine, string path) => engine.Resources.LoadSprite(path);
-
-    static Sprite MakeSolid()
-    {
-        var px = new byte[4 * 4 * 4];
-        Array.Fill(px, (byte)255);
-        return new Sprite("Solid", new Texture(null, 4, 4, px), 0, 0, 4, 4);
-    }
 
     static Sprite MakeRounded()
     {

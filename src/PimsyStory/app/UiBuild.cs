@@ -42,8 +42,7 @@ public static class UiBuild
         var sprite = path is null ? null : UiArt.Load(engine, path);
         image.Sprite = sprite ?? fallback;
         image.Color = sprite is null ? fallbackTint : Color.White;
-        if (sprite is null && fallback.HasBorder) image.Type = ImageType.Sliced;
-        else if (sprite?.HasBorder == true) image.Type = ImageType.Sliced;
+        if (image.Sprite.HasBorder) image.Type = ImageType.Sliced;
         return image;
     }
 
@@ -61,9 +60,9 @@ public static class UiBuild
 
     /// <summary>A rounded button with a caption, wired to a named handler (the name shows in the UI dump).</summary>
     public static GameObject Button(Engine engine, GameObject parent, string name, Vector2 position, Vector2 size,
-        Color color, string caption, float fontSize, string handlerName, Action handler)
+        Color color, string caption, float fontSize, string handlerName, Action handler, string? art = null)
     {
-        var go = Image(engine, parent, name, position, size, null, UiArt.Rounded, color).GameObject;
+        var go = Image(engine, parent, name, position, size, art, UiArt.Rounded, color).GameObject;
         go.AddComponent<Button>().On(handlerName, handler);
         Label(engine, go, "Caption", Vector2.Zero, size - new Vector2(24, 8), caption, fontSize, Color.White);
         return go;
