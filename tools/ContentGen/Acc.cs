@@ -324,8 +324,8 @@ static class Acc
                     using var strap = k == "backpack" ? Art.Curve(84, 226, 92, 300) : Art.Curve(166, 222, 120, 290, at.X + 8, at.Y - 26);
                     Art.Tube(c, strap, 5, Art.Darken(col, 0.1f), 1.6f);
                     if (k == "backpack") { using var s2 = Art.Curve(166, 226, 158, 300); Art.Tube(c, s2, 5, Art.Darken(col, 0.1f), 1.6f); return; }
-                    // the bag is drawn at 1.5 times its sketch size around its anchor
-                    c.Save(); c.Scale(1.5f, 1.5f, at.X, at.Y);
+                    // the bag is drawn at 1.35 times its sketch size around its anchor
+                    c.Save(); c.Scale(1.35f, 1.35f, at.X, at.Y);
                     using var shape = k switch
                     {
                         "heart" => Art.Heart(at.X, at.Y, 26),

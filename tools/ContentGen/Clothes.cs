@@ -79,10 +79,6 @@ static class Clothes
                     shape = sleeve.Op(puff, SKPathOp.Union) ?? sleeve;
                 }
                 Art.Shape(c, shape, col, Art.Line, 0.3f, Art.Pattern(s.Print, printCol, 0.8f));
-                // cuff
-                var end = Body.ArmAt(r, t);
-                using var cuff = Art.StrokePaint(Art.Darken(col, 0.12f), 5);
-                c.DrawCircle(end, 1, cuff);
             }
         }
         using var torso = Body.TorsoPath();

@@ -62,8 +62,17 @@ static class Hair
         window.AddOval(new SKRect(125 - 68, 82, 125 + 68, 230));
         var helmet = big.Op(window, SKPathOp.Difference) ?? big;
         // short styles stop at the temples
+        float cutY = Math.Min(s.Side, 150);
         var clip = new SKPath();
-        clip.AddRect(new SKRect(-50, -50, 300, Math.Min(s.Side, 150)));
+        clip.AddRect(new SKRect(-50, -50, 300, cutY - 14));
+        // short styles end in soft sideburns rather than a straight cut
+        for (int sd = 0; sd < 2; sd++)
+        {
+            float dir = sd == 0 ? -1 : 1;
+            using var burn = Art.Smooth(125 + dir * 100, cutY - 30, 125 + dir * 64, cutY - 22, 125 + dir * 70, cutY + 8, 125 + dir * 86, cutY - 2);
+            var u = clip.Op(burn, SKPathOp.Union);
+            if (u != null) clip = u;
+        }
         var h2 = helmet.Op(clip, SKPathOp.Intersect) ?? helmet;
         var result = h2;
         // the fringe: locks hanging over the forehead

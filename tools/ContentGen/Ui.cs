@@ -162,7 +162,7 @@ static class Ui
         if (on) { using var disc = Art.FillPaint(SKColors.White.WithAlpha(230)); c.DrawCircle(56, 48, 38, disc); }
         if (g.Worn.TryGetValue(l, out var list))
         {
-            int row = l switch { 'B' => 15, 'E' => 0, 'F' => 2, 'G' => 1, 'J' => 0, _ => 0 };
+            int row = l switch { 'A' => 11, 'B' => 15, 'C' => 1, 'D' => 2, 'E' => 0, 'F' => 2, 'G' => 1, 'J' => 3, 'M' => 0, 'N' => 5, 'O' => 1, 'P' => 1, _ => 0 };
             Icons.DrawItem(c, list[row], Art.Hex(Colours.Skins[0]), Art.Hex(Colours.Hair[3].Base), Art.Hex(Colours.Hair[3].Line), dest);
         }
         else if (g.Decos.TryGetValue(l, out var decos)) Icons.Fit(c, g.DecoStills[l][decos[l == 'V' ? 0 : 1].Code], dest, null);
