@@ -160,13 +160,15 @@ static class Clothes
         new("bloomers", 404, "flowers"), new("joggers", 504, "plain"), new("overall", 410, "dots"), new("capri", 456, "stars"),
     ];
 
+    static readonly SKColor[] PantColours = [Palette.Pink, Palette.Mint, Palette.Lavender, Palette.Lemon, Palette.Sky, Palette.Cocoa, Palette.Navy, Palette.Coral, Palette.Sage, Palette.Berry, Palette.Aqua, Palette.Peach, Palette.Lilac, Palette.Cloud, Palette.Cream, Palette.Gold];
+
     public static List<Worn> PantsItems()
     {
         var list = new List<Worn>();
         for (int i = 0; i < Pants.Length; i++)
         {
             var p = Pants[i];
-            var col = p.Kind is "jeans" or "overall" ? Palette.Denim : Palette.Pick(i * 3 + 7);
+            var col = p.Kind is "jeans" or "overall" ? Palette.Denim : PantColours[i % PantColours.Length];
             bool anim = i % 5 == 2 || p.Print == "stars";
             list.Add(new Worn { Cat = 'H', Num = i + 1, Anim = anim, Frames = 4, Fps = 6, Draw = (c, f, _) => DrawPants(c, p, col, anim ? f : -1, i) });
         }
@@ -415,16 +417,13 @@ static class Clothes
             if (s.Deco == "flower") { using var fl = Art.Flower(cx, 518, 14); Art.Shape(c, fl, Palette.Lemon, 1.6f, 0.4f); }
             return;
         }
-        using (var foot = Body.Foot(r, 4))
+        // a front-facing shoe: a soft rounded toe that is wider than the ankle
+        float open = s.Kind is "flat" or "maryjane" or "slipper" ? 522f : s.Kind is "sneaker" or "loafer" ? 510f : 504f;
+        shape = Art.Smooth(cx - 15, open, cx + 15, open, cx + 23, 534, cx + 20, Body.SoleY + 4, cx, Body.SoleY + 6, cx - 20, Body.SoleY + 4, cx - 23, 534);
+        if (topY > 0)
         {
-            var cutTop = s.Kind is "flat" or "maryjane" or "slipper" ? 522f : s.Kind is "sneaker" or "loafer" ? 512f : 400f;
-            using var cut = new SKPath(); cut.AddRect(new SKRect(cx - 40, cutTop, cx + 40, 600));
-            shape = foot.Op(cut, SKPathOp.Intersect) ?? new SKPath(foot);
-            if (topY > 0)
-            {
-                using var leg = Body.LegPath(r, topY, Body.AnkleY + 6, 4);
-                shape = Art.Union(shape, leg);
-            }
+            using var leg = Body.LegPath(r, topY, Body.AnkleY + 8, 4);
+            shape = Art.Union(shape, leg);
         }
         if (s.Kind == "slipper") { using var big = new SKPath(); big.AddOval(new SKRect(cx - 26, 506, cx + 26, Body.SoleY + 6)); shape = Art.Union(shape, big); }
         Art.Shape(c, shape, col, Art.Line, 0.45f, (cc, b) =>
