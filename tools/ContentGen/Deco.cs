@@ -333,6 +333,7 @@ static class Decos
         };
         if (k is "cloud" or "thought") body.Transform(SKMatrix.CreateScale(1.05f, 0.62f));
         if (k == "heart") body.Transform(SKMatrix.CreateScale(1.25f, 0.95f));
+        if (k is "shout" or "star") body.Transform(SKMatrix.CreateScale(1.05f, 0.7f));
         if (k is "round" or "rect" or "oval" or "cloud")
         {
             using var tail = Art.Poly(-40, 40, -10, 50, -66, 92);

@@ -373,8 +373,14 @@ static class Ui
         {
             var girl = new Dress.Outfit(true, new() { ['A'] = 0, ['B'] = 0, ['C'] = 1, ['E'] = 0, ['F'] = 2, ['G'] = 1, ['I'] = 2, ['K'] = 0, ['L'] = 1, ['P'] = 1 }, 0, 3, 3);
             var boy = new Dress.Outfit(false, new() { ['A'] = 1, ['B'] = 1, ['C'] = 0, ['E'] = 1, ['G'] = 0, ['H'] = 0, ['K'] = 1, ['L'] = 0 }, 0, 1, 1);
-            Dress.Draw(c, g, girl, 240, 880, 1.0f);
-            Dress.Draw(c, g, boy, 480, 880, 1.0f);
+            using var wings = new SKPaint();
+            Icons.Fit(c, g.DecoStills['S'][g.Decos['S'][5].Code], new SKRect(60, 560, 420, 820), null);
+            Dress.Draw(c, g, girl, 235, 890, 1.12f);
+            Dress.Draw(c, g, boy, 490, 890, 1.12f);
+            Icons.Fit(c, g.DecoStills['T'][g.Decos['T'][0].Code], new SKRect(560, 1060, 700, 1200), null);
+            Icons.Fit(c, g.DecoStills['T'][g.Decos['T'][2].Code], new SKRect(30, 1080, 150, 1200), null);
+            Icons.Fit(c, g.DecoStills['R'][g.Decos['R'][1].Code], new SKRect(600, 560, 690, 650), null);
+            Icons.Fit(c, g.DecoStills['R'][g.Decos['R'][0].Code], new SKRect(40, 480, 130, 570), null);
         }
         o.Sprite("UI/MainBackground", menu);
         o.Sprite("UI/LoadingBackground", Sky(720, 1280, 11));
@@ -438,11 +444,17 @@ static class Ui
             var b = Sky(360, 640, 20 + p);
             using (var c = new SKCanvas(b))
             {
-                Dress.Draw(c, g, new Dress.Outfit(p % 2 == 1, new() { ['A'] = 0, ['B'] = p % 3 == 0 ? 15 : 0, ['C'] = p % 4, ['E'] = p % 2 == 1 ? 0 : 1, ['G'] = p % 6, ['I'] = 1, ['K'] = 0, ['L'] = 0 }, 0, p % 5, p % 5), 180, 230, 0.55f);
+                Dress.Draw(c, g, new Dress.Outfit(p % 2 == 1, new() { ['A'] = 0, ['B'] = p % 3 == 0 ? 15 : 0, ['C'] = p % 4, ['E'] = p % 2 == 1 ? 0 : 1, ['G'] = p % 6, [p % 2 == 1 ? 'I' : 'H'] = 1, ['K'] = 0, ['L'] = 0 }, 0, p % 5, p % 5), 180, 230, 0.55f);
                 using var bar = Art.FillPaint(SKColors.White.WithAlpha(235)); c.DrawRect(0, 420, 360, 220, bar);
                 using var tabs = Art.FillPaint(Art.Hex("#FFE1EA")); c.DrawRect(0, 420, 360, 40, tabs);
                 for (int k = 0; k < 6; k++) { using var t = Art.FillPaint(k == 1 ? Pink : SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(6 + k * 59, 424, 60 + k * 59, 456), 8), t); }
-                for (int k = 0; k < 8; k++) { using var cell = Art.FillPaint(Art.Hex("#FFF3F7")); c.DrawRoundRect(new SKRoundRect(new SKRect(14 + (k % 4) * 86, 470 + (k / 4) * 80, 90 + (k % 4) * 86, 540 + (k / 4) * 80), 10), cell); if (k % 3 == 0) { using var tri = Art.Poly(14 + (k % 4) * 86, 470 + (k / 4) * 80, 34 + (k % 4) * 86, 470 + (k / 4) * 80, 14 + (k % 4) * 86, 490 + (k / 4) * 80); using var tp = Art.FillPaint(Pink); c.DrawPath(tri, tp); } }
+                char cat = "GBXEHRTUVLS"[p - 1];
+                for (int k = 0; k < 8; k++)
+                {
+                    using var icon = SKBitmap.Decode(Path.Combine(Preview.OutRoot!, "Icons", cat.ToString(), $"{k:000}.png"));
+                    var cellRect = new SKRect(14 + (k % 4) * 86, 466 + (k / 4) * 84, 90 + (k % 4) * 86, 542 + (k / 4) * 84);
+                    if (icon != null) Icons.Draw(c, icon, cellRect, null);
+                }
                 for (int k = 0; k < 4; k++) { using var btn = Art.FillPaint(SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(318, 200 + k * 44, 354, 236 + k * 44), 10), btn); }
                 for (int k = 0; k < 3; k++) { using var btn = Art.FillPaint(SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(14 + k * 44, 14, 50 + k * 44, 50), 10), btn); }
                 using var ringP = Art.StrokePaint(Art.Hex("#FF5C8F"), 5); ringP.PathEffect = SKPathEffect.CreateDash([14, 8], 0);
