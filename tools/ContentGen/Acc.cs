@@ -317,7 +317,7 @@ static class Acc
                 Cat = 'O', Num = i + 1, Anim = anim, Frames = 4, Fps = 5,
                 Draw = (c, f, _) =>
                 {
-                    var col = Palette.Pick(i * 4 + 2);
+                    var col = k == "basket" ? Art.Hex("#E8C49A") : Palette.Pick(i * 4 + 2);
                     float swing = anim ? MathF.Sin(f * MathF.PI / 2) : 0;
                     var at = new SKPoint(34, 372);
                     // strap across the body from the right shoulder
@@ -339,7 +339,7 @@ static class Acc
                         _ => Circle(at.X, at.Y, 26),
                     };
                     var print = k switch { "basket" => "check", "strawberry" => "dots", "tote" => "stripes", "cake" => "hearts", _ => i % 3 == 0 ? "dots" : "" };
-                    Art.Shape(c, shape, k == "strawberry" ? Art.Hex("#FF8C9C") : col, 2.4f, 0.5f, Art.Pattern(print, SKColors.White.WithAlpha(190), 0.7f));
+                    Art.Shape(c, shape, k == "strawberry" ? Art.Hex("#FF8C9C") : col, 2.4f, 0.5f, Art.Pattern(print, k == "basket" ? Art.Hex("#C9965E") : SKColors.White.WithAlpha(190), 0.7f));
                     if (k is "bunny" or "cat" or "bear")
                     {
                         for (int e = -1; e <= 1; e += 2)
