@@ -18,7 +18,7 @@ static class Acc
     public static List<Worn> PoseItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Poses.Length; i++)
+        foreach (int i in Enumerable.Range(0, Poses.Length))
         {
             var (kind, v) = Poses[i];
             bool anim = kind is "balloon" or "heartballoon" or "wand" or "balloons" or "star" || i % 5 == 1;
@@ -195,7 +195,7 @@ static class Acc
     {
         string[] kinds = ["heart", "star", "pearls", "choker", "gem", "moon", "beads", "locket", "ribbon", "flower", "key", "pearls2", "cross", "shell", "bell", "clover", "drop", "lei"];
         var list = new List<Worn>();
-        for (int i = 0; i < kinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, kinds.Length))
         {
             string k = kinds[i];
             bool anim = k is "gem" or "star" or "bell" or "drop";
@@ -253,7 +253,7 @@ static class Acc
     {
         string[] kinds = ["stud", "hoop", "drop", "cherry", "star", "heart", "pearl", "tassel", "moon", "flower", "bow", "feather", "gem", "ring2", "bell", "strawberry", "cloud"];
         var list = new List<Worn>();
-        for (int i = 0; i < kinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, kinds.Length))
         {
             string k = kinds[i];
             bool anim = k is "drop" or "cherry" or "tassel" or "feather" or "bell";
@@ -306,9 +306,9 @@ static class Acc
 
     public static List<Worn> Bags()
     {
-        string[] kinds = ["round", "heart", "tote", "bunny", "star", "basket", "satchel", "backpack", "bear", "shell", "cake", "fish", "cloud", "strawberry", "box", "cat", "flower"];
+        string[] kinds = ["round", "heart", "tote", "bunny", "star", "basket", "satchel", "pouch", "bear", "shell", "cake", "fish", "cloud", "strawberry", "box", "cat", "flower"];
         var list = new List<Worn>();
-        for (int i = 0; i < kinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, kinds.Length))
         {
             string k = kinds[i];
             bool anim = k is "bunny" or "cat" or "bear" || i % 5 == 4;
@@ -373,7 +373,7 @@ static class Acc
     {
         string[] kinds = ["band", "bow", "cat", "bunny", "crown", "tiara", "flowers", "beret", "bear", "star", "band2", "devil", "halo", "leaf", "bigbow", "fox", "pearls", "strawberry"];
         var list = new List<Worn>();
-        for (int i = 0; i < kinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, kinds.Length))
         {
             string k = kinds[i];
             bool anim = k is "bunny" or "crown" or "tiara" or "halo" or "fox";
@@ -478,7 +478,7 @@ static class Acc
     {
         string[] kinds = ["round", "square", "heart", "star", "cateye", "sun", "half", "goggles", "oval", "biground", "sunheart", "rimless", "hex", "flower", "sport", "mono", "pink"];
         var list = new List<Worn>();
-        for (int i = 0; i < kinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, kinds.Length))
         {
             string k = kinds[i];
             bool anim = i % 5 == 2 || k is "star" or "sun";

@@ -47,7 +47,7 @@ static class Clothes
     public static List<Worn> ShirtItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Shirts.Length; i++)
+        foreach (int i in Enumerable.Range(0, Shirts.Length))
         {
             var s = Shirts[i];
             var col = Palette.Pick(i * 5 + 1);
@@ -165,7 +165,7 @@ static class Clothes
     public static List<Worn> PantsItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Pants.Length; i++)
+        foreach (int i in Enumerable.Range(0, Pants.Length))
         {
             var p = Pants[i];
             var col = p.Kind is "jeans" or "overall" ? Palette.Denim : PantColours[i % PantColours.Length];
@@ -238,7 +238,7 @@ static class Clothes
     public static List<Worn> SkirtItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Skirts.Length; i++)
+        foreach (int i in Enumerable.Range(0, Skirts.Length))
         {
             var s = Skirts[i];
             var col = Palette.Pick(i * 7 + 2);
@@ -330,7 +330,7 @@ static class Clothes
     public static List<Worn> SockItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Socks.Length; i++)
+        foreach (int i in Enumerable.Range(0, Socks.Length))
         {
             var s = Socks[i];
             var col = i % 4 == 0 ? Palette.Snow : Palette.Pick(i * 5 + 3);
@@ -387,7 +387,7 @@ static class Clothes
     public static List<Worn> ShoeItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Shoes.Length; i++)
+        foreach (int i in Enumerable.Range(0, Shoes.Length))
         {
             var s = Shoes[i];
             var col = s.Kind == "loafer" ? Palette.Cocoa : Palette.Pick(i * 5 + 4);

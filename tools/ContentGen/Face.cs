@@ -19,7 +19,7 @@ static class Face
     public static List<Worn> Eyebrows()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < BrowShapes.Length; i++)
+        foreach (int i in Enumerable.Range(0, BrowShapes.Length))
         {
             var s = BrowShapes[i];
             var col = i is 1 or 21 ? Palette.Brow[1] : Palette.Brow[i % Palette.Brow.Length];
@@ -70,7 +70,7 @@ static class Face
     public static List<Worn> Eyes()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < 44; i++)
+        foreach (int i in Enumerable.Range(0, 44))
         {
             string kind = i switch { 0 => "big", 1 => "round", 15 => "sparkle", 41 => "oval", _ => EyeKinds[(i * 7 + 3) % EyeKinds.Length] };
             bool lashes = i switch { 0 or 15 => true, 1 or 41 => false, _ => i % 3 != 1 };
@@ -159,7 +159,7 @@ static class Face
     public static List<Worn> Mouths()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < MouthKinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, MouthKinds.Length))
         {
             string kind = MouthKinds[i];
             bool anim = i % 5 == 1;
@@ -243,7 +243,7 @@ static class Face
     public static List<Worn> Adornments()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Adorn.Length; i++)
+        foreach (int i in Enumerable.Range(0, Adorn.Length))
         {
             var (kind, layer) = Adorn[i];
             bool anim = kind is "sparkles" or "glitter" or "hearts" or "tear";

@@ -32,7 +32,7 @@ static class Hair
     public static List<Worn> FrontHair()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < 34; i++)
+        foreach (int i in Enumerable.Range(0, 34))
         {
             var s = FrontStyle(i);
             bool anim = i % 4 == 3;
@@ -217,7 +217,7 @@ static class Hair
     public static List<Worn> BackHair()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < 26; i++)
+        foreach (int i in Enumerable.Range(0, 26))
         {
             string kind = BackKinds[i % BackKinds.Length];
             float len = kind switch { "bob" => 230, "short" => 200, "buns" => 190, _ => 330 + (i % 3) * 50 };
