@@ -24,7 +24,7 @@ static class Acc
             bool anim = kind is "balloon" or "heartballoon" or "wand" or "balloons" or "star" || i % 5 == 1;
             list.Add(new Worn
             {
-                Cat = 'J', Num = i + 1, Anim = anim, Variant = v, Layers = v == 'H' ? ['H', 'C'] : null, Frames = 4, Fps = 5,
+                Cat = 'J', Num = i + 1, Anim = anim, Variant = v, GrabAllLayers = true, Layers = v == 'H' ? ['H', 'C'] : null, Frames = 4, Fps = 5,
                 Draw = (c, f, layer) =>
                 {
                     float bob = anim ? MathF.Sin(f * MathF.PI / 2) * 4 : 0;
@@ -314,7 +314,7 @@ static class Acc
             bool anim = k is "bunny" or "cat" or "bear" || i % 5 == 4;
             list.Add(new Worn
             {
-                Cat = 'O', Num = i + 1, Anim = anim, Frames = 4, Fps = 5,
+                Cat = 'O', Num = i + 1, Anim = anim, Frames = 4, Fps = 5, Grab = new SKRectI(-40, 300, 110, 470),
                 Draw = (c, f, _) =>
                 {
                     var col = k == "basket" ? Art.Hex("#E8C49A") : Palette.Pick(i * 4 + 2);
