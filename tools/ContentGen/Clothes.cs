@@ -42,6 +42,8 @@ static class Clothes
         new("short", "collar", 340, "check", "polo"), new("puff", "round", 336, "stars", "tee"), new("long", "collar", 342, "vstripes", "shirt"),
         new("none", "v", 334, "dots", "tank"), new("short", "round", 372, "plain", "tunic"), new("long", "hood", 344, "stars", "hoodie"),
         new("puff", "sailor", 338, "plain", "sailor"), new("short", "v", 340, "flowers", "tee"), new("long", "round", 306, "check", "crop"),
+        new("puff", "round", 432, "dots", "dress"), new("none", "v", 452, "flowers", "dress"), new("short", "sailor", 426, "plain", "dress"),
+        new("cap", "bow", 444, "stripes", "dress"),
     ];
 
     public static List<Worn> ShirtItems()
@@ -83,8 +85,21 @@ static class Clothes
         }
         using var torso = Body.TorsoPath();
         using var grown = Grow(torso, 5);
-        using var cut = Cut(grown, s.Sleeve == "none" ? 236 : 180, s.Length);
+        bool dress = s.Style == "dress";
+        using var cut = Cut(grown, s.Sleeve == "none" ? 236 : 180, dress ? Body.WaistY + 10 : s.Length);
         SKPath body = cut;
+        if (dress)
+        {
+            // a dress: the top flows into a flared skirt
+            using var skirt = new SKPath();
+            float hem = s.Length, flare = 34 + (hem - 420) * 0.3f;
+            skirt.MoveTo(84, Body.WaistY - 2); skirt.LineTo(166, Body.WaistY - 2);
+            skirt.CubicTo(172, 350, 172 + flare, hem - 24, 172 + flare, hem);
+            skirt.QuadTo(125, hem + 12, 78 - flare, hem);
+            skirt.CubicTo(78 - flare, hem - 24, 78, 350, 84, Body.WaistY - 2);
+            skirt.Close();
+            body = Art.Union(body, skirt);
+        }
         if (s.Sleeve == "none")
         {
             for (int sd = 0; sd < 2; sd++)
@@ -122,8 +137,16 @@ static class Clothes
                 using var pocket = new SKPath(); pocket.AddRoundRect(new SKRoundRect(new SKRect(96, 290, 154, 326), 10));
                 using var pp = Art.StrokePaint(Art.Darken(col, 0.22f), 2); cc.DrawPath(pocket, pp);
             }
+            if (dress)
+            {
+                using var sash = Art.FillPaint(Art.Lighten(col, 0.6f));
+                cc.DrawRect(b.Left, Body.WaistY - 4, b.Width, 10, sash);
+                using var hemBand = Art.StrokePaint(Art.Lighten(col, 0.65f), 5);
+                cc.DrawLine(b.Left, s.Length - 4, b.Right, s.Length - 4, hemBand);
+            }
             if (frame >= 0) Twinkle(cc, frame, b, seed);
         });
+        if (dress) { using var bow = Art.Heart(150, Body.WaistY + 2, 7); Art.Shape(c, bow, Art.Lighten(col, 0.6f), 1.8f, 0.4f, null, Art.Darken(col, 0.25f)); }
         if (s.Neck == "collar" || s.Neck == "sailor")
         {
             for (int sd = 0; sd < 2; sd++)

@@ -108,6 +108,8 @@ static class Preview
             if (k % 2 == 1) rows['M'] = k; if (k % 3 == 0) rows['P'] = k * 2; if (k == 2) rows['Q'] = 0; if (k % 3 == 1) rows['O'] = k; if (k >= 4) rows['J'] = k;
             if (k % 2 == 0) rows['N'] = k;
             if (k == 5) rows['D'] = 0;
+            // two of the samples wear dresses, which need nothing below
+            if (k is 3 or 6) { rows['G'] = k == 3 ? 18 : 21; rows.Remove('H'); rows.Remove('I'); }
             Dress.Draw(c, g, new Dress.Outfit(k % 3 != 2, rows, k % Colours.Skins.Length, (k * 5) % Colours.Hair.Length, (k * 5) % Colours.Hair.Length), 150 + k * 270, y + 330, 0.95f);
         }
         // accessories and poses on the body, one character per row index
