@@ -207,7 +207,8 @@ static class Acc
                     var metal = Palette.Metal[i % 3];
                     var gem = Palette.Gem[i % 5];
                     float dip = k is "choker" or "ribbon" ? 204 : 236;
-                    using var chain = Art.Curve(104, 196, 114, dip - 8, 125, dip, 136, dip - 8, 146, 196);
+                    // chokers sit low on the neck, clear of the chin
+                    using var chain = k is "choker" or "ribbon" ? Art.Curve(108, 206, 125, 214, 142, 206) : Art.Curve(104, 196, 114, dip - 8, 125, dip, 136, dip - 8, 146, 196);
                     if (k is "pearls" or "pearls2" or "beads" or "lei")
                     {
                         using var pm = new SKPathMeasure(chain);
@@ -223,7 +224,7 @@ static class Acc
                     else if (k is "choker" or "ribbon")
                     {
                         Art.Tube(c, chain, 7, k == "choker" ? Palette.Ink : Palette.Pink, 1.6f);
-                        using var bw = Art.Heart(125, 210, 7); Art.Shape(c, bw, k == "choker" ? gem : Palette.Coral, 1.6f, 0.5f);
+                        using var bw = Art.Heart(125, 216, 7); Art.Shape(c, bw, k == "choker" ? gem : Palette.Coral, 1.6f, 0.5f);
                     }
                     else
                     {
