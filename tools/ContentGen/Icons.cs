@@ -25,8 +25,7 @@ static class Icons
                     {
                         if (L is 'A' or 'B' or 'C' or 'D') { using var bg = Art.FillPaint(Art.Lighten(skin, 0.2f)); c.DrawCircle(S / 2f, S / 2f, 44, bg); }
                         // earrings and bags show their interesting part up close, in body coordinates
-                        SKRectI? focus = L switch { 'N' => new SKRectI(15, 130, 80, 210), 'O' => new SKRectI(-40, 300, 110, 470), _ => null };
-                        if (focus is { } fr) DrawPart(c, r, new SKRectI(fr.Left - r.Box.Left, fr.Top - r.Box.Top, fr.Right - r.Box.Left, fr.Bottom - r.Box.Top), new SKRect(14, 14, S - 14, S - 14));
+                        if (Focus(L) != null) DrawFocused(c, r, new SKRect(14, 14, S - 14, S - 14));
                         else DrawItem(c, r, skin, hb, hl, new SKRect(10, 10, S - 10, S - 10));
                     }, r.Item.Anim);
                     o.Sprite($"Icons/{L}/{idx:000}", bmp);
@@ -131,6 +130,14 @@ static class Icons
             };
             Draw(c, bmp, rect, tint);
         }
+    }
+
+    public static SKRectI? Focus(char l) => l switch { 'N' => new SKRectI(15, 130, 80, 210), 'O' => new SKRectI(-40, 300, 110, 470), _ => null };
+
+    public static void DrawFocused(SKCanvas c, Rendered r, SKRect dest)
+    {
+        var fr = Focus(r.Item.Cat)!.Value;
+        DrawPart(c, r, new SKRectI(fr.Left - r.Box.Left, fr.Top - r.Box.Top, fr.Right - r.Box.Left, fr.Bottom - r.Box.Top), dest);
     }
 
     /// Earrings come in pairs far apart; the button shows the left one up close.

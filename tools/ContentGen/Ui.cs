@@ -163,7 +163,8 @@ static class Ui
         if (g.Worn.TryGetValue(l, out var list))
         {
             int row = l switch { 'A' => 11, 'B' => 15, 'C' => 1, 'D' => 2, 'E' => 0, 'F' => 2, 'G' => 1, 'J' => 3, 'M' => 0, 'N' => 5, 'O' => 1, 'P' => 1, _ => 0 };
-            Icons.DrawItem(c, list[row], Art.Hex(Colours.Skins[0]), Art.Hex(Colours.Hair[3].Base), Art.Hex(Colours.Hair[3].Line), dest);
+            if (Icons.Focus(l) != null) Icons.DrawFocused(c, list[row], new SKRect(28, 20, 84, 76));
+            else Icons.DrawItem(c, list[row], Art.Hex(Colours.Skins[0]), Art.Hex(Colours.Hair[3].Base), Art.Hex(Colours.Hair[3].Line), dest);
         }
         else if (g.Decos.TryGetValue(l, out var decos)) Icons.Fit(c, g.DecoStills[l][decos[l == 'V' ? 0 : 1].Code], dest, null);
         else
@@ -373,7 +374,6 @@ static class Ui
         {
             var girl = new Dress.Outfit(true, new() { ['A'] = 0, ['B'] = 0, ['C'] = 1, ['E'] = 0, ['F'] = 2, ['G'] = 1, ['I'] = 2, ['K'] = 0, ['L'] = 1, ['P'] = 1 }, 0, 3, 3);
             var boy = new Dress.Outfit(false, new() { ['A'] = 1, ['B'] = 1, ['C'] = 0, ['E'] = 1, ['G'] = 0, ['H'] = 0, ['K'] = 1, ['L'] = 0 }, 0, 1, 1);
-            using var wings = new SKPaint();
             Icons.Fit(c, g.DecoStills['S'][g.Decos['S'][5].Code], new SKRect(60, 560, 420, 820), null);
             Dress.Draw(c, g, girl, 235, 890, 1.12f);
             Dress.Draw(c, g, boy, 490, 890, 1.12f);
