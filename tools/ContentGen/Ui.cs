@@ -322,7 +322,20 @@ static class Ui
         var b = Art.NewBitmap(640, 240);
         using var c = new SKCanvas(b);
         using var font = new SKFont(face, size) { Embolden = false };
-        using var path = font.GetTextPath(text, new SKPoint(0, 0));
+        // letters bob and tilt a little, alternately, for a hand-made feel
+        var path = new SKPath();
+        float pen = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            string ch = text[i].ToString();
+            using var gp = font.GetTextPath(ch, new SKPoint(0, 0));
+            float adv = font.MeasureText(ch);
+            var m = SKMatrix.CreateRotationDegrees(i % 2 == 0 ? -5 : 5, adv / 2, -size * 0.35f);
+            m = m.PostConcat(SKMatrix.CreateTranslation(pen, i % 2 == 0 ? -size * 0.04f : size * 0.04f));
+            gp.Transform(m);
+            path.AddPath(gp);
+            pen += adv * 0.98f;
+        }
         var bb = path.Bounds;
         float s = Math.Min(580 / bb.Width, 150 / bb.Height);
         path.Transform(SKMatrix.CreateTranslation(-bb.MidX, -bb.MidY));
@@ -383,7 +396,14 @@ static class Ui
             Icons.Fit(c, g.DecoStills['R'][g.Decos['R'][0].Code], new SKRect(40, 480, 130, 570), null);
         }
         o.Sprite("UI/MainBackground", menu);
-        o.Sprite("UI/LoadingBackground", Sky(720, 1280, 11));
+        var loading = Sky(720, 1280, 11);
+        using (var c = new SKCanvas(loading))
+        {
+            // pets waiting on the hill while the game loads
+            for (int k = 0; k < 3; k++)
+                Icons.Fit(c, g.DecoStills['T'][g.Decos['T'][k * 5 + 1].Code], new SKRect(150 + k * 150, 1010 + (k % 2) * 30, 280 + k * 150, 1140 + (k % 2) * 30), null);
+        }
+        o.Sprite("UI/LoadingBackground", loading);
         o.Sprite("UI/GameBackdrop", Sky(720, 1280, 3));
         // app icon
         var icon = Art.NewBitmap(256, 256);
