@@ -87,6 +87,64 @@ public sealed class DressingSceneTests
         AssertNoErrors(game);
     }
 
+    [DisplayFact]
+    public void Two_characters_dressed_through_the_ui_wear_every_optional_category()
+    {
+        using var game = GameProcess.InGameScene(4);
+        var screen = new DressingScreen(game);
+        screen.Wait(n => GameProcess.Find(n, "Body0") != null, "the game scene").Dispose();
+
+        // Left (slot 0) in pants, right (slot 1) in the second set of lower garments; a few items mirrored.
+        var mirrored = new[] { new[] { 14 }, new[] { 5, 14, 15 } };
+        for (int slot = 0; slot < 2; slot++)
+        {
+            string edit = slot == 0 ? "GO_ButtonEditLeft" : "GO_ButtonEditRight";
+            using (var d = screen.Wait(_ => true, "a dump")) screen.Click(d, edit);
+            screen.Wait(n => GameProcess.Sprite(GameProcess.Get(n, edit)) == "060", "the edit button to be selected").Dispose();
+
+            foreach (int optional in Optional)
+            {
+                int c = optional == 7 && slot == 1 ? 8 : optional;
+                bool mirror = mirrored[slot].Contains(c);
+                if (mirror) SetMirror(screen, true);
+                using var d = screen.OpenTab(c);
+                var rows = DressingScreen.VisibleItems(d, c);
+                int row = rows[(slot == 0 ? 1 : 4) % rows.Count];
+                screen.ClickItem(d, c, row);
+                screen.Wait(n => DressingScreen.WearsRow(n, c, slot, row), $"slot {slot} to wear row {row} of category {c}").Dispose();
+                if (mirror) SetMirror(screen, false);
+            }
+            // Skin, front hair and back hair colours: the dump shows no tint, so only the click is checked.
+            foreach (var (tab, item) in new[] { (23, slot == 0 ? 2 : 4), (24, slot == 0 ? 3 : 5), (25, slot == 0 ? 4 : 2) })
+            {
+                using var d = screen.OpenTab(tab);
+                screen.ClickAndSettle(d, $"Item{tab}_{item}").Dispose();
+            }
+        }
+
+        using (var d = screen.OpenTab(22))
+        {
+            int row = DressingScreen.VisibleItems(d, 22).First(r => !DressingScreen.Row(22, r).sCode.StartsWith('#'));
+            string picture = DressingScreen.Row(22, row).sCode;
+            screen.ClickItem(d, 22, row);
+            screen.Wait(n => GameProcess.Sprite(GameProcess.Get(n, "GO_Background")) == picture, "the tiled background").Dispose();
+        }
+
+        using var dressed = screen.Wait(_ => true, "a dump");
+        for (int slot = 0; slot < 2; slot++)
+            foreach (int c in Optional)
+                Assert.True(GameProcess.Shown(GameProcess.Get(dressed, DressingScreen.SlotObject(c, slot))), $"slot {slot} wears no item of category {c}");
+        game.Screenshot(Path.Combine(PlayFlowTests.ArtifactDir(), "dressed-pair.png"));
+        AssertNoErrors(game);
+    }
+
+    static void SetMirror(DressingScreen screen, bool on)
+    {
+        using (var d = screen.Wait(_ => true, "a dump")) screen.Click(d, "GO_ButtonMirror");
+        string sprite = on ? "053" : "052";
+        screen.Wait(n => GameProcess.Sprite(GameProcess.Get(n, "GO_ButtonMirror")) == sprite, "the mirror switch").Dispose();
+    }
+
     /// <summary>Shown, and the item's stem and variant: what stays put while an animation runs.</summary>
     static (bool, string?) Look(JsonElement o) =>
         (GameProcess.Shown(o), GameProcess.Sprite(o) is { Length: >= 6 } s ? s[..4] + s[5] : GameProcess.Sprite(o));

@@ -113,6 +113,21 @@ public sealed class DressingScreen
     /// <summary>The bottom of the canvas in window pixels: the canvas is letterboxed into the window.</summary>
     static double WindowHeight(JsonDocument d) => GameProcess.Rect(GameProcess.Get(d, "Canvas")).Y + GameProcess.Rect(GameProcess.Get(d, "Canvas")).H;
 
+    public static int Frame(JsonDocument d) => d.RootElement.GetProperty("frame").GetInt32();
+
+    /// <summary>Clicks a shown object and waits for a dump written after the click was handled.</summary>
+    public JsonDocument ClickAndSettle(JsonDocument d, string name)
+    {
+        Click(d, name);
+        int frame = Frame(d);
+        // The dump is written every half second; two writes later the click has surely been handled.
+        using (Wait(n => Frame(n) > frame, "a dump after the click")) { }
+        var first = Wait(_ => true, "a dump");
+        int next = Frame(first);
+        first.Dispose();
+        return Wait(n => Frame(n) > next, "a second dump after the click");
+    }
+
     /// <summary>Clicks item button <paramref name="row"/> of the open panel.</summary>
     public void ClickItem(JsonDocument d, int category, int row) => Click(d, $"Item{category}_{row}");
 }
