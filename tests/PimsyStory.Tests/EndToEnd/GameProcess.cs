@@ -1,7 +1,15 @@
 using System.Diagnostics;
 using System.Text.Json;
+using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.EndToEnd;
+
+/// <summary>One game at a time: they would share the display's single mouse pointer.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class EndToEndCollection
+{
+    public const string Name = "EndToEnd";
+}
 
 /// <summary>
 /// The built game in a real window on the current X display, driven the way a player would:
@@ -12,14 +20,20 @@ public sealed class GameProcess : IDisposable
     readonly Process process;
     readonly string dir;
 
-    public GameProcess(params string[] extraArgs)
+    public GameProcess(params string[] extraArgs) : this(null, extraArgs) { }
+
+    /// <param name="prepareDataDir">Runs on the empty data folder before the game starts (stored preferences, say).</param>
+    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs)
     {
         dir = Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        var dataDir = Path.Combine(dir, "data");
+        Directory.CreateDirectory(dataDir);
+        prepareDataDir?.Invoke(dataDir);
         DumpFile = Path.Combine(dir, "dump.json");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
-        foreach (var a in new[] { "--data-dir", Path.Combine(dir, "data"), "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
+        foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
@@ -28,6 +42,15 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
     }
+
+    /// <summary>Straight into the dressing scene in a game mode, past the first-run tutorial.</summary>
+    public static GameProcess InGameScene(int gameMode) => new(data =>
+    {
+        using var prefs = PreferenceStore.Open(data);
+        prefs.SetInt("GameMode", gameMode);
+        prefs.SetBool("Tutorial", false);
+        prefs.Flush();
+    }, "--scene", "04.Game");
 
     public string DumpFile { get; }
     public List<string> Errors { get; } = new();
@@ -67,6 +90,24 @@ public sealed class GameProcess : IDisposable
         return null;
     }
 
+    /// <summary>The object with this name, shown or not; fails when the dump has none.</summary>
+    public static JsonElement Get(JsonDocument d, string name)
+    {
+        foreach (var o in d.RootElement.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("name").GetString() == name) return o;
+        throw new KeyNotFoundException($"no object named {name} in the dump");
+    }
+
+    public static bool Shown(JsonElement o) => o.GetProperty("shown").GetBoolean();
+
+    public static string? Sprite(JsonElement o) => o.GetProperty("sprite").GetString();
+
+    public static (double X, double Y, double W, double H) Rect(JsonElement o)
+    {
+        var r = o.GetProperty("rect");
+        return (r[0].GetDouble(), r[1].GetDouble(), r[2].GetDouble(), r[3].GetDouble());
+    }
+
     public static (double X, double Y) Center(JsonElement o)
     {
         var r = o.GetProperty("rect");
@@ -75,7 +116,8 @@ public sealed class GameProcess : IDisposable
 
     string WindowId()
     {
-        var id = Run("xdotool", "search", "--name", "^PimsyStory$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        // This process's own window, should another game be open on the same display.
+        var id = Run("xdotool", "search", "--pid", process.Id.ToString(), "--name", "^PimsyStory$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         return id ?? throw new InvalidOperationException("no game window on the display");
     }
 
@@ -105,6 +147,14 @@ public sealed class GameProcess : IDisposable
         }
         Thread.Sleep(120);
         Run("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Turns the wheel over a window pixel; negative notches scroll down (or right in a sideways list).</summary>
+    public void Wheel(double x, double y, int notches)
+    {
+        Run("xdotool", "mousemove", "--window", WindowId(), ((int)x).ToString(), ((int)y).ToString());
+        Thread.Sleep(60);
+        Run("xdotool", "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "40", notches < 0 ? "5" : "4");
     }
 
     public void Type(string text)
