@@ -40,16 +40,6 @@ public sealed partial class GameController
         _ => throw new ArgumentOutOfRangeException(nameof(category)),
     };
 
-    public List<bool> DecorationMirrorList(int category) => category switch
-    {
-        17 => L_MEtcFront,
-        18 => L_MEtcBack,
-        19 => L_MPet,
-        20 => L_MSpeechBubble,
-        21 => L_MFont,
-        _ => throw new ArgumentOutOfRangeException(nameof(category)),
-    };
-
     public GameObject DecorationContainer(int category) => category switch
     {
         17 => GO_EtcFront,

@@ -16,7 +16,7 @@ public sealed partial class GameController
             case >= 3 and <= 16:
                 // Hair and pose bases carry their line and accessory layers, so those hide with them.
                 SC_Sounds?.PlayDelete();
-                SlotObjectOf(c).SetActive(false);
+                SlotObject(c, iEdit).SetActive(false);
                 break;
             case >= FirstDecorationCategory and <= LastDecorationCategory:
                 SC_Sounds?.PlayDelete();

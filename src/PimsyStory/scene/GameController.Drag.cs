@@ -8,8 +8,6 @@ using PimsyStory.Platform.Ui;
 // trash takes a worn item off or destroys a decoration.
 public sealed partial class GameController
 {
-    public void DeleteIcon(bool bFlag) => bDelete = bFlag;
-
     public void DragBegin(GameObject GO_Icon)
     {
         iItemLayout = GO_Icon.SiblingIndex;

@@ -13,31 +13,6 @@ public sealed partial class GameController
     /// <summary>Worn items with a hit area: undo and redo bring back their place as well.</summary>
     public static bool InPositionSet(int category) => category is 6 or 7 or 8 or 9 or 10 or 11 or 14 or 15 or 16;
 
-    /// <summary>Eyebrows, eyes, mouth and front hair are always worn, so they are always remembered.</summary>
-    public static bool AlwaysWorn(int category) => category is 0 or 1 or 2 or 4;
-
-    /// <summary>The edited slot's object for a worn category (pants and the second lower garments share one).</summary>
-    public GameObject SlotObjectOf(int category) => category switch
-    {
-        0 => GO_Eyebrow[iEdit],
-        1 => GO_Eye[iEdit],
-        2 => GO_Mouth[iEdit],
-        3 => GO_FaceAdorment[iEdit],
-        4 => GO_HairFrontBase[iEdit],
-        5 => GO_HairBackBase[iEdit],
-        6 => GO_Shirt[iEdit],
-        7 or 8 => GO_Pants[iEdit],
-        9 => GO_PoseBase[iEdit],
-        10 => GO_Socks[iEdit],
-        11 => GO_Shoes[iEdit],
-        12 => GO_AccNecklace[iEdit],
-        13 => GO_AccEarring[iEdit],
-        14 => GO_AccBag[iEdit],
-        15 => GO_AccHairband[iEdit],
-        16 => GO_AccGlass[iEdit],
-        _ => throw new ArgumentOutOfRangeException(nameof(category)),
-    };
-
     public void UndoAvailable(GameObject GO_Category)
     {
         bUndo = true;
@@ -67,7 +42,7 @@ public sealed partial class GameController
         else if (c is >= 0 and <= 16)
         {
             SetMirrorSwitchFor(c, bUndoMirror);
-            var o = SlotObjectOf(c);
+            var o = SlotObject(c, iEdit);
             if (AlwaysWorn(c) || o.ActiveSelf) RedoAvailable(o);
             ApplyClothes(o, iUndo);
             if (InPositionSet(c)) o.LocalPosition = V_Undo;
@@ -88,7 +63,7 @@ public sealed partial class GameController
         else if (c is >= 0 and <= 16)
         {
             SetMirrorSwitchFor(c, bRedoMirror);
-            var o = SlotObjectOf(c);
+            var o = SlotObject(c, iEdit);
             if (AlwaysWorn(c) || o.ActiveSelf) UndoAvailable(o);
             ApplyClothes(o, iRedo);
             if (InPositionSet(c)) o.LocalPosition = V_Redo;
@@ -148,6 +123,22 @@ public sealed partial class GameController
     {
         if (iFlag == 1) ApplyColorHair(1, GO_HairBackBase[iEdit], GO_HairBackLine[iEdit], GO_HairBackAcc[iEdit]);
         else ApplyColorHair(0, GO_HairFrontBase[iEdit], GO_HairFrontLine[iEdit], GO_HairFrontAcc[iEdit]);
+    }
+
+    /// <summary>A colour choice: undo brings back <paramref name="previousIndex"/>.</summary>
+    void ColourUndoAvailable(int previousIndex)
+    {
+        bUndo = true;
+        SetImageSprite(Img_Undo, SpriteUndoOn);
+        iUndo = previousIndex;
+    }
+
+    /// <summary>A new choice: what redo remembered no longer follows.</summary>
+    void ClearRedo()
+    {
+        bRedo = false;
+        iRedo = 0;
+        SetImageSprite(Img_Redo, SpriteRedoOff);
     }
 
     /// <summary>Drops both steps; the remembered places and mirror flags are written again before their next use.</summary>
