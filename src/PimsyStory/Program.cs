@@ -1,6 +1,10 @@
+using PimsyStory.App;
+using PimsyStory.Platform;
+
 namespace PimsyStory;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) =>
+        GameRunner.Run(args, "PimsyStory", SceneCatalog.Register, "01.Intro");
 }

@@ -5,7 +5,7 @@ namespace PimsyStory.Platform.Ui;
 /// the edit (<see cref="EndEdit"/>). Shows its text in a <see cref="Text"/> on its object or a child,
 /// and draws the caret and selection over it.
 /// </summary>
-public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHandler
+public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHandler, Diagnostics.IUiDumpText
 {
     string text = "";
     Text? textComponent;
@@ -23,6 +23,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     public int CharacterLimit { get; set; }
     public bool Interactable { get; set; } = true;
     public bool IsFocused => editing;
+
+    string? Diagnostics.IUiDumpText.DumpText => text;
     /// <summary>Caret colour; by default the text's colour, opaque.</summary>
     public Color? CaretColor { get; set; }
     public Color SelectionColor { get; set; } = new(0.35f, 0.55f, 1f, 0.4f);

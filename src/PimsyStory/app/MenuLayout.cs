@@ -24,20 +24,20 @@ public static partial class MenuLayout
         menu.GO_TitleJ = Title(engine, canvas, "GO_TitleJ", UiArt.TitleJ, "ピムジーストーリー");
         menu.GO_TitleK = Title(engine, canvas, "GO_TitleK", UiArt.TitleK, "핌지 스토리");
 
-        UiBuild.Button(engine, canvas, "Button_Play", new Vector2(0, -20), new Vector2(440, 150), UiBuild.Pink,
+        UiBuild.Button(engine, canvas, "Button_Play", new Vector2(0, -250), new Vector2(420, 130), UiBuild.Pink,
             UiBuild.Pick(lang, "Play", "プレー", "플레이"), 64, "OnClickPlay", menu.OnClickPlay, UiArt.ButtonBig);
 
-        menu.GO_ButtonReview = UiBuild.Button(engine, canvas, "GO_ButtonReview", new Vector2(-165, -200), new Vector2(300, 110),
+        menu.GO_ButtonReview = UiBuild.Button(engine, canvas, "GO_ButtonReview", new Vector2(-165, -395), new Vector2(300, 100),
             UiBuild.Mint, UiBuild.Pick(lang, "Review", "レビュー", "리뷰"), 40, "OnClickWindowReview", menu.OnClickWindowReview, UiArt.ButtonWide);
-        menu.GO_ButtonOtherGames = UiBuild.Button(engine, canvas, "GO_ButtonOtherGames", new Vector2(165, -200), new Vector2(300, 110),
+        menu.GO_ButtonOtherGames = UiBuild.Button(engine, canvas, "GO_ButtonOtherGames", new Vector2(165, -395), new Vector2(300, 100),
             UiBuild.Sky, UiBuild.Pick(lang, "More Games", "他のゲーム", "더 많은 게임"), 40, "OnClickOtherGames", menu.OnClickOtherGames, UiArt.ButtonWide);
 
-        menu.GO_BriselAd1 = UiBuild.Button(engine, canvas, "GO_BriselAd1", new Vector2(-165, -340), new Vector2(300, 110),
+        menu.GO_BriselAd1 = UiBuild.Button(engine, canvas, "GO_BriselAd1", new Vector2(-165, -515), new Vector2(300, 100),
             UiBuild.Lilac, StoreLinks.App1.Name(lang), 36, "OnClickAd(1)", () => menu.OnClickAd(1), UiArt.ButtonWide);
-        menu.GO_BriselAd2 = UiBuild.Button(engine, canvas, "GO_BriselAd2", new Vector2(165, -340), new Vector2(300, 110),
+        menu.GO_BriselAd2 = UiBuild.Button(engine, canvas, "GO_BriselAd2", new Vector2(165, -515), new Vector2(300, 100),
             UiBuild.Lilac, StoreLinks.App2.Name(lang), 36, "OnClickAd(2)", () => menu.OnClickAd(2), UiArt.ButtonWide);
 
-        menu.GO_ButtonExit = UiBuild.Button(engine, canvas, "GO_ButtonExit", new Vector2(0, -520), new Vector2(260, 96),
+        menu.GO_ButtonExit = UiBuild.Button(engine, canvas, "GO_ButtonExit", new Vector2(255, 580), new Vector2(180, 80),
             UiBuild.Ink, UiBuild.Pick(lang, "Exit", "終了", "종료"), 40, "OnClickExit", menu.OnClickExit, UiArt.ButtonWide);
 
         menu.SC_Sounds = SoundsController.Create(engine, canvas);
