@@ -74,6 +74,19 @@ public sealed partial class GameController
         ApplyGameMode();
     }
 
+    /// <summary>
+    /// The look the scene layout gives the characters before the first reset: the reset's own, in the
+    /// Girl mode; start-up then applies the stored game mode over it.
+    /// </summary>
+    public void DressAsLayout()
+    {
+        LoadSheets();
+        LoadCatalogues();
+        bMirror0 = new bool[iCategoryCount - 9];
+        bMirror1 = new bool[iCategoryCount - 9];
+        Init();
+    }
+
     public void ApplyGameMode()
     {
         bool two = TwoCharacters;
