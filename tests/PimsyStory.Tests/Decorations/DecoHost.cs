@@ -45,7 +45,7 @@ public sealed class DecoHost : IDisposable
 
     /// <summary>The centre of an item's hit area, in canvas units.</summary>
     public static Vector2 HitCenter(GameObject go) =>
-        go.GetComponent<Platform.Physics.BoxCollider2D>()!.WorldBounds.Center;
+        go.GetComponent<PimsyStory.Platform.Physics.BoxCollider2D>()!.WorldBounds.Center;
 
     public void Press(Vector2 p)
     {

@@ -62,7 +62,7 @@ public sealed class DecorationTests
     public void DroppingTheThirdOfFiveBubblesKeepsEveryOtherBubblesMirrorFlag()
     {
         using var d = new DecoHost(mode: 2);
-        var bubbles = new List<Platform.GameObject>();
+        var bubbles = new List<PimsyStory.Platform.GameObject>();
         for (int i = 0; i < 5; i++)
         {
             if (d.GC.bMirrorToggle != (i % 2 == 1)) d.GC.OnClickMirror();

@@ -90,7 +90,7 @@ public sealed class DragTests
         Assert.Equal((120, 25, 25, 200), ((int, int, int, int))ToTuple(Trash.ColorLeave));
     }
 
-    static (int, int, int, int) ToTuple(Platform.Color c)
+    static (int, int, int, int) ToTuple(PimsyStory.Platform.Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return (r, g, b, a);
@@ -203,7 +203,7 @@ public sealed class DragTests
         d.Tap(grab);
         d.Game.Host.Backend.Type("こんにちは 안녕 🎈");
         d.Game.Host.Flush();
-        d.Game.Host.Backend.Key(Platform.Key.Enter);
+        d.Game.Host.Backend.Key(PimsyStory.Platform.Key.Enter);
         d.Game.Host.Flush();
 
         Assert.Equal("こんにちは 안녕 🎈", field.Text);
@@ -211,7 +211,7 @@ public sealed class DragTests
         Assert.False(field.Enabled);
         var text = field.TextComponent!;
         Assert.Equal("こんにちは 안녕 🎈", text.Value);
-        Assert.True(Platform.Color.TryParseHtml("#112211", out var colour));
+        Assert.True(PimsyStory.Platform.Color.TryParseHtml("#112211", out var colour));
         Assert.Equal(colour, text.Color);
         Assert.Equal(-1f, bubble.WorldScale.X);
         Assert.Equal(1f, field.GameObject.WorldScale.X);
