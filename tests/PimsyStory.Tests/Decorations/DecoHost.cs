@@ -12,9 +12,10 @@ namespace PimsyStory.Tests.Decorations;
 /// </summary>
 public sealed class DecoHost : IDisposable
 {
-    public DecoHost(int mode = 0)
+    /// <param name="content">A content folder; the small test fixture when null.</param>
+    public DecoHost(int mode = 0, string? content = null)
     {
-        Game = new GameHost(mode);
+        Game = new GameHost(mode, content: content);
         Game.Host.Frames(1);
     }
 

@@ -7,7 +7,7 @@ public sealed class MonkeyTests
 {
     /// <summary>
     /// A fixed seed in the suite; tools/monkey.sh runs long ones through MONKEY_SEED and MONKEY_ACTIONS
-    /// and reads the summary line from MONKEY_REPORT.
+    /// (MONKEY_CONTENT=repo plays on the game's real content) and appends a summary line to MONKEY_REPORT.
     /// </summary>
     [Fact]
     public void ARandomPlayerNeverBreaksTheDecorationsOrAHandler()
@@ -21,7 +21,8 @@ public sealed class MonkeyTests
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            using var d = new DecoHost();
+            bool real = Environment.GetEnvironmentVariable("MONKEY_CONTENT") == "repo";
+            using var d = new DecoHost(content: real ? PimsyStory.Platform.Headless.HeadlessHost.FindContentRoot() : null);
             var player = new RandomPlayer(d, seed);
             while (player.Actions < actions)
             {
@@ -42,7 +43,8 @@ public sealed class MonkeyTests
         var file = Environment.GetEnvironmentVariable("MONKEY_REPORT");
         if (string.IsNullOrEmpty(file)) return;
         var counts = string.Join(", ", player.Counts.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}"));
-        File.AppendAllText(file, $"seed {seed}: {player.Actions} actions, 0 failures, {elapsed.TotalSeconds:F0} s; "
+        var content = Environment.GetEnvironmentVariable("MONKEY_CONTENT") == "repo" ? "real content" : "fixture";
+        File.AppendAllText(file, $"seed {seed} ({content}): {player.Actions} actions, 0 failures, {elapsed.TotalSeconds:F0} s; "
             + $"{d.PlaysOf("Delete")} delete sounds, {d.PlaysOf("Warning")} warnings, {player.MostDecorations} most decorations at once ({counts})\n");
     }
 }
