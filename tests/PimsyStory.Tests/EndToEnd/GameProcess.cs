@@ -12,14 +12,19 @@ public sealed class GameProcess : IDisposable
     readonly Process process;
     readonly string dir;
 
-    public GameProcess(params string[] extraArgs)
+    public GameProcess(params string[] extraArgs) : this(null, extraArgs)
+    {
+    }
+
+    /// <summary>Starts with a data folder the test prepared (preferences written before the game reads them).</summary>
+    public GameProcess(string? dataDir, string[] extraArgs)
     {
         dir = Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         DumpFile = Path.Combine(dir, "dump.json");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
-        foreach (var a in new[] { "--data-dir", Path.Combine(dir, "data"), "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
+        foreach (var a in new[] { "--data-dir", dataDir ?? Path.Combine(dir, "data"), "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
