@@ -18,13 +18,13 @@ static class Acc
     public static List<Worn> PoseItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Poses.Length; i++)
+        foreach (int i in Enumerable.Range(0, Poses.Length))
         {
             var (kind, v) = Poses[i];
             bool anim = kind is "balloon" or "heartballoon" or "wand" or "balloons" or "star" || i % 5 == 1;
             list.Add(new Worn
             {
-                Cat = 'J', Num = i + 1, Anim = anim, Variant = v, Layers = v == 'H' ? ['H', 'C'] : null, Frames = 4, Fps = 5,
+                Cat = 'J', Num = i + 1, Anim = anim, Variant = v, GrabAllLayers = true, Layers = v == 'H' ? ['H', 'C'] : null, Frames = 4, Fps = 5,
                 Draw = (c, f, layer) =>
                 {
                     float bob = anim ? MathF.Sin(f * MathF.PI / 2) * 4 : 0;
@@ -195,7 +195,7 @@ static class Acc
     {
         string[] kinds = ["heart", "star", "pearls", "choker", "gem", "moon", "beads", "locket", "ribbon", "flower", "key", "pearls2", "cross", "shell", "bell", "clover", "drop", "lei"];
         var list = new List<Worn>();
-        for (int i = 0; i < kinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, kinds.Length))
         {
             string k = kinds[i];
             bool anim = k is "gem" or "star" or "bell" or "drop";
@@ -207,7 +207,8 @@ static class Acc
                     var metal = Palette.Metal[i % 3];
                     var gem = Palette.Gem[i % 5];
                     float dip = k is "choker" or "ribbon" ? 204 : 236;
-                    using var chain = Art.Curve(104, 196, 114, dip - 8, 125, dip, 136, dip - 8, 146, 196);
+                    // chokers sit low on the neck, clear of the chin
+                    using var chain = k is "choker" or "ribbon" ? Art.Curve(108, 206, 125, 214, 142, 206) : Art.Curve(104, 196, 114, dip - 8, 125, dip, 136, dip - 8, 146, 196);
                     if (k is "pearls" or "pearls2" or "beads" or "lei")
                     {
                         using var pm = new SKPathMeasure(chain);
@@ -223,7 +224,7 @@ static class Acc
                     else if (k is "choker" or "ribbon")
                     {
                         Art.Tube(c, chain, 7, k == "choker" ? Palette.Ink : Palette.Pink, 1.6f);
-                        using var bw = Art.Heart(125, 210, 7); Art.Shape(c, bw, k == "choker" ? gem : Palette.Coral, 1.6f, 0.5f);
+                        using var bw = Art.Heart(125, 216, 7); Art.Shape(c, bw, k == "choker" ? gem : Palette.Coral, 1.6f, 0.5f);
                     }
                     else
                     {
@@ -253,7 +254,7 @@ static class Acc
     {
         string[] kinds = ["stud", "hoop", "drop", "cherry", "star", "heart", "pearl", "tassel", "moon", "flower", "bow", "feather", "gem", "ring2", "bell", "strawberry", "cloud"];
         var list = new List<Worn>();
-        for (int i = 0; i < kinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, kinds.Length))
         {
             string k = kinds[i];
             bool anim = k is "drop" or "cherry" or "tassel" or "feather" or "bell";
@@ -306,26 +307,26 @@ static class Acc
 
     public static List<Worn> Bags()
     {
-        string[] kinds = ["round", "heart", "tote", "bunny", "star", "basket", "satchel", "backpack", "bear", "shell", "cake", "fish", "cloud", "strawberry", "box", "cat", "flower"];
+        string[] kinds = ["round", "heart", "tote", "bunny", "star", "basket", "satchel", "pouch", "bear", "shell", "cake", "fish", "cloud", "strawberry", "box", "cat", "flower"];
         var list = new List<Worn>();
-        for (int i = 0; i < kinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, kinds.Length))
         {
             string k = kinds[i];
             bool anim = k is "bunny" or "cat" or "bear" || i % 5 == 4;
             list.Add(new Worn
             {
-                Cat = 'O', Num = i + 1, Anim = anim, Frames = 4, Fps = 5,
+                Cat = 'O', Num = i + 1, Anim = anim, Frames = 4, Fps = 5, Grab = new SKRectI(-40, 300, 110, 470),
                 Draw = (c, f, _) =>
                 {
-                    var col = Palette.Pick(i * 4 + 2);
+                    var col = k == "basket" ? Art.Hex("#E8C49A") : Palette.Pick(i * 4 + 2);
                     float swing = anim ? MathF.Sin(f * MathF.PI / 2) : 0;
                     var at = new SKPoint(34, 372);
                     // strap across the body from the right shoulder
                     using var strap = k == "backpack" ? Art.Curve(84, 226, 92, 300) : Art.Curve(166, 222, 120, 290, at.X + 8, at.Y - 26);
                     Art.Tube(c, strap, 5, Art.Darken(col, 0.1f), 1.6f);
                     if (k == "backpack") { using var s2 = Art.Curve(166, 226, 158, 300); Art.Tube(c, s2, 5, Art.Darken(col, 0.1f), 1.6f); return; }
-                    // the bag is drawn at 1.5 times its sketch size around its anchor
-                    c.Save(); c.Scale(1.5f, 1.5f, at.X, at.Y);
+                    // the bag is drawn at 1.35 times its sketch size around its anchor
+                    c.Save(); c.Scale(1.35f, 1.35f, at.X, at.Y);
                     using var shape = k switch
                     {
                         "heart" => Art.Heart(at.X, at.Y, 26),
@@ -339,7 +340,7 @@ static class Acc
                         _ => Circle(at.X, at.Y, 26),
                     };
                     var print = k switch { "basket" => "check", "strawberry" => "dots", "tote" => "stripes", "cake" => "hearts", _ => i % 3 == 0 ? "dots" : "" };
-                    Art.Shape(c, shape, k == "strawberry" ? Art.Hex("#FF8C9C") : col, 2.4f, 0.5f, Art.Pattern(print, SKColors.White.WithAlpha(190), 0.7f));
+                    Art.Shape(c, shape, k == "strawberry" ? Art.Hex("#FF8C9C") : col, 2.4f, 0.5f, Art.Pattern(print, k == "basket" ? Art.Hex("#C9965E") : SKColors.White.WithAlpha(190), 0.7f));
                     if (k is "bunny" or "cat" or "bear")
                     {
                         for (int e = -1; e <= 1; e += 2)
@@ -373,7 +374,7 @@ static class Acc
     {
         string[] kinds = ["band", "bow", "cat", "bunny", "crown", "tiara", "flowers", "beret", "bear", "star", "band2", "devil", "halo", "leaf", "bigbow", "fox", "pearls", "strawberry"];
         var list = new List<Worn>();
-        for (int i = 0; i < kinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, kinds.Length))
         {
             string k = kinds[i];
             bool anim = k is "bunny" or "crown" or "tiara" or "halo" or "fox";
@@ -478,7 +479,7 @@ static class Acc
     {
         string[] kinds = ["round", "square", "heart", "star", "cateye", "sun", "half", "goggles", "oval", "biground", "sunheart", "rimless", "hex", "flower", "sport", "mono", "pink"];
         var list = new List<Worn>();
-        for (int i = 0; i < kinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, kinds.Length))
         {
             string k = kinds[i];
             bool anim = i % 5 == 2 || k is "star" or "sun";

@@ -144,8 +144,8 @@ static class Art
             double a = (i * 360.0 / petals - 90) * Math.PI / 180;
             p.AddCircle(cx + (float)Math.Cos(a) * r * 0.55f, cy + (float)Math.Sin(a) * r * 0.55f, r * 0.48f);
         }
-        var u = new SKPath();
-        foreach (var _ in new[] { 0 }) { }
+        // fill the middle so the petals never leave a hole
+        p.AddCircle(cx, cy, r * 0.62f);
         return Simplify(p);
     }
 

@@ -87,8 +87,8 @@ static class Body
 
     public static SKPath Foot(bool right, float grow = 0)
     {
-        var p = new SKPath();
-        p.AddRoundRect(new SKRoundRect(new SKRect(84 - grow, AnkleY - 4 - grow, 122 + grow, SoleY + grow), 14 + grow, 14 + grow));
+        float g = grow;
+        var p = Art.Smooth(92 - g, AnkleY - 6 - g, 118 + g, AnkleY - 6 - g, 122 + g, SoleY - 12, 114 + g, SoleY + g, 90 - g, SoleY + g, 82 - g, SoleY - 10);
         return right ? Art.Mirror(p) : p;
     }
 
@@ -130,33 +130,63 @@ static class Body
         using (var sh = Art.FillPaint(shade)) c.DrawOval(125, 198, 15, 6, sh);
     }
 
+    /// Everything skin-coloured as one shape, so the outline runs once around the figure.
+    public static SKPath Silhouette()
+    {
+        var all = new SKPath();
+        void Add(SKPath p) { var u = all.Op(p, SKPathOp.Union); if (u != null) { all.Dispose(); all = u; } p.Dispose(); }
+        Add(TorsoPath());
+        var neck = new SKPath(); neck.AddRect(new SKRect(110, 170, 140, 210)); Add(neck);
+        for (int s = 0; s < 2; s++)
+        {
+            bool r = s == 1;
+            Add(LegPath(r, HipY - 20, AnkleY + 8));
+            Add(Foot(r));
+            using var arm = ArmLine(r);
+            using var ap = Art.StrokePaint(SKColors.Black, 24);
+            Add(ap.GetFillPath(arm));
+            var h = r ? new SKPoint(250 - Hand.X, Hand.Y) : Hand;
+            var hand = new SKPath(); hand.AddCircle(h.X, h.Y, 14); Add(hand);
+        }
+        return all;
+    }
+
     /// The body picture over the skin: outlines, blush, nose and the underwear that differs per body.
     public static void DrawBody(SKCanvas c, bool girl)
     {
         var line = SkinLine;
         using var lp = Art.StrokePaint(line, 2.4f);
-        for (int s = 0; s < 2; s++)
+        using (var sil = Silhouette())
+        using (var headClip = HeadPath())
         {
-            bool r = s == 1;
-            using var leg = LegPath(r, HipY - 20, AnkleY + 8);
-            using var foot = Foot(r);
-            using var lf = Art.Union(leg, foot);
-            c.DrawPath(lf, lp);
-            // arm outline: stroke a wider tube and erase its middle with the skin gap
-            using var arm = ArmLine(r);
-            var h = r ? new SKPoint(250 - Hand.X, Hand.Y) : Hand;
-            using var armOutline = new SKPath();
-            using var ap = Art.StrokePaint(line, 24);
-            using var armFill = ap.GetFillPath(arm);
-            using var hand = new SKPath(); hand.AddCircle(h.X, h.Y, 14);
-            using var ah = Art.Union(armFill, hand);
-            c.DrawPath(ah, lp);
+            c.Save();
+            c.ClipPath(headClip, SKClipOperation.Difference, true);
+            c.DrawPath(sil, lp);
+            c.Restore();
         }
-        using (var torso = TorsoPath()) c.DrawPath(torso, lp);
+        // where an arm lies over the torso, a softer line keeps it apart
+        using (var torso = TorsoPath())
+        using (var soft = Art.StrokePaint(line.WithAlpha(140), 2f))
+            for (int s = 0; s < 2; s++)
+            {
+                using var arm = ArmLine(s == 1);
+                using var ap = Art.StrokePaint(SKColors.Black, 24);
+                using var armFill = ap.GetFillPath(arm);
+                c.Save();
+                c.ClipPath(torso, SKClipOperation.Intersect, true);
+                c.DrawPath(armFill, soft);
+                c.Restore();
+            }
         // the head and ears
-        using (var head = HeadPath()) c.DrawPath(head, lp);
-        c.DrawOval(125 - EarDx, EarY, 14, 18, lp);
-        c.DrawOval(125 + EarDx, EarY, 14, 18, lp);
+        using (var head = HeadPath())
+        {
+            c.Save();
+            c.ClipPath(head, SKClipOperation.Difference, true);
+            c.DrawOval(125 - EarDx, EarY, 14, 18, lp);
+            c.DrawOval(125 + EarDx, EarY, 14, 18, lp);
+            c.Restore();
+            c.DrawPath(head, lp);
+        }
         using (var inner = Art.StrokePaint(line.WithAlpha(120), 2f))
         {
             c.DrawArc(new SKRect(125 - EarDx - 7, EarY - 8, 125 - EarDx + 5, EarY + 8), 100, 160, false, inner);

@@ -42,12 +42,14 @@ static class Clothes
         new("short", "collar", 340, "check", "polo"), new("puff", "round", 336, "stars", "tee"), new("long", "collar", 342, "vstripes", "shirt"),
         new("none", "v", 334, "dots", "tank"), new("short", "round", 372, "plain", "tunic"), new("long", "hood", 344, "stars", "hoodie"),
         new("puff", "sailor", 338, "plain", "sailor"), new("short", "v", 340, "flowers", "tee"), new("long", "round", 306, "check", "crop"),
+        new("puff", "round", 432, "dots", "dress"), new("none", "v", 452, "flowers", "dress"), new("short", "sailor", 426, "plain", "dress"),
+        new("cap", "bow", 444, "stripes", "dress"),
     ];
 
     public static List<Worn> ShirtItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Shirts.Length; i++)
+        foreach (int i in Enumerable.Range(0, Shirts.Length))
         {
             var s = Shirts[i];
             var col = Palette.Pick(i * 5 + 1);
@@ -79,16 +81,25 @@ static class Clothes
                     shape = sleeve.Op(puff, SKPathOp.Union) ?? sleeve;
                 }
                 Art.Shape(c, shape, col, Art.Line, 0.3f, Art.Pattern(s.Print, printCol, 0.8f));
-                // cuff
-                var end = Body.ArmAt(r, t);
-                using var cuff = Art.StrokePaint(Art.Darken(col, 0.12f), 5);
-                c.DrawCircle(end, 1, cuff);
             }
         }
         using var torso = Body.TorsoPath();
         using var grown = Grow(torso, 5);
-        using var cut = Cut(grown, s.Sleeve == "none" ? 236 : 180, s.Length);
+        bool dress = s.Style == "dress";
+        using var cut = Cut(grown, s.Sleeve == "none" ? 236 : 180, dress ? Body.WaistY + 10 : s.Length);
         SKPath body = cut;
+        if (dress)
+        {
+            // a dress: the top flows into a flared skirt
+            using var skirt = new SKPath();
+            float hem = s.Length, flare = 34 + (hem - 420) * 0.3f;
+            skirt.MoveTo(84, Body.WaistY - 2); skirt.LineTo(166, Body.WaistY - 2);
+            skirt.CubicTo(172, 350, 172 + flare, hem - 24, 172 + flare, hem);
+            skirt.QuadTo(125, hem + 12, 78 - flare, hem);
+            skirt.CubicTo(78 - flare, hem - 24, 78, 350, 84, Body.WaistY - 2);
+            skirt.Close();
+            body = Art.Union(body, skirt);
+        }
         if (s.Sleeve == "none")
         {
             for (int sd = 0; sd < 2; sd++)
@@ -126,8 +137,16 @@ static class Clothes
                 using var pocket = new SKPath(); pocket.AddRoundRect(new SKRoundRect(new SKRect(96, 290, 154, 326), 10));
                 using var pp = Art.StrokePaint(Art.Darken(col, 0.22f), 2); cc.DrawPath(pocket, pp);
             }
+            if (dress)
+            {
+                using var sash = Art.FillPaint(Art.Lighten(col, 0.6f));
+                cc.DrawRect(b.Left, Body.WaistY - 4, b.Width, 10, sash);
+                using var hemBand = Art.StrokePaint(Art.Lighten(col, 0.65f), 5);
+                cc.DrawLine(b.Left, s.Length - 4, b.Right, s.Length - 4, hemBand);
+            }
             if (frame >= 0) Twinkle(cc, frame, b, seed);
         });
+        if (dress) { using var bow = Art.Heart(150, Body.WaistY + 2, 7); Art.Shape(c, bow, Art.Lighten(col, 0.6f), 1.8f, 0.4f, null, Art.Darken(col, 0.25f)); }
         if (s.Neck == "collar" || s.Neck == "sailor")
         {
             for (int sd = 0; sd < 2; sd++)
@@ -164,13 +183,15 @@ static class Clothes
         new("bloomers", 404, "flowers"), new("joggers", 504, "plain"), new("overall", 410, "dots"), new("capri", 456, "stars"),
     ];
 
+    static readonly SKColor[] PantColours = [Palette.Pink, Palette.Mint, Palette.Lavender, Palette.Lemon, Palette.Sky, Palette.Cocoa, Palette.Navy, Palette.Coral, Palette.Sage, Palette.Berry, Palette.Aqua, Palette.Peach, Palette.Lilac, Palette.Cloud, Palette.Cream, Palette.Gold];
+
     public static List<Worn> PantsItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Pants.Length; i++)
+        foreach (int i in Enumerable.Range(0, Pants.Length))
         {
             var p = Pants[i];
-            var col = p.Kind is "jeans" or "overall" ? Palette.Denim : Palette.Pick(i * 3 + 7);
+            var col = p.Kind is "jeans" or "overall" ? Palette.Denim : PantColours[i % PantColours.Length];
             bool anim = i % 5 == 2 || p.Print == "stars";
             list.Add(new Worn { Cat = 'H', Num = i + 1, Anim = anim, Frames = 4, Fps = 6, Draw = (c, f, _) => DrawPants(c, p, col, anim ? f : -1, i) });
         }
@@ -240,7 +261,7 @@ static class Clothes
     public static List<Worn> SkirtItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Skirts.Length; i++)
+        foreach (int i in Enumerable.Range(0, Skirts.Length))
         {
             var s = Skirts[i];
             var col = Palette.Pick(i * 7 + 2);
@@ -332,7 +353,7 @@ static class Clothes
     public static List<Worn> SockItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Socks.Length; i++)
+        foreach (int i in Enumerable.Range(0, Socks.Length))
         {
             var s = Socks[i];
             var col = i % 4 == 0 ? Palette.Snow : Palette.Pick(i * 5 + 3);
@@ -389,7 +410,7 @@ static class Clothes
     public static List<Worn> ShoeItems()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Shoes.Length; i++)
+        foreach (int i in Enumerable.Range(0, Shoes.Length))
         {
             var s = Shoes[i];
             var col = s.Kind == "loafer" ? Palette.Cocoa : Palette.Pick(i * 5 + 4);
@@ -419,16 +440,13 @@ static class Clothes
             if (s.Deco == "flower") { using var fl = Art.Flower(cx, 518, 14); Art.Shape(c, fl, Palette.Lemon, 1.6f, 0.4f); }
             return;
         }
-        using (var foot = Body.Foot(r, 4))
+        // a front-facing shoe: a soft rounded toe that is wider than the ankle
+        float open = s.Kind is "flat" or "maryjane" or "slipper" ? 522f : s.Kind is "sneaker" or "loafer" ? 510f : 504f;
+        shape = Art.Smooth(cx - 15, open, cx + 15, open, cx + 23, 534, cx + 20, Body.SoleY + 4, cx, Body.SoleY + 6, cx - 20, Body.SoleY + 4, cx - 23, 534);
+        if (topY > 0)
         {
-            var cutTop = s.Kind is "flat" or "maryjane" or "slipper" ? 522f : s.Kind is "sneaker" or "loafer" ? 512f : 400f;
-            using var cut = new SKPath(); cut.AddRect(new SKRect(cx - 40, cutTop, cx + 40, 600));
-            shape = foot.Op(cut, SKPathOp.Intersect) ?? new SKPath(foot);
-            if (topY > 0)
-            {
-                using var leg = Body.LegPath(r, topY, Body.AnkleY + 6, 4);
-                shape = Art.Union(shape, leg);
-            }
+            using var leg = Body.LegPath(r, topY, Body.AnkleY + 8, 4);
+            shape = Art.Union(shape, leg);
         }
         if (s.Kind == "slipper") { using var big = new SKPath(); big.AddOval(new SKRect(cx - 26, 506, cx + 26, Body.SoleY + 6)); shape = Art.Union(shape, big); }
         Art.Shape(c, shape, col, Art.Line, 0.45f, (cc, b) =>

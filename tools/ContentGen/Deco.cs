@@ -66,7 +66,7 @@ static class Decos
     public static List<Deco> Front()
     {
         var list = new List<Deco>();
-        for (int i = 0; i < FrontKinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, FrontKinds.Length))
         {
             string k = FrontKinds[i];
             bool anim = i % 4 == 0 || k is "butterfly" or "note";
@@ -131,7 +131,7 @@ static class Decos
     public static List<Deco> Wings()
     {
         var list = new List<Deco>();
-        for (int i = 0; i < WingKinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, WingKinds.Length))
         {
             string k = WingKinds[i];
             bool anim = i % 3 == 1;
@@ -212,7 +212,7 @@ static class Decos
     public static List<Deco> PetItems()
     {
         var list = new List<Deco>();
-        for (int i = 0; i < Pets.Length; i++)
+        foreach (int i in Enumerable.Range(0, Pets.Length))
         {
             var p = Pets[i];
             bool anim = p.Tail is "wag" or "long" or "bushy" || i % 5 == 4;
@@ -296,7 +296,7 @@ static class Decos
     public static List<(Deco Bubble, string TextColor)> Bubbles()
     {
         var list = new List<(Deco, string)>();
-        for (int i = 0; i < BubbleKinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, BubbleKinds.Length))
         {
             string k = BubbleKinds[i];
             bool anim = i % 4 == 2;
@@ -333,6 +333,7 @@ static class Decos
         };
         if (k is "cloud" or "thought") body.Transform(SKMatrix.CreateScale(1.05f, 0.62f));
         if (k == "heart") body.Transform(SKMatrix.CreateScale(1.25f, 0.95f));
+        if (k is "shout" or "star") body.Transform(SKMatrix.CreateScale(1.05f, 0.7f));
         if (k is "round" or "rect" or "oval" or "cloud")
         {
             using var tail = Art.Poly(-40, 40, -10, 50, -66, 92);
@@ -351,7 +352,7 @@ static class Decos
     public static List<Deco> LetterItems(SKTypeface face, SKTypeface symbols)
     {
         var list = new List<Deco>();
-        for (int i = 0; i < Letters.Length; i++)
+        foreach (int i in Enumerable.Range(0, Letters.Length))
         {
             string ch = Letters[i].ToString();
             bool anim = i % 4 == 1;

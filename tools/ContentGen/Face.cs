@@ -8,10 +8,10 @@ static class Face
     // Eyebrow shapes as (inner y, middle lift, outer y, thickness); designers add rows here.
     static readonly (string Kind, float Inner, float Lift, float Outer, float Thick)[] BrowShapes =
     [
-        ("arch", 2, 7, 3, 3.4f), ("straight", 0, 2, 0, 5.5f), ("arch", 0, 9, 4, 3f), ("worried", -6, 3, 6, 3.6f),
+        ("arch", -1, 5, 4, 3.2f), ("straight", 0, 2, 0, 5.5f), ("arch", 0, 9, 4, 3f), ("worried", -6, 3, 6, 3.6f),
         ("angry", 7, 2, -5, 4.6f), ("round", 0, 0, 0, 6f), ("thin", 2, 6, 2, 2.2f), ("wavy", 0, 4, 0, 3.4f),
         ("straight", 2, 3, -1, 4.2f), ("arch", 3, 11, 6, 3.2f), ("worried", -8, 2, 8, 3f), ("thick", 0, 5, 2, 7f),
-        ("round", 0, 0, 0, 4.5f), ("angry", 9, 1, -7, 3.6f), ("arch", 1, 8, 4, 2.8f), ("thin", 0, 4, -2, 2.4f),
+        ("round", 0, 0, 0, 4.5f), ("angry", 9, 1, -7, 3.6f), ("arch", -2, 6, 5, 2.8f), ("thin", 0, 4, -2, 2.4f),
         ("wavy", 2, 6, 2, 2.8f), ("straight", 0, 1, 3, 3.2f), ("arch", 4, 10, 2, 4f), ("dash", 0, 0, 0, 4f),
         ("worried", -4, 5, 3, 4.4f), ("straight", 1, 3, -2, 6.2f), ("thick", 2, 6, 0, 5.5f), ("arch", 0, 5, 5, 3.8f),
     ];
@@ -19,7 +19,7 @@ static class Face
     public static List<Worn> Eyebrows()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < BrowShapes.Length; i++)
+        foreach (int i in Enumerable.Range(0, BrowShapes.Length))
         {
             var s = BrowShapes[i];
             var col = i is 1 or 21 ? Palette.Brow[1] : Palette.Brow[i % Palette.Brow.Length];
@@ -70,7 +70,7 @@ static class Face
     public static List<Worn> Eyes()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < 44; i++)
+        foreach (int i in Enumerable.Range(0, 44))
         {
             string kind = i switch { 0 => "big", 1 => "round", 15 => "sparkle", 41 => "oval", _ => EyeKinds[(i * 7 + 3) % EyeKinds.Length] };
             bool lashes = i switch { 0 or 15 => true, 1 or 41 => false, _ => i % 3 != 1 };
@@ -159,7 +159,7 @@ static class Face
     public static List<Worn> Mouths()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < MouthKinds.Length; i++)
+        foreach (int i in Enumerable.Range(0, MouthKinds.Length))
         {
             string kind = MouthKinds[i];
             bool anim = i % 5 == 1;
@@ -243,7 +243,7 @@ static class Face
     public static List<Worn> Adornments()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < Adorn.Length; i++)
+        foreach (int i in Enumerable.Range(0, Adorn.Length))
         {
             var (kind, layer) = Adorn[i];
             bool anim = kind is "sparkles" or "glitter" or "hearts" or "tear";

@@ -8,7 +8,7 @@ static class Hair
 {
     static readonly SKColor BaseFill = new(0xEE, 0xEE, 0xEE), BaseShade = new(0xC6, 0xC6, 0xC6);
 
-    record Front(int Locks, float Tip, float Point, float Part, float Side, float Vol, bool Spiky, bool Ahoge, string Acc);
+    record Front(int Locks, float Tip, float Point, float Part, float Side, float Vol, bool Spiky, bool Ahoge, string Acc, string Fringe = "locks");
 
     // Row 0 and 32 are the girl's, 1 and 13 the boy's.
     static Front FrontStyle(int i) => i switch
@@ -26,13 +26,14 @@ static class Hair
             4 + i % 4 * 3,
             i % 7 == 3,
             i % 6 == 2,
-            (i % 5) switch { 0 => "star", 1 => "bow", 2 => "", 3 => "flower", _ => i % 2 == 0 ? "heart" : "" }),
+            (i % 5) switch { 0 => "star", 1 => "bow", 2 => "", 3 => "flower", _ => i % 2 == 0 ? "heart" : "" },
+            (i % 4) switch { 1 => "blunt", 2 => "curtain", 3 => "swept", _ => "locks" }),
     };
 
     public static List<Worn> FrontHair()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < 34; i++)
+        foreach (int i in Enumerable.Range(0, 34))
         {
             var s = FrontStyle(i);
             bool anim = i % 4 == 3;
@@ -62,29 +63,87 @@ static class Hair
         window.AddOval(new SKRect(125 - 68, 82, 125 + 68, 230));
         var helmet = big.Op(window, SKPathOp.Difference) ?? big;
         // short styles stop at the temples
+        float cutY = Math.Min(s.Side, 150);
         var clip = new SKPath();
-        clip.AddRect(new SKRect(-50, -50, 300, Math.Min(s.Side, 150)));
+        clip.AddRect(new SKRect(-50, -50, 300, cutY - 14));
+        // short styles end in soft sideburns rather than a straight cut
+        for (int sd = 0; sd < 2; sd++)
+        {
+            float dir = sd == 0 ? -1 : 1;
+            using var burn = Art.Smooth(125 + dir * 100, cutY - 30, 125 + dir * 64, cutY - 22, 125 + dir * 70, cutY + 8, 125 + dir * 86, cutY - 2);
+            var u = clip.Op(burn, SKPathOp.Union);
+            if (u != null) clip = u;
+        }
         var h2 = helmet.Op(clip, SKPathOp.Intersect) ?? helmet;
         var result = h2;
-        // the fringe: locks hanging over the forehead
-        int n = s.Locks;
-        float left = 52, right = 198, top = 70;
+        // the fringe over the forehead, in one of four cuts
         float partX = 125 + s.Part;
-        for (int k = 0; k < n; k++)
+        void AddPath(SKPath p) { var u = result.Op(p, SKPathOp.Union); if (u != null) result = u; }
+        float tipY = s.Tip + sway * 2;
+        if (s.Fringe == "blunt")
         {
-            float x0 = left + (right - left) * k / n, x1 = left + (right - left) * (k + 1) / n;
-            float mid = (x0 + x1) / 2;
-            float edge = Math.Abs(mid - 125) / 75f;
-            float tip = s.Tip - edge * edge * 14 + (k % 2 == 0 ? 0 : -4) + sway * 2;
-            float lean = (mid < partX ? -1 : 1) * (4 + s.Point * 6);
-            var lock_ = new SKPath();
-            lock_.MoveTo(x0 - 4, top);
-            lock_.CubicTo(x0 - 2, tip - 18, mid + lean - 6 * (1 - s.Point), tip - 2, mid + lean, tip);
-            lock_.CubicTo(mid + lean + 6 * (1 - s.Point), tip - 2, x1 + 2, tip - 18, x1 + 4, top);
-            lock_.Close();
-            var u = result.Op(lock_, SKPathOp.Union);
-            if (u != null) result = u;
-            strands.Add(Art.Curve(mid, top + 4, mid + lean * 0.6f, tip - 12));
+            var b = new SKPath();
+            b.MoveTo(50, 66); b.LineTo(48, tipY - 8);
+            int waves = 6;
+            for (int k = 0; k < waves; k++)
+            {
+                float x0 = 48 + 154f * k / waves, x1 = 48 + 154f * (k + 1) / waves;
+                float sag = 4 - Math.Abs((x0 + x1) / 2 - 125) / 20;
+                b.QuadTo((x0 + x1) / 2, tipY + sag, x1, tipY - 8 + (k == waves - 1 ? 0 : 2));
+            }
+            b.LineTo(200, 66); b.Close();
+            AddPath(b);
+            for (int k = 1; k < waves; k++) strands.Add(Art.Curve(48 + 154f * k / waves, 76, 48 + 154f * k / waves, tipY - 14));
+        }
+        else if (s.Fringe == "curtain")
+        {
+            for (int sd = 0; sd < 2; sd++)
+            {
+                var l = new SKPath();
+                l.MoveTo(partX + 2, 54);
+                l.CubicTo(partX - 14, 80, 96, tipY - 6, 62, tipY + 10);
+                l.LineTo(46, 84);
+                l.CubicTo(60, 60, 96, 50, partX + 2, 54);
+                l.Close();
+                AddPath(sd == 0 ? l : Art.Mirror(l, partX));
+                var st = Art.Curve(partX - 8, 64, 100, 88, 74, tipY);
+                strands.Add(sd == 0 ? st : Art.Mirror(st, partX));
+            }
+        }
+        else if (s.Fringe == "swept")
+        {
+            var w = new SKPath();
+            w.MoveTo(204, 70);
+            w.CubicTo(176, 96, 120, tipY, 52, tipY + 6);
+            w.CubicTo(66, 86, 96, 64, 130, 56);
+            w.Close();
+            AddPath(w);
+            var small = new SKPath();
+            small.MoveTo(170, 76); small.CubicTo(182, 90, 190, 100, 196, tipY - 4); small.LineTo(206, 80); small.Close();
+            AddPath(small);
+            strands.Add(Art.Curve(190, 76, 150, 96, 84, tipY - 4));
+            strands.Add(Art.Curve(170, 70, 130, 86, 100, 96));
+        }
+        else
+        {
+            int n = s.Locks;
+            float left = 52, right = 198, top = 70;
+            for (int k = 0; k < n; k++)
+            {
+                float x0 = left + (right - left) * k / n, x1 = left + (right - left) * (k + 1) / n;
+                float mid = (x0 + x1) / 2;
+                float edge = Math.Abs(mid - 125) / 75f;
+                float tip = s.Tip - edge * edge * 14 + (k % 2 == 0 ? 0 : -4) + sway * 2;
+                float lean = (mid < partX ? -1 : 1) * (4 + s.Point * 6);
+                var lock_ = new SKPath();
+                lock_.MoveTo(x0 - 4, top);
+                lock_.CubicTo(x0 - 2, tip - 18, mid + lean - 6 * (1 - s.Point), tip - 2, mid + lean, tip);
+                lock_.CubicTo(mid + lean + 6 * (1 - s.Point), tip - 2, x1 + 2, tip - 18, x1 + 4, top);
+                lock_.Close();
+                var u = result.Op(lock_, SKPathOp.Union);
+                if (u != null) result = u;
+                strands.Add(Art.Curve(mid, top + 4, mid + lean * 0.6f, tip - 12));
+            }
         }
         // side locks in front of the ears
         if (s.Side > 150)
@@ -208,7 +267,7 @@ static class Hair
     public static List<Worn> BackHair()
     {
         var list = new List<Worn>();
-        for (int i = 0; i < 26; i++)
+        foreach (int i in Enumerable.Range(0, 26))
         {
             string kind = BackKinds[i % BackKinds.Length];
             float len = kind switch { "bob" => 230, "short" => 200, "buns" => 190, _ => 330 + (i % 3) * 50 };

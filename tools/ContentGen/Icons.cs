@@ -24,7 +24,8 @@ static class Icons
                     using var bmp = Make(c =>
                     {
                         if (L is 'A' or 'B' or 'C' or 'D') { using var bg = Art.FillPaint(Art.Lighten(skin, 0.2f)); c.DrawCircle(S / 2f, S / 2f, 44, bg); }
-                        if (L == 'N') DrawPart(c, r, new SKRectI(0, 0, 60, r.Box.Height), new SKRect(14, 14, S - 14, S - 14));
+                        // earrings and bags show their interesting part up close, in body coordinates
+                        if (Focus(L) != null) DrawFocused(c, r, new SKRect(14, 14, S - 14, S - 14));
                         else DrawItem(c, r, skin, hb, hl, new SKRect(10, 10, S - 10, S - 10));
                     }, r.Item.Anim);
                     o.Sprite($"Icons/{L}/{idx:000}", bmp);
@@ -131,12 +132,26 @@ static class Icons
         }
     }
 
+    public static SKRectI? Focus(char l) => l switch { 'N' => new SKRectI(15, 130, 80, 210), 'O' => new SKRectI(-40, 300, 110, 470), _ => null };
+
+    public static void DrawFocused(SKCanvas c, Rendered r, SKRect dest)
+    {
+        var fr = Focus(r.Item.Cat)!.Value;
+        DrawPart(c, r, new SKRectI(fr.Left - r.Box.Left, fr.Top - r.Box.Top, fr.Right - r.Box.Left, fr.Bottom - r.Box.Top), dest);
+    }
+
     /// Earrings come in pairs far apart; the button shows the left one up close.
     static void DrawPart(SKCanvas c, Rendered r, SKRectI src, SKRect dest)
     {
         var bmp = r.Still.Values.First();
         src.Intersect(new SKRectI(0, 0, bmp.Width, bmp.Height));
-        float s = Math.Min(dest.Width / src.Width, dest.Height / src.Height);
+        // tighten to the drawn pixels inside the focus
+        using (var part = WornWriter.Crop(bmp, src))
+        {
+            var tight = WornWriter.AlphaBox(part);
+            if (!tight.IsEmpty) src = new SKRectI(src.Left + tight.Left - 2, src.Top + tight.Top - 2, src.Left + tight.Right + 2, src.Top + tight.Bottom + 2);
+        }
+        float s = Math.Min(Math.Min(dest.Width / src.Width, dest.Height / src.Height), 2.2f);
         float w = src.Width * s, h = src.Height * s;
         using var img = SKImage.FromBitmap(bmp);
         using var p = new SKPaint { IsAntialias = true };

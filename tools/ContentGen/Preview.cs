@@ -52,7 +52,7 @@ static class Preview
         var cats = g.Worn.Keys.Concat(g.Decos.Keys).OrderBy(c => c).ToList();
         int rowsNeeded = cats.Sum(l => (int)Math.Ceiling((double)(l is 'U' ? g.Decos[l].Count : l is 'R' or 'S' or 'T' or 'V' ? g.Decos[l].Count : g.Worn[l].Count) / perRow));
         int top = 700, gridH = rowsNeeded * (cell + 4) + cats.Count * 30 + 200;
-        int H = top + gridH + 760;
+        int H = top + gridH + 760 * 2;
         using var bmp = Art.NewBitmap(W, H);
         using var c = new SKCanvas(bmp);
         c.Clear(Art.Hex("#FFF7FA"));
@@ -108,7 +108,18 @@ static class Preview
             if (k % 2 == 1) rows['M'] = k; if (k % 3 == 0) rows['P'] = k * 2; if (k == 2) rows['Q'] = 0; if (k % 3 == 1) rows['O'] = k; if (k >= 4) rows['J'] = k;
             if (k % 2 == 0) rows['N'] = k;
             if (k == 5) rows['D'] = 0;
+            // two of the samples wear dresses, which need nothing below
+            if (k is 3 or 6) { rows['G'] = k == 3 ? 18 : 21; rows.Remove('H'); rows.Remove('I'); }
             Dress.Draw(c, g, new Dress.Outfit(k % 3 != 2, rows, k % Colours.Skins.Length, (k * 5) % Colours.Hair.Length, (k * 5) % Colours.Hair.Length), 150 + k * 270, y + 330, 0.95f);
+        }
+        // accessories and poses on the body, one character per row index
+        y += 700;
+        c.DrawText("Accessories and poses on the body (row k of D, J, M, N, O, P, Q on character k)", 30, y + 20, small, ink);
+        for (int k = 0; k < 8; k++)
+        {
+            var rows = new Dictionary<char, int> { ['A'] = k, ['B'] = k + 2, ['C'] = k, ['E'] = k + 3, ['G'] = k + 4, ['H'] = k, ['K'] = k, ['L'] = k };
+            foreach (var l in "DJMNOPQ") rows[l] = (k * 2 + (l == 'J' ? 0 : 1)) % g.Worn[l].Count;
+            Dress.Draw(c, g, new Dress.Outfit(k % 2 == 0, rows, k % 5, k % Colours.Hair.Length, 0), 130 + k * 245, y + 330, 0.9f);
         }
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, Png.Encode(bmp));

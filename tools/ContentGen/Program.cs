@@ -91,10 +91,10 @@ static class Program
         o.Text("Data/DataZ.json", Row.Json(Colours.PlainRows(hairCodes)));
         g.Backgrounds = wCodes;
 
+        Preview.OutRoot = root;
         Icons.WriteAll(o, g, face);
         Ui.WriteAll(o, g, face);
         Audio.WriteAll(o);
-        Preview.OutRoot = root;
         if (previewPath != null) Preview.Write(previewPath, g, face);
         Console.WriteLine($"content written to {root} in {sw.Elapsed.TotalSeconds:F1} s");
         return 0;

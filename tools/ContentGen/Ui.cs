@@ -162,8 +162,9 @@ static class Ui
         if (on) { using var disc = Art.FillPaint(SKColors.White.WithAlpha(230)); c.DrawCircle(56, 48, 38, disc); }
         if (g.Worn.TryGetValue(l, out var list))
         {
-            int row = l switch { 'B' => 15, 'E' => 0, 'F' => 2, 'G' => 1, 'J' => 0, _ => 0 };
-            Icons.DrawItem(c, list[row], Art.Hex(Colours.Skins[0]), Art.Hex(Colours.Hair[3].Base), Art.Hex(Colours.Hair[3].Line), dest);
+            int row = l switch { 'A' => 11, 'B' => 15, 'C' => 1, 'D' => 2, 'E' => 0, 'F' => 2, 'G' => 1, 'J' => 3, 'M' => 0, 'N' => 5, 'O' => 1, 'P' => 1, _ => 0 };
+            if (Icons.Focus(l) != null) Icons.DrawFocused(c, list[row], new SKRect(28, 20, 84, 76));
+            else Icons.DrawItem(c, list[row], Art.Hex(Colours.Skins[0]), Art.Hex(Colours.Hair[3].Base), Art.Hex(Colours.Hair[3].Line), dest);
         }
         else if (g.Decos.TryGetValue(l, out var decos)) Icons.Fit(c, g.DecoStills[l][decos[l == 'V' ? 0 : 1].Code], dest, null);
         else
@@ -321,7 +322,20 @@ static class Ui
         var b = Art.NewBitmap(640, 240);
         using var c = new SKCanvas(b);
         using var font = new SKFont(face, size) { Embolden = false };
-        using var path = font.GetTextPath(text, new SKPoint(0, 0));
+        // letters bob and tilt a little, alternately, for a hand-made feel
+        var path = new SKPath();
+        float pen = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            string ch = text[i].ToString();
+            using var gp = font.GetTextPath(ch, new SKPoint(0, 0));
+            float adv = font.MeasureText(ch);
+            var m = SKMatrix.CreateRotationDegrees(i % 2 == 0 ? -5 : 5, adv / 2, -size * 0.35f);
+            m = m.PostConcat(SKMatrix.CreateTranslation(pen, i % 2 == 0 ? -size * 0.04f : size * 0.04f));
+            gp.Transform(m);
+            path.AddPath(gp);
+            pen += adv * 0.98f;
+        }
         var bb = path.Bounds;
         float s = Math.Min(580 / bb.Width, 150 / bb.Height);
         path.Transform(SKMatrix.CreateTranslation(-bb.MidX, -bb.MidY));
@@ -373,11 +387,23 @@ static class Ui
         {
             var girl = new Dress.Outfit(true, new() { ['A'] = 0, ['B'] = 0, ['C'] = 1, ['E'] = 0, ['F'] = 2, ['G'] = 1, ['I'] = 2, ['K'] = 0, ['L'] = 1, ['P'] = 1 }, 0, 3, 3);
             var boy = new Dress.Outfit(false, new() { ['A'] = 1, ['B'] = 1, ['C'] = 0, ['E'] = 1, ['G'] = 0, ['H'] = 0, ['K'] = 1, ['L'] = 0 }, 0, 1, 1);
-            Dress.Draw(c, g, girl, 240, 880, 1.0f);
-            Dress.Draw(c, g, boy, 480, 880, 1.0f);
+            Icons.Fit(c, g.DecoStills['S'][g.Decos['S'][5].Code], new SKRect(60, 560, 420, 820), null);
+            Dress.Draw(c, g, girl, 235, 890, 1.12f);
+            Dress.Draw(c, g, boy, 490, 890, 1.12f);
+            Icons.Fit(c, g.DecoStills['T'][g.Decos['T'][0].Code], new SKRect(560, 1060, 700, 1200), null);
+            Icons.Fit(c, g.DecoStills['T'][g.Decos['T'][2].Code], new SKRect(30, 1080, 150, 1200), null);
+            Icons.Fit(c, g.DecoStills['R'][g.Decos['R'][1].Code], new SKRect(600, 560, 690, 650), null);
+            Icons.Fit(c, g.DecoStills['R'][g.Decos['R'][0].Code], new SKRect(40, 480, 130, 570), null);
         }
         o.Sprite("UI/MainBackground", menu);
-        o.Sprite("UI/LoadingBackground", Sky(720, 1280, 11));
+        var loading = Sky(720, 1280, 11);
+        using (var c = new SKCanvas(loading))
+        {
+            // pets waiting on the hill while the game loads
+            for (int k = 0; k < 3; k++)
+                Icons.Fit(c, g.DecoStills['T'][g.Decos['T'][k * 5 + 1].Code], new SKRect(150 + k * 150, 1010 + (k % 2) * 30, 280 + k * 150, 1140 + (k % 2) * 30), null);
+        }
+        o.Sprite("UI/LoadingBackground", loading);
         o.Sprite("UI/GameBackdrop", Sky(720, 1280, 3));
         // app icon
         var icon = Art.NewBitmap(256, 256);
@@ -438,11 +464,17 @@ static class Ui
             var b = Sky(360, 640, 20 + p);
             using (var c = new SKCanvas(b))
             {
-                Dress.Draw(c, g, new Dress.Outfit(p % 2 == 1, new() { ['A'] = 0, ['B'] = p % 3 == 0 ? 15 : 0, ['C'] = p % 4, ['E'] = p % 2 == 1 ? 0 : 1, ['G'] = p % 6, ['I'] = 1, ['K'] = 0, ['L'] = 0 }, 0, p % 5, p % 5), 180, 230, 0.55f);
+                Dress.Draw(c, g, new Dress.Outfit(p % 2 == 1, new() { ['A'] = 0, ['B'] = p % 3 == 0 ? 15 : 0, ['C'] = p % 4, ['E'] = p % 2 == 1 ? 0 : 1, ['G'] = p % 6, [p % 2 == 1 ? 'I' : 'H'] = 1, ['K'] = 0, ['L'] = 0 }, 0, p % 5, p % 5), 180, 230, 0.55f);
                 using var bar = Art.FillPaint(SKColors.White.WithAlpha(235)); c.DrawRect(0, 420, 360, 220, bar);
                 using var tabs = Art.FillPaint(Art.Hex("#FFE1EA")); c.DrawRect(0, 420, 360, 40, tabs);
                 for (int k = 0; k < 6; k++) { using var t = Art.FillPaint(k == 1 ? Pink : SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(6 + k * 59, 424, 60 + k * 59, 456), 8), t); }
-                for (int k = 0; k < 8; k++) { using var cell = Art.FillPaint(Art.Hex("#FFF3F7")); c.DrawRoundRect(new SKRoundRect(new SKRect(14 + (k % 4) * 86, 470 + (k / 4) * 80, 90 + (k % 4) * 86, 540 + (k / 4) * 80), 10), cell); if (k % 3 == 0) { using var tri = Art.Poly(14 + (k % 4) * 86, 470 + (k / 4) * 80, 34 + (k % 4) * 86, 470 + (k / 4) * 80, 14 + (k % 4) * 86, 490 + (k / 4) * 80); using var tp = Art.FillPaint(Pink); c.DrawPath(tri, tp); } }
+                char cat = "GBXEHRTUVLS"[p - 1];
+                for (int k = 0; k < 8; k++)
+                {
+                    using var icon = SKBitmap.Decode(Path.Combine(Preview.OutRoot!, "Icons", cat.ToString(), $"{k:000}.png"));
+                    var cellRect = new SKRect(14 + (k % 4) * 86, 466 + (k / 4) * 84, 90 + (k % 4) * 86, 542 + (k / 4) * 84);
+                    if (icon != null) Icons.Draw(c, icon, cellRect, null);
+                }
                 for (int k = 0; k < 4; k++) { using var btn = Art.FillPaint(SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(318, 200 + k * 44, 354, 236 + k * 44), 10), btn); }
                 for (int k = 0; k < 3; k++) { using var btn = Art.FillPaint(SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(14 + k * 44, 14, 50 + k * 44, 50), 10), btn); }
                 using var ringP = Art.StrokePaint(Art.Hex("#FF5C8F"), 5); ringP.PathEffect = SKPathEffect.CreateDash([14, 8], 0);

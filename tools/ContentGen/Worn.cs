@@ -14,6 +14,10 @@ sealed class Worn
     /// Position-5 letters of the layers; the first is the item's own picture.
     public char[]? Layers;
     public required Action<SKCanvas, int, char> Draw;
+    /// Where the player grabs the item, in body coordinates; the hit area covers the drawn pixels inside it.
+    public SKRectI? Grab;
+    /// Hit area from every layer (a held prop lives in the line layer of a pose).
+    public bool GrabAllLayers;
     public string Stem => $"{Cat}{Num:000}";
     public string Code => $"{Stem}{(Anim ? '1' : '0')}{Variant}";
     public char[] LayerChars => Layers ?? [Variant];
@@ -53,7 +57,17 @@ static class WornWriter
                 if (!bb.IsEmpty)
                 {
                     box = box.IsEmpty ? bb : SKRectI.Union(box, bb);
-                    if (l == 0) baseBox = baseBox.IsEmpty ? bb : SKRectI.Union(baseBox, bb);
+                    if (l == 0 || w.GrabAllLayers)
+                    {
+                        var gb = bb;
+                        if (w.Grab is { } g)
+                        {
+                            using var part = Crop(b, new SKRectI(g.Left + M, g.Top + M, g.Right + M, g.Bottom + M));
+                            var pb = AlphaBox(part);
+                            gb = pb.IsEmpty ? bb : new SKRectI(pb.Left + g.Left + M, pb.Top + g.Top + M, pb.Right + g.Left + M, pb.Bottom + g.Top + M);
+                        }
+                        baseBox = baseBox.IsEmpty ? gb : SKRectI.Union(baseBox, gb);
+                    }
                 }
             }
         if (box.IsEmpty) throw new InvalidOperationException($"{w.Code} draws nothing");
