@@ -6,6 +6,8 @@ using PimsyStory.Tests.Platform.Window;
 namespace PimsyStory.Tests.EndToEnd;
 
 /// <summary>Decorations in a real window: a pet dragged onto the trash, Japanese typed into a bubble.</summary>
+// Its window must be the only game window while xdotool looks for it.
+[Collection("Game")]
 public sealed class DecorationFlowTests
 {
     /// <summary>The game started straight in its scene, past the first-run tutorial.</summary>
@@ -55,11 +57,23 @@ public sealed class DecorationFlowTests
             if (tx > 30 && tx < width - 30) break;
             Xdo("mousemove", ((int)bx).ToString(), ((int)by).ToString());
             Xdo("click", tx < 30 ? "4" : "5");
-            Thread.Sleep(80);
+            // The dump is rewritten every half second: read positions only from a fresh one.
+            Thread.Sleep(700);
         }
-        var (x, y) = CenterOf(game, "Tab" + category);
-        game.ClickAt(x, y);
-        var (ix, iy) = CenterOf(game, $"Item{category}_0");
+        string item = $"Item{category}_0";
+        for (int attempt = 0; ; attempt++)
+        {
+            var (x, y) = CenterOf(game, "Tab" + category);
+            game.ClickAt(x, y);
+            try
+            {
+                using (game.WaitFor(d => GameProcess.Find(d, item) != null, 3, item)) { }
+                break;
+            }
+            catch (TimeoutException) when (attempt < 2) { }
+        }
+        Thread.Sleep(700);
+        var (ix, iy) = CenterOf(game, item);
         game.ClickAt(ix, iy);
     }
 
@@ -74,6 +88,13 @@ public sealed class DecorationFlowTests
         using var p = Process.Start(psi)!;
         p.WaitForExit(10000);
     }
+
+    static string? BubbleText(JsonDocument d) => d.RootElement.GetProperty("objects").EnumerateArray()
+        .Where(o => o.GetProperty("path").GetString()!.EndsWith("Image_SpeechBubble0/InputField", StringComparison.Ordinal))
+        .Select(o => o.GetProperty("text").GetString()).FirstOrDefault();
+
+    static bool FieldShown(JsonDocument d) => d.RootElement.GetProperty("objects").EnumerateArray()
+        .Any(o => o.GetProperty("path").GetString()!.EndsWith("Image_SpeechBubble0/InputField", StringComparison.Ordinal) && o.GetProperty("shown").GetBoolean());
 
     static void AssertNoFailures(GameProcess game)
     {
@@ -100,19 +121,36 @@ public sealed class DecorationFlowTests
     {
         using var game = StartInGame();
         AddFirstItemOf(game, 20);
-        using (var d = game.WaitFor(doc => GameProcess.Find(doc, "Image_SpeechBubble0") != null, 10, "the bubble"))
+        // A tap near the bubble's lower left corner, off its text field, switches the field on.
+        for (int attempt = 0; ; attempt++)
         {
-            var r = GameProcess.Find(d, "Image_SpeechBubble0")!.Value.GetProperty("rect");
-            // Near the bubble's lower left corner, off its text field.
-            game.ClickAt(r[0].GetDouble() + r[2].GetDouble() * 0.15, r[1].GetDouble() + r[3].GetDouble() * 0.8);
+            using (var d = game.WaitFor(doc => GameProcess.Find(doc, "Image_SpeechBubble0") != null, 10, "the bubble"))
+            {
+                var r = GameProcess.Find(d, "Image_SpeechBubble0")!.Value.GetProperty("rect");
+                game.ClickAt(r[0].GetDouble() + r[2].GetDouble() * 0.15, r[1].GetDouble() + r[3].GetDouble() * 0.8);
+            }
+            try
+            {
+                using (game.WaitFor(doc => FieldShown(doc), 3, "the bubble's text field")) { }
+                break;
+            }
+            catch (TimeoutException) when (attempt < 2) { }
         }
-        Thread.Sleep(300);
-        game.Type("こんにちは");
+        // xdotool maps each non-Latin character onto a spare key for a moment; slow typing keeps
+        // the window from reading a key after its mapping was taken back.
+        Xdo("type", "--delay", "200", "こんにちは");
+        Thread.Sleep(600);
         game.Key("Return");
 
-        using (game.WaitFor(doc => doc.RootElement.GetProperty("objects").EnumerateArray()
-                   .Any(o => o.GetProperty("path").GetString()!.Contains("Image_SpeechBubble0/") && o.GetProperty("text").GetString() == "こんにちは"),
-                   10, "the typed text in the bubble")) { }
+        try
+        {
+            using (game.WaitFor(doc => BubbleText(doc) == "こんにちは", 10, "the typed text in the bubble")) { }
+        }
+        catch (TimeoutException)
+        {
+            using var last = game.ReadDump();
+            Assert.Fail($"the bubble shows \"{(last is null ? null : BubbleText(last))}\"");
+        }
 
         // A busy scene for the record: more of every kind around the bubble.
         foreach (var c in new[] { 17, 18, 19, 21 }) AddFirstItemOf(game, c);
