@@ -90,7 +90,6 @@ public static partial class GameLayout
         gc.Txt_Recording = UiBuild.Label(engine, gc.GO_Recording, "Txt_Recording", new Vector2(0, 40), new Vector2(600, 80), "", 40, UiBuild.Ink);
         gc.Txt_Progress = UiBuild.Label(engine, gc.GO_Recording, "Txt_Progress", new Vector2(0, -40), new Vector2(600, 80), "", 40, UiBuild.Ink);
         gc.GO_Flash = UiBuild.Image(engine, canvas, "GO_Flash", Vector2.Zero, canvas.Size, "UI/Flash", UiArt.Solid, Color.White, active: false).GameObject;
-        gc.GO_WindowInfo = Window("GO_WindowInfo");
     }
 
     /// <summary>A square button showing a sprite of the button sheet.</summary>

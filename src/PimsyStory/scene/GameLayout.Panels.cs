@@ -118,10 +118,11 @@ public static partial class GameLayout
         return (null, Color.TryParseHtml(colour, out var tint) ? tint : Color.White);
     }
 
-    /// <summary>What an item button calls. Decoration buttons get theirs from the decorations' code.</summary>
+    /// <summary>What an item button calls.</summary>
     static (string Name, Action Handler)? ItemHandler(GameController gc, int c, int i) => c switch
     {
         <= 16 => ($"OnClickItem({i})", () => gc.OnClickItem(i)),
+        <= 21 => ($"OnClickMultiItems({i})", () => gc.OnClickMultiItems(i)),
         22 => ($"OnClickBackground({i})", () => gc.OnClickBackground(i)),
         23 => ($"OnClickColorSkin({i})", () => gc.OnClickColorSkin(i)),
         24 => ($"OnClickColorFrontHair({i})", () => gc.OnClickColorFrontHair(i)),

@@ -37,6 +37,7 @@ public static partial class GameLayout
         BuildMenuPanel(engine, canvas, gc);
         BuildWindows(engine, canvas, gc);
         gc.SC_Sounds = SoundsController.Create(engine, canvas);
+        BuildDecorationHandlers(engine, canvas, gc);
         canvas.AddComponent<UndoRedoKeys>().Controller = gc;
 
         gc.DressAsLayout();
