@@ -1,0 +1,235 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace PimsyStory.SaveLoad.Nrbf;
+
+// Writes a SaveData as an [MS-NRBF] stream: header, library, the class record with its
+// member types, the members (arrays by reference, ids 3 to 93), then each array with its
+// elements; strings take ids from 94 on in the order written.
+//
+// The buffer's capacity decides the slot text's length, so the stream is cut into the
+// same writes the runtime's serialiser makes: one per record type byte, per int32, per
+// length-prefixed string (a string over 42 chars sends its length prefix byte by byte
+// first), and per array body in chunks of up to 4096 bytes.
+internal static class SaveDataWriter
+{
+    private const int RootId = 1;
+    private const int LibraryId = 2;
+    private const int ArrayChunk = 4096;
+    private const int StringChunk = 64 * 1024;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    // The game library's display name, version 0.0.0.0 as the stored format has it.
+    internal static readonly string LibraryName =
+        $"{typeof(SaveData).Assembly.GetName().Name}, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    [ThreadStatic] private static Dictionary<string, int>? t_written;
+
+    public static void Write(SaveData d, SlotBuffer b)
+    {
+        // Header: root 1, header id -1, version 1.0.
+        b.WriteByte((byte)RecordType.SerializedStreamHeader);
+        b.WriteInt32(RootId);
+        b.WriteInt32(-1);
+        b.WriteInt32(1);
+        b.WriteInt32(0);
+
+        b.WriteByte((byte)RecordType.BinaryLibrary);
+        b.WriteInt32(LibraryId);
+        WriteString(b, LibraryName);
+
+        WriteClassRecord(b);
+
+        int nextId = SaveDataLayout.FirstArrayId;
+        for (int m = 0; m < SaveDataLayout.MemberCount; m++)
+        {
+            switch (SaveDataLayout.Kinds[m])
+            {
+                case MemberKind.Int32:
+                    b.WriteInt32(SaveDataLayout.GetScalar(d, m));
+                    break;
+                case MemberKind.Boolean:
+                    b.WriteByte((byte)SaveDataLayout.GetScalar(d, m));
+                    break;
+                default:
+                    if (SaveDataLayout.GetArray(d, m) is null)
+                    {
+                        b.WriteByte((byte)RecordType.ObjectNull);
+                    }
+                    else
+                    {
+                        b.WriteByte((byte)RecordType.MemberReference);
+                        b.WriteInt32(nextId++);
+                    }
+                    break;
+            }
+        }
+
+        var written = t_written ??= new Dictionary<string, int>(ReferenceEqualityComparer.Instance);
+        try
+        {
+            int arrayId = SaveDataLayout.FirstArrayId;
+            int stringId = nextId;
+            int noneId = 0;
+            for (int m = 0; m < SaveDataLayout.MemberCount; m++)
+            {
+                switch (SaveDataLayout.GetArray(d, m))
+                {
+                    case null:
+                        break;
+                    case int[] ints:
+                        WritePrimitiveArrayHead(b, arrayId++, ints.Length, PrimitiveType.Int32);
+                        WriteChunked(b, MemoryMarshal.AsBytes(ints.AsSpan()));
+                        break;
+                    case bool[] bools:
+                        WritePrimitiveArrayHead(b, arrayId++, bools.Length, PrimitiveType.Boolean);
+                        WriteChunked(b, MemoryMarshal.AsBytes(bools.AsSpan()));
+                        break;
+                    case string[] strings:
+                        b.WriteByte((byte)RecordType.ArraySingleString);
+                        b.WriteInt32(arrayId++);
+                        b.WriteInt32(strings.Length);
+                        WriteStringElements(b, strings, written, ref stringId, ref noneId);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            written.Clear();
+        }
+
+        b.WriteByte((byte)RecordType.MessageEnd);
+    }
+
+    private static void WriteClassRecord(SlotBuffer b)
+    {
+        b.WriteByte((byte)RecordType.ClassWithMembersAndTypes);
+        b.WriteInt32(RootId);
+        WriteString(b, SaveDataLayout.ClassName);
+        b.WriteInt32(SaveDataLayout.MemberCount);
+        foreach (string name in SaveDataLayout.Names) WriteString(b, name);
+        foreach (MemberKind kind in SaveDataLayout.Kinds)
+        {
+            b.WriteByte((byte)(kind switch
+            {
+                MemberKind.Int32 or MemberKind.Boolean => BinaryType.Primitive,
+                MemberKind.StringArray => BinaryType.StringArray,
+                _ => BinaryType.PrimitiveArray,
+            }));
+        }
+        foreach (MemberKind kind in SaveDataLayout.Kinds)
+        {
+            if (kind is MemberKind.Int32 or MemberKind.Int32Array) b.WriteByte((byte)PrimitiveType.Int32);
+            else if (kind is MemberKind.Boolean or MemberKind.BooleanArray) b.WriteByte((byte)PrimitiveType.Boolean);
+        }
+        b.WriteInt32(LibraryId);
+    }
+
+    private static void WritePrimitiveArrayHead(SlotBuffer b, int id, int length, PrimitiveType type)
+    {
+        b.WriteByte((byte)RecordType.ArraySinglePrimitive);
+        b.WriteInt32(id);
+        b.WriteInt32(length);
+        b.WriteByte((byte)type);
+    }
+
+    private static void WriteChunked(SlotBuffer b, ReadOnlySpan<byte> bytes)
+    {
+        if (!BitConverter.IsLittleEndian) throw new PlatformNotSupportedException("big-endian");
+        while (bytes.Length > 0)
+        {
+            int n = Math.Min(bytes.Length, ArrayChunk);
+            b.Write(bytes[..n]);
+            bytes = bytes[n..];
+        }
+    }
+
+    private static void WriteStringElements(SlotBuffer b, string[] strings, Dictionary<string, int> written,
+        ref int stringId, ref int noneId)
+    {
+        int nulls = 0;
+        foreach (string s in strings)
+        {
+            if (s is null) { nulls++; continue; }
+            if (nulls > 0) { WriteNulls(b, nulls); nulls = 0; }
+
+            // The same string object, or any "none", is written once and referenced after.
+            bool isNone = s.Length == 4 && s == SaveCodec.None;
+            int earlier = isNone ? noneId : written.GetValueOrDefault(s);
+            if (earlier != 0)
+            {
+                b.WriteByte((byte)RecordType.MemberReference);
+                b.WriteInt32(earlier);
+                continue;
+            }
+            int id = stringId++;
+            if (isNone) noneId = id;
+            else written.Add(s, id);
+            b.WriteByte((byte)RecordType.BinaryObjectString);
+            b.WriteInt32(id);
+            WriteString(b, s);
+        }
+        if (nulls > 0) WriteNulls(b, nulls);
+    }
+
+    private static void WriteNulls(SlotBuffer b, int count)
+    {
+        if (count == 1)
+        {
+            b.WriteByte((byte)RecordType.ObjectNull);
+        }
+        else if (count < 256)
+        {
+            b.WriteByte((byte)RecordType.ObjectNullMultiple256);
+            b.WriteByte((byte)count);
+        }
+        else
+        {
+            b.WriteByte((byte)RecordType.ObjectNullMultiple);
+            b.WriteInt32(count);
+        }
+    }
+
+    // A LengthPrefixedString: 7-bit encoded UTF-8 byte count, then the bytes.
+    internal static void WriteString(SlotBuffer b, string s)
+    {
+        if (s.Length <= 42)
+        {
+            // At most 126 bytes: prefix and text go as one write.
+            Span<byte> tmp = stackalloc byte[128];
+            int n = Utf8.GetBytes(s, tmp[1..]);
+            tmp[0] = (byte)n;
+            b.Write(tmp[..(n + 1)]);
+            return;
+        }
+
+        int count = Utf8.GetByteCount(s);
+        uint v = (uint)count;
+        while (v > 0x7F)
+        {
+            b.WriteByte((byte)(v | 0x80));
+            v >>= 7;
+        }
+        b.WriteByte((byte)v);
+
+        if (count <= StringChunk)
+        {
+            Utf8.GetBytes(s, b.Take(count));
+            return;
+        }
+
+        // Very long texts go out in 64 KiB pieces that end on whole characters.
+        Encoder encoder = Utf8.GetEncoder();
+        byte[] chunk = new byte[StringChunk];
+        ReadOnlySpan<char> chars = s;
+        bool completed;
+        do
+        {
+            encoder.Convert(chars, chunk, flush: true, out int used, out int produced, out completed);
+            if (produced > 0) b.Write(chunk.AsSpan(0, produced));
+            chars = chars[used..];
+        } while (!completed);
+    }
+}
