@@ -74,6 +74,7 @@ internal static class SaveDataWriter
             int noneId = 0;
             for (int m = 0; m < SaveDataLayout.MemberCount; m++)
             {
+                if (SaveDataLayout.Lengths[m] == 0) continue;
                 switch (SaveDataLayout.GetArray(d, m))
                 {
                     case null:
