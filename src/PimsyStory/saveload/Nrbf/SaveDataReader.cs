@@ -122,16 +122,22 @@ internal sealed class SaveDataReader
         Register(id, ReadLengthPrefixedString(), at);
     }
 
-    private RecordType ReadRecordTypeAfterLibraries()
+    // A value or element record. Inside an object a BinaryLibrary may only precede the
+    // class record that needs it.
+    private RecordType ReadValueRecordType()
     {
         var type = (RecordType)ReadByte();
-        while (type == RecordType.BinaryLibrary)
-        {
-            ReadLibrary();
-            type = (RecordType)ReadByte();
-        }
+        if (type != RecordType.BinaryLibrary) return type;
+        ReadLibrary();
+        int at = _p;
+        type = (RecordType)ReadByte();
+        if (!IsClass(type)) throw Error(at, $"BinaryLibrary followed by {RecordName(type)} inside an object");
         return type;
     }
+
+    private static bool IsClass(RecordType type) =>
+        type is RecordType.ClassWithId or RecordType.ClassWithMembers or RecordType.ClassWithMembersAndTypes
+            or RecordType.SystemClassWithMembers or RecordType.SystemClassWithMembersAndTypes;
 
     // ---- classes ----------------------------------------------------------------------
 
@@ -194,6 +200,20 @@ internal sealed class SaveDataReader
                 primitives[i] = ReadAdditionalTypeInfo(types[i]);
         }
 
+        else
+        {
+            // Without member types the values are coded as the class's own types say,
+            // which only SaveData's are known here.
+            if (!isSaveData) throw Error(_p, $"class '{name}' comes without member types");
+            types = new BinaryType[count];
+            primitives = new byte[count];
+            for (int i = 0; i < count; i++)
+            {
+                if (!MemberIndex.TryGetValue(names[i], out int m)) throw Error(_p, $"unknown member '{names[i]}'");
+                (types[i], primitives[i]) = DeclaredType(SaveDataLayout.Kinds[m]);
+            }
+        }
+
         if (type is RecordType.ClassWithMembers or RecordType.ClassWithMembersAndTypes)
             _libraryReferences.Add(ReadInt32());
 
@@ -241,7 +261,7 @@ internal sealed class SaveDataReader
             }
 
             int at = _p;
-            var type = ReadRecordTypeAfterLibraries();
+            var type = ReadValueRecordType();
             switch (type)
             {
                 case RecordType.MemberPrimitiveTyped:
@@ -454,7 +474,7 @@ internal sealed class SaveDataReader
         for (long i = 0; i < length;)
         {
             int at = _p;
-            var type = ReadRecordTypeAfterLibraries();
+            var type = ReadValueRecordType();
             switch (type)
             {
                 case RecordType.ObjectNull:
@@ -525,25 +545,25 @@ internal sealed class SaveDataReader
         return d;
     }
 
+    private static (BinaryType, byte) DeclaredType(MemberKind kind) => kind switch
+    {
+        MemberKind.Int32 => (BinaryType.Primitive, (byte)PrimitiveType.Int32),
+        MemberKind.Boolean => (BinaryType.Primitive, (byte)PrimitiveType.Boolean),
+        MemberKind.Int32Array => (BinaryType.PrimitiveArray, (byte)PrimitiveType.Int32),
+        MemberKind.BooleanArray => (BinaryType.PrimitiveArray, (byte)PrimitiveType.Boolean),
+        _ => (BinaryType.StringArray, (byte)0),
+    };
+
     private static void CheckDeclaredType(int m, BinaryType type, byte primitive)
     {
-        (BinaryType expectedType, PrimitiveType? expectedPrimitive) = SaveDataLayout.Kinds[m] switch
-        {
-            MemberKind.Int32 => (BinaryType.Primitive, PrimitiveType.Int32),
-            MemberKind.Boolean => (BinaryType.Primitive, PrimitiveType.Boolean),
-            MemberKind.Int32Array => (BinaryType.PrimitiveArray, PrimitiveType.Int32),
-            MemberKind.BooleanArray => (BinaryType.PrimitiveArray, (PrimitiveType?)PrimitiveType.Boolean),
-            _ => (BinaryType.StringArray, null),
-        };
-        bool ok = type == expectedType && (expectedPrimitive is null || primitive == (byte)expectedPrimitive);
-        if (!ok)
-        {
-            string declared = type is BinaryType.Primitive or BinaryType.PrimitiveArray
-                ? $"{type} {Primitives.Name(primitive)}" : type.ToString();
-            string expected = expectedPrimitive is null ? expectedType.ToString() : $"{expectedType} {expectedPrimitive}";
-            throw Error(-1, $"member {SaveDataLayout.Names[m]} is declared {declared}, expected {expected}");
-        }
+        (BinaryType expectedType, byte expectedPrimitive) = DeclaredType(SaveDataLayout.Kinds[m]);
+        if (type == expectedType && (expectedPrimitive == 0 || primitive == expectedPrimitive)) return;
+        throw Error(-1, $"member {SaveDataLayout.Names[m]} is declared {TypeName(type, primitive)}, " +
+            $"expected {TypeName(expectedType, expectedPrimitive)}");
     }
+
+    private static string TypeName(BinaryType type, byte primitive) =>
+        type is BinaryType.Primitive or BinaryType.PrimitiveArray ? $"{type} {Primitives.Name(primitive)}" : type.ToString();
 
     private void BindMember(SaveData d, int m, Value v, HashSet<int> usedArrays)
     {
