@@ -596,11 +596,11 @@ internal sealed class SaveDataReader
         {
             string expected = kind switch
             {
-                MemberKind.Int32Array => "Int32",
-                MemberKind.BooleanArray => "Boolean",
-                _ => "string",
+                MemberKind.Int32Array => "an Int32",
+                MemberKind.BooleanArray => "a Boolean",
+                _ => "a string",
             };
-            throw Error(-1, $"member {name} refers to {Describe(target)}, expected a {expected} array of length {length}");
+            throw Error(-1, $"member {name} refers to {Describe(target)}, expected {expected} array of length {length}");
         }
         // Members never share an array in the game; a stream that shares one gets copies.
         if (!usedArrays.Add(v.Data)) array = (Array)array!.Clone();
