@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Buffers.Text;
+using System.Text;
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using PimsyStory.SaveLoad.Nrbf;
@@ -16,9 +18,19 @@ public static class SaveCodec
     // will not decode again.
     public static string Encode(SaveData d)
     {
-        var buffer = new SlotBuffer();
-        SaveDataWriter.Write(d, buffer);
-        return Convert.ToBase64String(buffer.WholeCapacity);
+        SlotBuffer buffer = t_buffer ??= new SlotBuffer();
+        try
+        {
+            SaveDataWriter.Write(d, buffer);
+            ReadOnlySpan<byte> whole = buffer.WholeCapacity;
+            byte[] text = Scratch(ref t_text, Base64.GetMaxEncodedToUtf8Length(whole.Length));
+            Base64.EncodeToUtf8(whole, text, out _, out int written);
+            return Encoding.Latin1.GetString(text, 0, written);
+        }
+        finally
+        {
+            buffer.Trim(KeepScratch);
+        }
     }
 
     // The object stream alone, without the padding, for tools and tests.
@@ -37,20 +49,34 @@ public static class SaveCodec
         if (text is null) { reason = "no text"; return false; }
         if (text == SaveSlots.Empty) { reason = "slot holds no save"; return false; }
 
-        byte[] bytes = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3 + 3);
-        try
+        // The text is ASCII: narrowed to bytes it decodes in place, much faster than from
+        // chars. Whitespace, which only the slow decoder skips, sends it that way.
+        byte[] bytes = Scratch(ref t_stream, text.Length);
+        Encoding.Latin1.GetBytes(text, bytes);
+        if (Base64.DecodeFromUtf8InPlace(bytes.AsSpan(0, text.Length), out int length) != OperationStatus.Done
+            && !Convert.TryFromBase64String(text, bytes, out length))
         {
-            if (!Convert.TryFromBase64String(text, bytes, out int length))
-            {
-                reason = "not Base64 text";
-                return false;
-            }
-            return TryRead(bytes, length, out d, out reason);
+            reason = "not Base64 text";
+            return false;
         }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(bytes);
-        }
+        bool ok = TryRead(bytes, length, out d, out reason);
+        if (bytes.Length > KeepScratch) t_stream = null;
+        return ok;
+    }
+
+    // Per-thread scratch buffers for the common sizes; a save far larger than usual gets
+    // its own and does not keep it.
+    private const int KeepScratch = 1 << 20;
+    [ThreadStatic] private static SlotBuffer? t_buffer;
+    [ThreadStatic] private static byte[]? t_text;
+    [ThreadStatic] private static byte[]? t_stream;
+
+    private static byte[] Scratch(ref byte[]? cached, int size)
+    {
+        if (cached is { } c && c.Length >= size) return c;
+        var fresh = new byte[Math.Max(size, 4096)];
+        if (size <= KeepScratch) cached = fresh;
+        return fresh;
     }
 
     // Decodes a slot text into the working record, which changes only on success.
@@ -119,22 +145,50 @@ public static class SaveSlots
 // A byte buffer that grows as it is written: whenever a write does not fit, the capacity
 // becomes the largest of the size needed, 256 bytes and twice the capacity. The slot text
 // covers the whole capacity, so how the stream is cut into writes decides the text's
-// length; SaveDataWriter cuts it as the runtime's serialiser does.
+// length; SaveDataWriter cuts it as the runtime's serialiser does. The storage behind it
+// may be larger and is reused between saves: the capacity is kept as a number.
 internal sealed class SlotBuffer
 {
     private byte[] _buf = [];
     private int _length;
+    private int _capacity;
 
     public int Length => _length;
-    public int Capacity => _buf.Length;
+    public int Capacity => _capacity;
     public ReadOnlySpan<byte> Written => _buf.AsSpan(0, _length);
-    public ReadOnlySpan<byte> WholeCapacity => _buf;
+
+    // The stream followed by zeros up to the capacity.
+    public ReadOnlySpan<byte> WholeCapacity
+    {
+        get
+        {
+            _buf.AsSpan(_length, _capacity - _length).Clear();
+            return _buf.AsSpan(0, _capacity);
+        }
+    }
+
+    // Empties the buffer and writes bytes whose writes, from empty, reached capacity.
+    public void Start(ReadOnlySpan<byte> bytes, int capacity)
+    {
+        _length = 0;
+        _capacity = capacity;
+        if (_buf.Length < capacity) _buf = new byte[capacity];
+        bytes.CopyTo(_buf);
+        _length = bytes.Length;
+    }
+
+    // Drops storage that a very long save left behind.
+    public void Trim(int keep)
+    {
+        if (_buf.Length > keep) _buf = [];
+        _length = _capacity = 0;
+    }
 
     // Reserves one write of count bytes and returns where it goes.
     public Span<byte> Take(int count)
     {
         int needed = _length + count;
-        if (needed > _buf.Length) Grow(needed);
+        if (needed > _capacity) Grow(needed);
         Span<byte> span = _buf.AsSpan(_length, count);
         _length = needed;
         return span;
@@ -142,7 +196,7 @@ internal sealed class SlotBuffer
 
     public void WriteByte(byte value)
     {
-        if (_length == _buf.Length) Grow(_length + 1);
+        if (_length == _capacity) Grow(_length + 1);
         _buf[_length++] = value;
     }
 
@@ -153,9 +207,11 @@ internal sealed class SlotBuffer
     private void Grow(int needed)
     {
         int capacity = Math.Max(needed, 256);
-        if (capacity < _buf.Length * 2) capacity = _buf.Length * 2;
-        if ((uint)(_buf.Length * 2) > Array.MaxLength) capacity = Math.Max(needed, Array.MaxLength);
-        var grown = new byte[capacity];
+        if (capacity < _capacity * 2) capacity = _capacity * 2;
+        if ((uint)(_capacity * 2) > Array.MaxLength) capacity = Math.Max(needed, Array.MaxLength);
+        _capacity = capacity;
+        if (_buf.Length >= capacity) return;
+        var grown = new byte[Math.Max(capacity, _buf.Length * 2)];
         _buf.AsSpan(0, _length).CopyTo(grown);
         _buf = grown;
     }

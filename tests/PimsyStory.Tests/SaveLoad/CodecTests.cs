@@ -1,4 +1,5 @@
 using PimsyStory.SaveLoad;
+using PimsyStory.SaveLoad.Nrbf;
 
 namespace PimsyStory.Tests.SaveLoad;
 
@@ -14,6 +15,22 @@ public class CodecTests
         Assert.True(SaveCodec.TryDecode(text, out SaveData? back, out string reason), reason);
         Oracles.AssertSameValues(d, back);
         Assert.Equal(text, SaveCodec.Encode(back));
+    }
+
+    // Our streams and the formatter's take the quick path; the general reader, which has
+    // the last word on every other stream, reads them to the same record.
+    [Theory]
+    [MemberData(nameof(SaveCases.Names), MemberType = typeof(SaveCases))]
+    public void BothReadersReadTheUsualLayoutAlike(string name)
+    {
+        SaveData d = SaveCases.Make(name);
+        foreach (byte[] stream in new[] { SaveCodec.EncodeStream(d), Oracles.FormatterWrite(d).Stream })
+        {
+            SaveData? quick = SaveDataReader.TryReadCanonical(stream, stream.Length);
+            Assert.NotNull(quick);
+            Oracles.AssertSameValues(d, quick);
+            Oracles.AssertSameValues(d, SaveDataReader.ReadGeneral(stream, stream.Length));
+        }
     }
 
     // The working record takes every member of the slot, the x, y and mirror of items

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using PimsyStory.SaveLoad;
+using PimsyStory.SaveLoad.Nrbf;
 
 namespace PimsyStory.Tests.SaveLoad;
 
@@ -98,6 +99,21 @@ internal static class SaveFuzzer
             if (allocated > (long)AllocationPerByte * input.Length + AllocationSlack)
                 failures.Add(Case($"allocated {allocated} bytes for {input.Length}"));
             if (reason.Contains("internal error")) failures.Add(Case(reason));
+
+            // The quick path may only take what the general reader takes, as the same record.
+            if (SaveDataReader.TryReadCanonical(input, input.Length) is { } quick)
+            {
+                try
+                {
+                    if (!SaveCodec.EncodeStream(SaveDataReader.ReadGeneral(input, input.Length)).AsSpan()
+                            .SequenceEqual(SaveCodec.EncodeStream(quick)))
+                        failures.Add(Case("the two readers read different records"));
+                }
+                catch (NrbfException e)
+                {
+                    failures.Add(Case("the quick path took what the general reader refuses: " + e.Message));
+                }
+            }
 
             if (ok)
             {

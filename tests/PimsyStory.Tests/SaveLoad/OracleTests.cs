@@ -43,6 +43,20 @@ public class OracleTests
         Assert.Equal(Convert.FromBase64String(formatterText).Length, ours.Length);
     }
 
+    // The formatter spends an id on every string element it writes, references included,
+    // so its string ids have gaps where ours count up from 94 without one.
+    [Fact]
+    public void FormatterStringIdsHaveGapsThatTheReaderTakes()
+    {
+        SaveData d = SampleRecords.Typical();
+        int[] ids = StreamScan.Records(Oracles.FormatterWrite(d).Stream)
+            .Where(r => r.Type == StreamScan.ObjectString).Select(r => r.Id).ToArray();
+
+        Assert.Contains(ids.Zip(ids.Skip(1)), p => p.Second > p.First + 1);
+        Assert.True(SaveCodec.TryDecode(Oracles.FormatterWrite(d).SlotText, out SaveData? back, out string reason), reason);
+        Oracles.AssertSameValues(d, back);
+    }
+
     // The game never has runs of 256 nulls, but the writer codes them as the format says.
     [Theory]
     [InlineData(255)]

@@ -74,6 +74,7 @@ public class WriterLayoutTests
     [Theory]
     [InlineData(0, NullMultiple256, 200)]
     [InlineData(1, NullMultiple256, 199)]
+    [InlineData(2, NullMultiple256, 198)]
     [InlineData(5, NullMultiple256, 195)]
     [InlineData(198, NullMultiple256, 2)]
     [InlineData(199, ObjectNull, 1)]

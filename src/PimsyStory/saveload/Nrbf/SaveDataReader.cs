@@ -11,7 +11,7 @@ internal sealed class NrbfException(string message) : Exception(message);
 // reference must resolve. The stream is read whole into plain records first; only then is
 // the root bound to a SaveData, so objects may appear in any order the format allows.
 // Nothing but SaveData and its arrays is ever created from the stream.
-internal sealed class SaveDataReader
+internal sealed partial class SaveDataReader
 {
     private const int MaxDepth = 32;
 
@@ -43,7 +43,9 @@ internal sealed class SaveDataReader
     public static SaveData Read(ReadOnlySpan<byte> stream) => Read(stream.ToArray(), stream.Length);
 
     // Reads the first length bytes of data.
-    public static SaveData Read(byte[] data, int length)
+    public static SaveData Read(byte[] data, int length) => TryReadCanonical(data, length) ?? ReadGeneral(data, length);
+
+    internal static SaveData ReadGeneral(byte[] data, int length)
     {
         if (length == 0) throw new NrbfException("stream is empty");
         var reader = new SaveDataReader(data, length);

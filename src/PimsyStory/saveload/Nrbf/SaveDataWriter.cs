@@ -26,8 +26,13 @@ internal static class SaveDataWriter
 
     [ThreadStatic] private static Dictionary<string, int>? t_written;
 
-    public static void Write(SaveData d, SlotBuffer b)
+    // Everything up to the member values is the same for every record: written once, and
+    // the capacity it leaves a new buffer with kept alongside.
+    private static readonly (byte[] Bytes, int Capacity) Prefix = BuildPrefix();
+
+    private static (byte[], int) BuildPrefix()
     {
+        var b = new SlotBuffer();
         // Header: root 1, header id -1, version 1.0.
         b.WriteByte((byte)RecordType.SerializedStreamHeader);
         b.WriteInt32(RootId);
@@ -39,7 +44,17 @@ internal static class SaveDataWriter
         b.WriteInt32(LibraryId);
         WriteString(b, LibraryName);
 
-        WriteClassRecord(b);
+        b.WriteByte((byte)RecordType.ClassWithMembersAndTypes);
+        b.WriteInt32(RootId);
+        WriteClassMetadata(b);
+        b.WriteInt32(LibraryId);
+        return (b.Written.ToArray(), b.Capacity);
+    }
+
+    // Writes into an empty buffer.
+    public static void Write(SaveData d, SlotBuffer b)
+    {
+        b.Start(Prefix.Bytes, Prefix.Capacity);
 
         int nextId = SaveDataLayout.FirstArrayId;
         for (int m = 0; m < SaveDataLayout.MemberCount; m++)
@@ -104,10 +119,9 @@ internal static class SaveDataWriter
         b.WriteByte((byte)RecordType.MessageEnd);
     }
 
-    private static void WriteClassRecord(SlotBuffer b)
+    // The class record after its object id, up to its library id.
+    internal static void WriteClassMetadata(SlotBuffer b)
     {
-        b.WriteByte((byte)RecordType.ClassWithMembersAndTypes);
-        b.WriteInt32(RootId);
         WriteString(b, SaveDataLayout.ClassName);
         b.WriteInt32(SaveDataLayout.MemberCount);
         foreach (string name in SaveDataLayout.Names) WriteString(b, name);
@@ -125,7 +139,6 @@ internal static class SaveDataWriter
             if (kind is MemberKind.Int32 or MemberKind.Int32Array) b.WriteByte((byte)PrimitiveType.Int32);
             else if (kind is MemberKind.Boolean or MemberKind.BooleanArray) b.WriteByte((byte)PrimitiveType.Boolean);
         }
-        b.WriteInt32(LibraryId);
     }
 
     private static void WritePrimitiveArrayHead(SlotBuffer b, int id, int length, PrimitiveType type)
@@ -196,17 +209,16 @@ internal static class SaveDataWriter
     // A LengthPrefixedString: 7-bit encoded UTF-8 byte count, then the bytes.
     internal static void WriteString(SlotBuffer b, string s)
     {
+        int count = Utf8.GetByteCount(s);
         if (s.Length <= 42)
         {
             // At most 126 bytes: prefix and text go as one write.
-            Span<byte> tmp = stackalloc byte[128];
-            int n = Utf8.GetBytes(s, tmp[1..]);
-            tmp[0] = (byte)n;
-            b.Write(tmp[..(n + 1)]);
+            Span<byte> span = b.Take(count + 1);
+            span[0] = (byte)count;
+            Utf8.GetBytes(s, span[1..]);
             return;
         }
 
-        int count = Utf8.GetByteCount(s);
         uint v = (uint)count;
         while (v > 0x7F)
         {
