@@ -25,6 +25,8 @@ public class SaveCodecBench
     [GlobalSetup]
     public void Setup()
     {
+        // The generated benchmark process does not inherit the project's opt-in.
+        AppContext.SetSwitch("System.Runtime.Serialization.EnableUnsafeBinaryFormatterSerialization", true);
         _record = Scene == "full" ? Scenes.Full() : Scenes.Typical();
         _text = SaveCodec.Encode(_record);
     }

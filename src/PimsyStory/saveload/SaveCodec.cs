@@ -49,19 +49,18 @@ public static class SaveCodec
         if (text is null) { reason = "no text"; return false; }
         if (text == SaveSlots.Empty) { reason = "slot holds no save"; return false; }
 
-        // The text is ASCII: narrowed to bytes it decodes in place, much faster than from
-        // chars. Whitespace, which only the slow decoder skips, sends it that way.
-        byte[] bytes = Scratch(ref t_stream, text.Length);
-        Encoding.Latin1.GetBytes(text, bytes);
-        if (Base64.DecodeFromUtf8InPlace(bytes.AsSpan(0, text.Length), out int length) != OperationStatus.Done
+        // The text is ASCII: narrowed to bytes it decodes far faster than from chars.
+        // Whitespace, which only the char decoder skips, sends it that way.
+        byte[] ascii = Scratch(ref t_text, text.Length);
+        byte[] bytes = Scratch(ref t_stream, text.Length / 4 * 3 + 3);
+        Encoding.Latin1.GetBytes(text, ascii);
+        if (Base64.DecodeFromUtf8(ascii.AsSpan(0, text.Length), bytes, out _, out int length) != OperationStatus.Done
             && !Convert.TryFromBase64String(text, bytes, out length))
         {
             reason = "not Base64 text";
             return false;
         }
-        bool ok = TryRead(bytes, length, out d, out reason);
-        if (bytes.Length > KeepScratch) t_stream = null;
-        return ok;
+        return TryRead(bytes, length, out d, out reason);
     }
 
     // Per-thread scratch buffers for the common sizes; a save far larger than usual gets

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace PimsyStory.SaveLoad.Nrbf;
@@ -64,7 +65,8 @@ internal sealed partial class SaveDataReader
             _p += ClassMetadata.Length;
             if (!Int(out int classLibrary) || classLibrary != library) return null;
 
-            var d = new SaveData();
+            // Every member is set below, so the construction values need not be made first.
+            var d = (SaveData)RuntimeHelpers.GetUninitializedObject(typeof(SaveData));
             int arrayId = SaveDataLayout.FirstArrayId;
             for (int m = 0; m < SaveDataLayout.MemberCount; m++)
             {
