@@ -51,16 +51,30 @@ public static class SaveCodec
 
         // The text is ASCII: narrowed to bytes it decodes far faster than from chars.
         // Whitespace, which only the char decoder skips, sends it that way.
-        byte[] ascii = Scratch(ref t_text, text.Length);
+        ReadOnlySpan<char> chars = WithoutZeroPadding(text);
+        byte[] ascii = Scratch(ref t_text, chars.Length);
         byte[] bytes = Scratch(ref t_stream, text.Length / 4 * 3 + 3);
-        Encoding.Latin1.GetBytes(text, ascii);
-        if (Base64.DecodeFromUtf8(ascii.AsSpan(0, text.Length), bytes, out _, out int length) != OperationStatus.Done
+        Encoding.Latin1.GetBytes(chars, ascii);
+        if (Base64.DecodeFromUtf8(ascii.AsSpan(0, chars.Length), bytes, out _, out int length) != OperationStatus.Done
             && !Convert.TryFromBase64String(text, bytes, out length))
         {
             reason = "not Base64 text";
             return false;
         }
         return TryRead(bytes, length, out d, out reason);
+    }
+
+    // A slot text ends in the Base64 of the buffer's zero bytes ("AAAA", maybe "A=" or
+    // "=="). The stream ends with a non-zero byte, so those zeros lie past its end and
+    // need not be decoded; the rest of the text is checked to be such padding.
+    private static ReadOnlySpan<char> WithoutZeroPadding(string text)
+    {
+        int last = text.AsSpan().LastIndexOfAnyExcept('A', '=');
+        int keep = last < 0 ? 0 : (last / 4 + 1) * 4;
+        if (text.Length % 4 != 0 || keep >= text.Length) return text;
+        int pad = text.AsSpan(keep).IndexOf('=');
+        bool validPadding = pad < 0 || (keep + pad >= text.Length - 2 && text[^1] == '=');
+        return validPadding ? text.AsSpan(0, keep) : text;
     }
 
     // Per-thread scratch buffers for the common sizes; a save far larger than usual gets
@@ -182,6 +196,9 @@ internal sealed class SlotBuffer
         if (_buf.Length > keep) _buf = [];
         _length = _capacity = 0;
     }
+
+    // Whether count more bytes go in without growing.
+    public bool Fits(int count) => _length + count <= _capacity;
 
     // Reserves one write of count bytes and returns where it goes.
     public Span<byte> Take(int count)

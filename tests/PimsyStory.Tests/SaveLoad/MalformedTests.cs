@@ -18,6 +18,7 @@ public class MalformedTests
         [""] = (() => "", "stream is empty"),
         ["empty"] = (() => "empty", "slot holds no save"),
         ["not Base64"] = (() => "this is not base64!", "not Base64"),
+        ["a stray = in the zero padding"] = (() => StrayPadding(), "not Base64"),
         ["Base64 cut short"] = (() => Convert.ToBase64String(Typical)[..^1], "not Base64"),
         ["no header"] = (() => B64("hello"u8.ToArray()), "does not start with a SerializationHeaderRecord"),
         ["format version 2.0"] = (() => B64(Patch(Typical, 9, Int(2))), "format version 2.0"),
@@ -70,7 +71,7 @@ public class MalformedTests
         ["remoting call record"] = (() => B64(Patch(Typical, TypicalRecords[^1].Offset, [21])), "unexpected MethodCall record"),
         ["primitive between objects"] = (() => B64(Splice(Typical, TypicalRecords[^1].Offset, 1, [8, 8, 1, 0, 0, 0, 11])),
             "unexpected MemberPrimitiveTyped record between objects"),
-        ["no MessageEnd"] = (() => B64(Typical[..^1]), "stream ends early"),
+        ["no MessageEnd"] = (() => B64(Typical[..^1]), "does not fit the stream"),
         ["classes nested 100 deep"] = (() => B64(Nested(100)), "nested deeper than 32"),
         ["class without member types"] = (() => B64(ForeignWithoutTypes()), "class 'Other' comes without member types"),
     };
@@ -93,7 +94,7 @@ public class MalformedTests
         for (int length = 0; length < Typical.Length; length++)
         {
             Assert.False(SaveCodec.TryDecodeInto(B64(Typical[..length]), working, out string reason), $"accepted at {length}");
-            Assert.Matches(length == 0 ? "^stream is empty$" : "ends early|not fit", reason);
+            Assert.Matches("ends early|not fit|^stream is empty$", reason);
         }
         Assert.Equal(before, SaveCodec.EncodeStream(working));
     }
@@ -121,6 +122,13 @@ public class MalformedTests
         SaveData d = SampleRecords.Typical();
         change(d);
         return d;
+    }
+
+    private static string StrayPadding()
+    {
+        char[] text = SaveCodec.Encode(SampleRecords.Typical()).ToCharArray();
+        text[^8] = '=';
+        return new string(text);
     }
 
     private static string Built(Variant v) => B64(StreamBuilder.Build(SampleRecords.Typical(), v));

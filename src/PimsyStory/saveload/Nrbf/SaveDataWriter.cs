@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -74,8 +75,7 @@ internal static class SaveDataWriter
                     }
                     else
                     {
-                        b.WriteByte((byte)RecordType.MemberReference);
-                        b.WriteInt32(nextId++);
+                        WriteHead(b, RecordType.MemberReference, nextId++);
                     }
                     break;
             }
@@ -103,9 +103,7 @@ internal static class SaveDataWriter
                         WriteChunked(b, MemoryMarshal.AsBytes(bools.AsSpan()));
                         break;
                     case string[] strings:
-                        b.WriteByte((byte)RecordType.ArraySingleString);
-                        b.WriteInt32(arrayId++);
-                        b.WriteInt32(strings.Length);
+                        WriteHead(b, RecordType.ArraySingleString, arrayId++, strings.Length);
                         WriteStringElements(b, strings, written, ref stringId, ref noneId);
                         break;
                 }
@@ -143,10 +141,49 @@ internal static class SaveDataWriter
 
     private static void WritePrimitiveArrayHead(SlotBuffer b, int id, int length, PrimitiveType type)
     {
+        if (b.Fits(10))
+        {
+            Span<byte> span = b.Take(10);
+            span[0] = (byte)RecordType.ArraySinglePrimitive;
+            BinaryPrimitives.WriteInt32LittleEndian(span[1..], id);
+            BinaryPrimitives.WriteInt32LittleEndian(span[5..], length);
+            span[9] = (byte)type;
+            return;
+        }
         b.WriteByte((byte)RecordType.ArraySinglePrimitive);
         b.WriteInt32(id);
         b.WriteInt32(length);
         b.WriteByte((byte)type);
+    }
+
+    // A record type and an int32, as two writes. When both fit without growing the buffer
+    // they go in one step: the capacity comes out the same.
+    private static void WriteHead(SlotBuffer b, RecordType type, int value)
+    {
+        if (b.Fits(5))
+        {
+            Span<byte> span = b.Take(5);
+            span[0] = (byte)type;
+            BinaryPrimitives.WriteInt32LittleEndian(span[1..], value);
+            return;
+        }
+        b.WriteByte((byte)type);
+        b.WriteInt32(value);
+    }
+
+    private static void WriteHead(SlotBuffer b, RecordType type, int value, int more)
+    {
+        if (b.Fits(9))
+        {
+            Span<byte> span = b.Take(9);
+            span[0] = (byte)type;
+            BinaryPrimitives.WriteInt32LittleEndian(span[1..], value);
+            BinaryPrimitives.WriteInt32LittleEndian(span[5..], more);
+            return;
+        }
+        b.WriteByte((byte)type);
+        b.WriteInt32(value);
+        b.WriteInt32(more);
     }
 
     private static void WriteChunked(SlotBuffer b, ReadOnlySpan<byte> bytes)
@@ -171,18 +208,14 @@ internal static class SaveDataWriter
 
             // The same string object, or any "none", is written once and referenced after.
             bool isNone = s.Length == 4 && s == SaveCodec.None;
-            int earlier = isNone ? noneId : written.GetValueOrDefault(s);
+            ref int earlier = ref isNone ? ref noneId : ref CollectionsMarshal.GetValueRefOrAddDefault(written, s, out _);
             if (earlier != 0)
             {
-                b.WriteByte((byte)RecordType.MemberReference);
-                b.WriteInt32(earlier);
+                WriteHead(b, RecordType.MemberReference, earlier);
                 continue;
             }
-            int id = stringId++;
-            if (isNone) noneId = id;
-            else written.Add(s, id);
-            b.WriteByte((byte)RecordType.BinaryObjectString);
-            b.WriteInt32(id);
+            int id = earlier = stringId++;
+            WriteHead(b, RecordType.BinaryObjectString, id);
             WriteString(b, s);
         }
         if (nulls > 0) WriteNulls(b, nulls);
