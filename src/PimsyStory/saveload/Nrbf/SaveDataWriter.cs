@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -25,7 +26,7 @@ internal static class SaveDataWriter
     internal static readonly string LibraryName =
         $"{typeof(SaveData).Assembly.GetName().Name}, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
-    [ThreadStatic] private static Dictionary<string, int>? t_written;
+    [ThreadStatic] private static WrittenStrings? t_written;
 
     // Everything up to the member values is the same for every record: written once, and
     // the capacity it leaves a new buffer with kept alongside.
@@ -81,7 +82,7 @@ internal static class SaveDataWriter
             }
         }
 
-        var written = t_written ??= new Dictionary<string, int>(ReferenceEqualityComparer.Instance);
+        WrittenStrings written = t_written ??= new WrittenStrings();
         try
         {
             int arrayId = SaveDataLayout.FirstArrayId;
@@ -197,7 +198,7 @@ internal static class SaveDataWriter
         }
     }
 
-    private static void WriteStringElements(SlotBuffer b, string[] strings, Dictionary<string, int> written,
+    private static void WriteStringElements(SlotBuffer b, string[] strings, WrittenStrings written,
         ref int stringId, ref int noneId)
     {
         int nulls = 0;
@@ -208,7 +209,7 @@ internal static class SaveDataWriter
 
             // The same string object, or any "none", is written once and referenced after.
             bool isNone = s.Length == 4 && s == SaveCodec.None;
-            ref int earlier = ref isNone ? ref noneId : ref CollectionsMarshal.GetValueRefOrAddDefault(written, s, out _);
+            ref int earlier = ref isNone ? ref noneId : ref written.IdOf(s);
             if (earlier != 0)
             {
                 WriteHead(b, RecordType.MemberReference, earlier);
@@ -277,5 +278,51 @@ internal static class SaveDataWriter
             if (produced > 0) b.Write(chunk.AsSpan(0, produced));
             chars = chars[used..];
         } while (!completed);
+    }
+
+    // The strings written so far, by object identity, with their ids: an open-addressing
+    // table, since a full scene looks up some 1,200 strings per save.
+    private sealed class WrittenStrings
+    {
+        private string?[] _keys = new string?[1024];
+        private int[] _ids = new int[1024];
+        private int[] _used = new int[512];
+        private int _count;
+
+        // The id slot of s, 0 when s has not been written yet.
+        public ref int IdOf(string s)
+        {
+            if (_count == _used.Length) Grow();
+            int mask = _keys.Length - 1;
+            int i = RuntimeHelpers.GetHashCode(s) & mask;
+            while (_keys[i] is { } k)
+            {
+                if (ReferenceEquals(k, s)) return ref _ids[i];
+                i = (i + 1) & mask;
+            }
+            _keys[i] = s;
+            _ids[i] = 0;
+            _used[_count++] = i;
+            return ref _ids[i];
+        }
+
+        public void Clear()
+        {
+            for (int n = 0; n < _count; n++) _keys[_used[n]] = null;
+            _count = 0;
+        }
+
+        // Keeps the table at most half full.
+        private void Grow()
+        {
+            string?[] keys = _keys;
+            int[] ids = _ids, used = _used;
+            int count = _count;
+            _keys = new string?[keys.Length * 2];
+            _ids = new int[keys.Length * 2];
+            _used = new int[used.Length * 2];
+            _count = 0;
+            for (int n = 0; n < count; n++) IdOf(keys[used[n]]!) = ids[used[n]];
+        }
     }
 }
