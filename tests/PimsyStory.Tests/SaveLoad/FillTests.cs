@@ -234,18 +234,24 @@ public sealed class FillTests
     static object? Member(SaveData d, int m) =>
         SaveDataLayout.Lengths[m] == 0 ? SaveDataLayout.GetScalar(d, m) : SaveDataLayout.GetArray(d, m);
 
-    [Fact]
-    public void AFillThatFailsLeavesTheEarlierSaveInPlace()
+    [Theory]
+    [InlineData("a pet without its mirror flag")]
+    [InlineData("a record that would not decode again")]
+    public void ASaveThatFailsLeavesTheEarlierSaveInPlace(string failure)
     {
         using var d = new DecoHost();
         var panel = Open(d);
         SaveAndRead(d, panel, slot: 5);
         string text = panel.sSaveData[5];
         d.Game.State.SetCurrentData(9);
-        d.Add(Pets);
-        d.GC.L_MPet.Clear(); // a pet without its mirror flag
+        if (failure.StartsWith("a pet"))
+        {
+            d.Add(Pets);
+            d.GC.L_MPet.Clear();
+        }
+        else panel.SD_Data.InitItems(100);
 
-        Assert.ThrowsAny<ArgumentException>(() => panel.SaveData(0));
+        Assert.ThrowsAny<Exception>(() => panel.SaveData(0));
 
         Assert.Equal(text, panel.sSaveData[5]);
         Assert.Equal(text, Prefs(d).GetString(SaveSlots.DataKey(5), ""));
