@@ -1,6 +1,7 @@
 using System.Numerics;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
+using PimsyStory.SaveLoad;
 using PimsyStory.Scene;
 
 namespace PimsyStory.App;
@@ -25,7 +26,7 @@ public sealed partial class InfoController : Behaviour
     public GameObject GO_ButtonOverwrite = null!;
     public Text Txt_Info = null!;
     public GameController? GC_Controller;
-    public ISaveSlotConfirmations? SL_Controller;
+    public SaveLoadController? SL_Controller;
     public int iWarning = -1;
     public bool bDeleteAllItem;
     public int iSelectedSlot;
@@ -163,14 +164,4 @@ public sealed partial class InfoController : Behaviour
             SL_Controller?.SaveData(iSelectedSlot);
         }
     }
-}
-
-/// <summary>
-/// What the message window confirms for the save/load panel: deleting and overwriting the slot at a
-/// position of the current page. The panel's controller takes this place when it lands.
-/// </summary>
-public interface ISaveSlotConfirmations
-{
-    void DeleteData(int iSlot);
-    void SaveData(int iSlot);
 }

@@ -80,7 +80,7 @@ public static partial class GameLayout
     static void BuildWindows(Engine engine, GameObject canvas, GameController gc)
     {
         GameObject Window(string name) => UiBuild.Node(engine, canvas, name, Vector2.Zero, canvas.Size, active: false);
-        gc.GO_SaveLoad = Window("GO_SaveLoad");
+        BuildSaveLoadPanel(Window("GO_SaveLoad"), gc);
         gc.GO_WindowGameMode = Window("GO_WindowGameMode");
         gc.GO_WindowSetting = Window("GO_WindowSetting");
         gc.GO_WindowTutorial = Window("GO_WindowTutorial");

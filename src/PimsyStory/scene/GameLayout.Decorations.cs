@@ -1,6 +1,7 @@
 using System.Numerics;
 using PimsyStory.App;
 using PimsyStory.Platform.Ui;
+using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Scene;
 
@@ -28,6 +29,7 @@ public static partial class GameLayout
         gc.IC_Info = info;
         gc.GO_WindowInfo = info.GO_Window;
         gc.InfoWarning = info.Warning;
+        info.SL_Controller = gc.GO_SaveLoad.GetComponent<SaveLoadController>();
 
         gc.Img_Undo.GameObject.GetComponent<Button>()!.On("OnClickUndo", gc.OnClickUndo);
         gc.Img_Redo.GameObject.GetComponent<Button>()!.On("OnClickRedo", gc.OnClickRedo);

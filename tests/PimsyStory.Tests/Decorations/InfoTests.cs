@@ -1,7 +1,9 @@
 using System.Numerics;
 using PimsyStory.App;
 using PimsyStory.Platform;
+using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
+using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Tests.Decorations;
 
@@ -197,26 +199,24 @@ public sealed class InfoTests
         Assert.Equal(1f, d.Engine.Time.TimeScale);
     }
 
-    sealed class RecordingSlots : ISaveSlotConfirmations
-    {
-        public readonly List<string> Calls = new();
-        public void DeleteData(int iSlot) => Calls.Add("DeleteData " + iSlot);
-        public void SaveData(int iSlot) => Calls.Add("SaveData " + iSlot);
-    }
-
     [Theory]
-    [InlineData("DeleteSave", "GO_ButtonDeleteSave", "DeleteData 2")]
-    [InlineData("SaveOverwrite", "GO_ButtonOverwrite", "SaveData 1")]
-    public void SlotConfirmationsRunAfterTheWindowHasHidden(string message, string button, string call)
+    [InlineData("DeleteSave", "GO_ButtonDeleteSave", 2)]
+    [InlineData("SaveOverwrite", "GO_ButtonOverwrite", 1)]
+    public void SlotConfirmationsRunAfterTheWindowHasHidden(string message, string button, int slot)
     {
         using var d = new DecoHost();
-        var slots = new RecordingSlots();
-        d.Info.SL_Controller = slots;
+        d.Engine.GetService<PreferenceStore>()!.SetString(SaveSlots.DataKey(slot), "earlier save");
+        d.GC.GO_SaveLoad.SetActive(true);
+        d.Game.Host.Frames(1);
+        var panel = d.Info.SL_Controller!;
+        panel.iCurrentData = slot;
         Show(d.Info, message);
         d.Game.Host.Click(d.Engine.Find(button)!);
-        Assert.Empty(slots.Calls);
+        Assert.Equal("earlier save", panel.sSaveData[slot]);
         d.WaitForPopupClosed();
-        Assert.Equal([call], slots.Calls);
+        bool deleted = panel.sSaveData[slot] == SaveSlots.Empty;
+        Assert.Equal(message == "DeleteSave", deleted);
+        Assert.True(deleted || SaveCodec.TryDecode(panel.sSaveData[slot], out _, out _));
         Assert.False(d.Info.bDeleteSave || d.Info.bOverWrite);
     }
 

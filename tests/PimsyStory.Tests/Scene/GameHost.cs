@@ -10,11 +10,11 @@ namespace PimsyStory.Tests.Scene;
 /// <summary>A headless engine with the app state and the game scene built on the fixture content and started.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(int mode, bool tutorial = false, string? content = null)
+    public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null)
     {
         Singleton.instance = null;
         Host = new HeadlessHost(content ?? SceneFixture.Root);
-        Engine.SetService(PreferenceStore.InMemory());
+        Engine.SetService(prefs ?? PreferenceStore.InMemory());
         Engine.CreateObject("Singleton").AddComponent<Singleton>();
         Host.Frames(1);
         State.SetMode(mode);
