@@ -1,8 +1,10 @@
-// Placeholder entry point so the game assembly builds before the engine's start-up lands;
-// the engine's own Program.cs replaces this file.
+using PimsyStory.App;
+using PimsyStory.Platform;
+
 namespace PimsyStory;
 
-internal static class Program
+public static class Program
 {
-    private static int Main() => 0;
+    public static int Main(string[] args) =>
+        GameRunner.Run(args, "PimsyStory", SceneCatalog.Register, "01.Intro");
 }

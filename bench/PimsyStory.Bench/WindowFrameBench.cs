@@ -1,0 +1,97 @@
+using BenchmarkDotNet.Attributes;
+using PimsyStory.App;
+using PimsyStory.Platform;
+using PimsyStory.Platform.Device;
+using PimsyStory.Platform.Headless;
+using PimsyStory.Platform.Prefs;
+using PimsyStory.Platform.Raylib;
+using PimsyStory.Scene;
+
+namespace PimsyStory.Bench;
+
+/// <summary>
+/// One drawn frame of the dressing scene in the real window (update, draw list, GL drawing into the
+/// offscreen target, blit and buffer swap), unthrottled, with two fully dressed characters on a tiled
+/// background. Needs an X display (run under xvfb-run).
+/// </summary>
+[MemoryDiagnoser]
+public class WindowFrameBench
+{
+    /// <summary>Every category a slot may or may not wear; 7 and 8 share the lower-garment object.</summary>
+    static readonly int[] Optional = { 3, 5, 6, 7, 9, 10, 11, 12, 13, 14, 15, 16 };
+
+    Engine engine = null!;
+    RaylibBackend window = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var content = HeadlessHost.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
+        var font = new FontLocator().Find();
+        window = new RaylibBackend(new RaylibWindowOptions
+        {
+            Width = 540,
+            Height = 960,
+            FontPath = font?.Path,
+            FontFaceIndex = font?.FaceIndex ?? 0,
+            Audio = false,
+        });
+        engine = new Engine(window, new ResourceLoader(content));
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("GameMode", 4);
+        prefs.SetBool("Tutorial", false);
+        engine.SetService(prefs);
+        SceneCatalog.Register(engine);
+        Singleton.instance = null;
+        engine.Scenes.LoadNow("04.Game");
+        engine.Frame(1f / 60f);
+
+        Dress(engine.Find("GameController")!.GetComponent<GameController>()!);
+        window.TargetFrameRate = 0;
+        for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+    }
+
+    /// <summary>What the dressed-pair screenshot shows, through the same operations the buttons call.</summary>
+    static void Dress(GameController gc)
+    {
+        var mirrored = new[] { new[] { 14 }, new[] { 5, 14, 15 } };
+        for (int slot = 0; slot < 2; slot++)
+        {
+            gc.OnClickEdit(slot == 0);
+            foreach (int optional in Optional)
+            {
+                int c = optional == 7 && slot == 1 ? 8 : optional;
+                bool mirror = mirrored[slot].Contains(c);
+                gc.OnClickCategory(c);
+                if (mirror) gc.OnClickMirror();
+                gc.OnClickItem(slot == 0 ? 1 : 4);
+                if (mirror) gc.OnClickMirror();
+            }
+            gc.OnClickCategory(23);
+            gc.OnClickColorSkin(slot == 0 ? 2 : 4);
+            gc.OnClickCategory(24);
+            gc.OnClickColorFrontHair(slot == 0 ? 3 : 5);
+            gc.OnClickCategory(25);
+            gc.OnClickColorBackHair(slot == 0 ? 4 : 2);
+        }
+        gc.OnClickCategory(22);
+        gc.OnClickBackground(1);
+        for (int slot = 0; slot < 2; slot++)
+            if (!gc.GO_AccBag[slot].ActiveSelf || !gc.GO_PoseBase[slot].ActiveSelf || !gc.GO_HairBackBase[slot].ActiveSelf)
+                throw new InvalidOperationException($"slot {slot} is not fully dressed");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        engine.Dispose();
+        Singleton.instance = null;
+    }
+
+    [Benchmark]
+    public int DrawnFrame()
+    {
+        engine.Frame(1f / 60f);
+        return engine.Renderer.List.Count;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace PimsyStory.Platform.Headless;
+
+/// <summary>
+/// A fresh engine on the headless backend for tests: manual clock, injected input,
+/// and a temporary data folder removed on dispose.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(string? contentRoot = null, float frameStep = 1f / 60f)
+    {
+        Backend = new HeadlessBackend(frameStep);
+        DataDir = Path.Combine(Path.GetTempPath(), "pimsy-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Engine = new Engine(Backend, new ResourceLoader(contentRoot ?? FindContentRoot() ?? DataDir));
+    }
+
+    public HeadlessBackend Backend { get; }
+    public Engine Engine { get; }
+    public string DataDir { get; }
+
+    /// <summary>The repository's content folder, found by walking up from the running assembly.</summary>
+    public static string? FindContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "content");
+            if (Directory.Exists(c) && File.Exists(Path.Combine(dir.FullName, "PimsyStory.slnx"))) return c;
+        }
+        return null;
+    }
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) Engine.Frame();
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of clock time have passed.</summary>
+    public void Advance(float seconds)
+    {
+        int n = (int)MathF.Ceiling(seconds / Backend.FrameStep - 1e-4f);
+        Frames(Math.Max(1, n));
+    }
+
+    /// <summary>Runs all queued input, one event a frame, then one more frame.</summary>
+    public void Flush()
+    {
+        while (Backend.PendingInput > 0) Engine.Frame();
+        Engine.Frame();
+    }
+
+    public static Vector2 CenterOf(GameObject go) => go.WorldRect.Center;
+
+    /// <summary>Press and release on the object's centre through the real hit test.</summary>
+    public void Click(GameObject go) => ClickAt(CenterOf(go));
+
+    public void ClickAt(Vector2 p)
+    {
+        Backend.PointerMove(p);
+        Backend.PointerPress(p);
+        Backend.PointerRelease(p);
+        Flush();
+    }
+
+    /// <summary>Press at <paramref name="from"/>, move in steps by <paramref name="delta"/>, release.</summary>
+    public void Drag(Vector2 from, Vector2 delta, int steps = 5, bool release = true)
+    {
+        Backend.PointerMove(from);
+        Backend.PointerPress(from);
+        for (int i = 1; i <= steps; i++) Backend.PointerMove(from + delta * (i / (float)steps));
+        if (release) Backend.PointerRelease(from + delta);
+        Flush();
+    }
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

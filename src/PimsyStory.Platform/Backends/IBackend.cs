@@ -1,0 +1,65 @@
+namespace PimsyStory.Platform;
+
+/// <summary>What the engine needs of a window (or of no window).</summary>
+public interface IBackend : IDisposable
+{
+    /// <summary>Fills this frame's pointer and key events into the input state.</summary>
+    void PollInput(InputState input);
+
+    /// <summary>Draws one frame from the draw list.</summary>
+    void Present(Rendering.DrawList list);
+
+    /// <summary>Seconds since the previous frame (the manual clock's step when headless).</summary>
+    float NextDelta();
+
+    bool CloseRequested { get; }
+
+    float DotsPerInch { get; }
+
+    /// <summary>Window pixels per canvas unit and the canvas origin in window pixels (for the UI dump).</summary>
+    CanvasMapping Mapping { get; }
+
+    Audio.IAudioBackend Audio { get; }
+
+    Rendering.ITextMeasurer Text { get; }
+
+    Device.IClipboard Clipboard { get; }
+
+    /// <summary>The last drawn frame as RGB24, top row first; null when nothing can be read back.</summary>
+    byte[]? ReadFrameRgb24(out int width, out int height);
+
+    void SetFullScreen(bool fullScreen);
+    bool IsFullScreen { get; }
+    (int Width, int Height) WindowSize { get; }
+    void SetWindowSize(int width, int height);
+    /// <summary>True while the window has focus.</summary>
+    bool Focused { get; }
+}
+
+/// <summary>Canvas (720 × 1280, y up, centre origin) to window pixels (y down, top-left origin).</summary>
+public readonly record struct CanvasMapping(float Scale, float OffsetX, float OffsetY, int WindowWidth, int WindowHeight)
+{
+    public const float CanvasWidth = 720f;
+    public const float CanvasHeight = 1280f;
+
+    public static CanvasMapping Fit(int windowWidth, int windowHeight)
+    {
+        float scale = MathF.Min(windowWidth / CanvasWidth, windowHeight / CanvasHeight);
+        float ox = (windowWidth - CanvasWidth * scale) / 2f;
+        float oy = (windowHeight - CanvasHeight * scale) / 2f;
+        return new CanvasMapping(scale, ox, oy, windowWidth, windowHeight);
+    }
+
+    public System.Numerics.Vector2 CanvasToWindow(System.Numerics.Vector2 c) =>
+        new(OffsetX + (c.X + CanvasWidth / 2f) * Scale, OffsetY + (CanvasHeight / 2f - c.Y) * Scale);
+
+    public System.Numerics.Vector2 WindowToCanvas(System.Numerics.Vector2 w) =>
+        new((w.X - OffsetX) / Scale - CanvasWidth / 2f, CanvasHeight / 2f - (w.Y - OffsetY) / Scale);
+
+    /// <summary>A canvas rectangle as window pixels: left, top, width, height.</summary>
+    public (float X, float Y, float W, float H) RectToWindow(RectF r)
+    {
+        var tl = CanvasToWindow(new System.Numerics.Vector2(r.X, r.YMax));
+        return (tl.X, tl.Y, r.Width * Scale, r.Height * Scale);
+    }
+}

@@ -1,0 +1,88 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PimsyStory.Platform.Raylib;
+
+/// <summary>
+/// Uploads textures the first time they are drawn and frees the GPU copy once the engine's
+/// texture is gone (thumbnails are made and dropped at run time).
+/// </summary>
+internal sealed class GpuTextures : IDisposable
+{
+    /// <summary>What this window stores in <see cref="Texture.GpuHandle"/>; the owner check keeps a closed window's handle from being reused.</summary>
+    sealed class Handle(GpuTextures owner, Texture2D? gpu)
+    {
+        public GpuTextures Owner { get; } = owner;
+        /// <summary>Null when loading failed: not retried every frame.</summary>
+        public Texture2D? Gpu { get; } = gpu;
+    }
+
+    readonly List<(WeakReference<Texture> Texture, Texture2D Gpu)> uploaded = new();
+    readonly HashSet<string> reportedFailures = new();
+
+    /// <summary>The GPU texture, uploading it now if needed; null when the picture cannot be loaded.</summary>
+    public Texture2D? Get(Texture texture)
+    {
+        if (texture.GpuHandle is Handle h && h.Owner == this) return h.Gpu;
+        var gpu = Upload(texture);
+        texture.GpuHandle = new Handle(this, gpu);
+        if (gpu is null) return null;
+        SetTextureFilter(gpu.Value, TextureFilter.Bilinear);
+        uploaded.Add((new WeakReference<Texture>(texture), gpu.Value));
+        return gpu;
+    }
+
+    unsafe Texture2D? Upload(Texture texture)
+    {
+        Texture2D gpu;
+        if (texture.Rgba is { } rgba && rgba.Length >= texture.Width * texture.Height * 4 && texture.Width > 0 && texture.Height > 0)
+        {
+            fixed (byte* p = rgba)
+            {
+                var image = new Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                gpu = LoadTextureFromImage(image);
+            }
+        }
+        else if (texture.FilePath is { } path)
+        {
+            gpu = LoadTexture(path);
+        }
+        else return null;
+
+        if (IsTextureValid(gpu)) return gpu;
+        string key = texture.FilePath ?? $"{texture.Width}x{texture.Height} pixels";
+        // A missing picture leaves the image blank; say so once, not every frame.
+        if (reportedFailures.Add(key)) Console.Error.WriteLine($"Cannot load texture {key}");
+        return null;
+    }
+
+    /// <summary>Frees GPU copies of textures the engine no longer holds.</summary>
+    public void Sweep()
+    {
+        for (int i = uploaded.Count - 1; i >= 0; i--)
+        {
+            if (uploaded[i].Texture.TryGetTarget(out _)) continue;
+            UnloadTexture(uploaded[i].Gpu);
+            uploaded.RemoveAt(i);
+        }
+    }
+
+    public int Count => uploaded.Count;
+
+    public void Dispose()
+    {
+        foreach (var (weak, gpu) in uploaded)
+        {
+            UnloadTexture(gpu);
+            if (weak.TryGetTarget(out var t)) t.GpuHandle = null;
+        }
+        uploaded.Clear();
+    }
+}

@@ -1,0 +1,95 @@
+namespace PimsyStory.Platform.Raylib;
+
+/// <summary>
+/// One textured rectangle: a source region in texture pixels (negative width/height mirror it)
+/// and where it lands in window pixels (top-left origin, y down).
+/// </summary>
+internal readonly record struct Quad(float SrcX, float SrcY, float SrcW, float SrcH, float X, float Y, float W, float H);
+
+/// <summary>Turns an image's sprite and draw mode into quads, so drawing is a plain loop and the geometry is testable.</summary>
+internal static class SpriteQuads
+{
+    /// <summary>Above this many tiles the sprite is stretched instead: a tiny tile on a huge rectangle is a mistake, not art.</summary>
+    public const int MaxTiles = 4096;
+
+    public static void Simple(Sprite s, RectF dest, bool flipX, bool flipY, List<Quad> into) =>
+        into.Add(new Quad(s.X, s.Y, flipX ? -s.Width : s.Width, flipY ? -s.Height : s.Height, dest.X, dest.Y, dest.Width, dest.Height));
+
+    /// <summary>Nine-slice: borders keep their pixel size × <paramref name="scale"/>, shrunk evenly when the rectangle is smaller than both borders.</summary>
+    public static void Sliced(Sprite s, RectF dest, float scale, bool flipX, bool flipY, List<Quad> into)
+    {
+        var (l, t, r, b) = s.Border;
+        Span<float> srcX = stackalloc float[4];
+        Span<float> srcY = stackalloc float[4];
+        Span<float> dstW = stackalloc float[3];
+        Span<float> dstH = stackalloc float[3];
+        Cuts(s.X, s.Width, l, r, srcX);
+        Cuts(s.Y, s.Height, t, b, srcY);
+        Spans(dest.Width, l * scale, r * scale, dstW);
+        Spans(dest.Height, t * scale, b * scale, dstH);
+
+        float y = 0;
+        for (int j = 0; j < 3; j++)
+        {
+            float sh = srcY[j + 1] - srcY[j];
+            float x = 0;
+            for (int i = 0; i < 3; i++)
+            {
+                float sw = srcX[i + 1] - srcX[i];
+                if (sw > 0 && sh > 0 && dstW[i] > 0 && dstH[j] > 0)
+                {
+                    // Mirroring moves each cell to the opposite side and flips its pixels.
+                    float dx = flipX ? dest.Width - x - dstW[i] : x;
+                    float dy = flipY ? dest.Height - y - dstH[j] : y;
+                    into.Add(new Quad(srcX[i], srcY[j], flipX ? -sw : sw, flipY ? -sh : sh,
+                        dest.X + dx, dest.Y + dy, dstW[i], dstH[j]));
+                }
+                x += dstW[i];
+            }
+            y += dstH[j];
+        }
+    }
+
+    /// <summary>Repeats the sprite at its pixel size × <paramref name="scale"/> from the top-left corner; edge tiles are cut, not squeezed.</summary>
+    public static void Tiled(Sprite s, RectF dest, float scale, bool flipX, bool flipY, List<Quad> into)
+    {
+        float tw = s.Width * scale, th = s.Height * scale;
+        if (tw <= 0 || th <= 0) return;
+        float cols = MathF.Ceiling(dest.Width / tw), rows = MathF.Ceiling(dest.Height / th);
+        if (cols * rows > MaxTiles) { Simple(s, dest, flipX, flipY, into); return; }
+        for (float y = 0; y < dest.Height; y += th)
+        {
+            float h = MathF.Min(th, dest.Height - y);
+            float sh = s.Height * h / th;
+            for (float x = 0; x < dest.Width; x += tw)
+            {
+                float w = MathF.Min(tw, dest.Width - x);
+                float sw = s.Width * w / tw;
+                into.Add(new Quad(s.X, s.Y, flipX ? -sw : sw, flipY ? -sh : sh, dest.X + x, dest.Y + y, w, h));
+            }
+        }
+    }
+
+    static void Cuts(float start, float size, float low, float high, Span<float> cuts)
+    {
+        low = Math.Clamp(low, 0, size);
+        high = Math.Clamp(high, 0, size - low);
+        cuts[0] = start;
+        cuts[1] = start + low;
+        cuts[2] = start + size - high;
+        cuts[3] = start + size;
+    }
+
+    static void Spans(float size, float low, float high, Span<float> spans)
+    {
+        if (low + high > size && low + high > 0)
+        {
+            float k = size / (low + high);
+            low *= k;
+            high *= k;
+        }
+        spans[0] = low;
+        spans[1] = size - low - high;
+        spans[2] = high;
+    }
+}

@@ -1,0 +1,113 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace PimsyStory.Platform.Device;
+
+/// <summary>Hands a file or a web link to the desktop (default browser, image viewer).</summary>
+public interface IExternalOpener
+{
+    void Open(string target);
+}
+
+/// <summary>Records what would have been opened; for tests and headless runs.</summary>
+public sealed class RecordingOpener : IExternalOpener
+{
+    private readonly List<string> _opened = [];
+
+    public IReadOnlyList<string> Opened => _opened;
+
+    public void Open(string target) => _opened.Add(target);
+}
+
+public enum DesktopKind
+{
+    Linux,
+    MacOS,
+    Windows,
+}
+
+/// <summary>
+/// Opens through the desktop's own opener (xdg-open, open, explorer). The target is one argument of an
+/// argument list, never part of a shell command. Failures are logged, never thrown.
+/// </summary>
+public sealed partial class DesktopOpener : IExternalOpener
+{
+    private readonly DesktopKind _kind;
+    private readonly string? _program;
+    private readonly Action<string> _log;
+    private readonly HashSet<string> _reported = [];
+
+    public DesktopOpener(Action<string>? log = null) : this(CurrentDesktop(), log) { }
+
+    public DesktopOpener(DesktopKind kind, Action<string>? log = null) : this(kind, log, null) { }
+
+    /// <summary>With another opener program (tests use a missing one).</summary>
+    internal DesktopOpener(DesktopKind kind, Action<string>? log, string? program)
+    {
+        _kind = kind;
+        _program = program;
+        _log = log ?? (m => Console.Error.WriteLine(m));
+    }
+
+    public static DesktopKind CurrentDesktop() =>
+        OperatingSystem.IsWindows() ? DesktopKind.Windows : OperatingSystem.IsMacOS() ? DesktopKind.MacOS : DesktopKind.Linux;
+
+    /// <summary>The process that <see cref="Open"/> starts for <paramref name="target"/>; null for an empty target.</summary>
+    public ProcessStartInfo? CreateStartInfo(string target)
+    {
+        if (string.IsNullOrWhiteSpace(target)) return null;
+        var psi = new ProcessStartInfo(_program ?? _kind switch
+        {
+            DesktopKind.Windows => "explorer.exe",
+            DesktopKind.MacOS => "open",
+            _ => "xdg-open",
+        })
+        {
+            UseShellExecute = false,
+        };
+        // A path becomes absolute, so a file named "-x" can never be read as an option of the opener.
+        psi.ArgumentList.Add(UriScheme().IsMatch(target) ? target : Path.GetFullPath(target));
+        return psi;
+    }
+
+    public void Open(string target)
+    {
+        var psi = CreateStartInfo(target);
+        if (psi is null)
+        {
+            Report("open: nothing to open (empty target)");
+            return;
+        }
+        try
+        {
+            var p = new Process { StartInfo = psi, EnableRaisingEvents = true };
+            p.Exited += (_, _) =>
+            {
+                // explorer.exe exits with 1 even on success, so only the Unix openers' codes mean anything.
+                if (_kind != DesktopKind.Windows && p.ExitCode != 0)
+                    Report($"open: {psi.FileName} exited with code {p.ExitCode} for {psi.ArgumentList[0]}");
+                p.Dispose();
+            };
+            p.Start();
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Report($"open: cannot start {psi.FileName} ({e.Message})");
+        }
+    }
+
+    // The same message once: a missing opener must not fill the log on every click.
+    private void Report(string message)
+    {
+        lock (_reported)
+        {
+            if (!_reported.Add(message)) return;
+        }
+        _log(message);
+    }
+
+    // Two letters at least, so "C:\dir" stays a path.
+    [GeneratedRegex("^[A-Za-z][A-Za-z0-9+.-]+:")]
+    private static partial Regex UriScheme();
+}

@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using PimsyStory.Platform.Device;
+using PimsyStory.Platform.Diagnostics;
+using PimsyStory.Platform.Headless;
+using PimsyStory.Platform.Prefs;
+using PimsyStory.Platform.Raylib;
+
+namespace PimsyStory.Platform;
+
+/// <summary>
+/// The program's main loop: reads the command line, opens the window (or runs headless), registers the
+/// desktop services, loads the first scene and runs frames until the player closes the window or the game quits.
+/// </summary>
+public static class GameRunner
+{
+    /// <summary>The engine's own preference keys; the prefix keeps them apart from the game's.</summary>
+    public const string WindowWidthKey = "__window.width";
+    public const string WindowHeightKey = "__window.height";
+    public const string ContentEnvironmentVariable = "PIMSY_CONTENT";
+
+    const int MinWindowSide = 180, MaxWindowSide = 16384;
+
+    /// <returns>0 after a normal quit, 1 when the game cannot start, 2 for a bad command line.</returns>
+    public static int Run(string[] args, string appName, Action<Engine> setup, string firstScene)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"{appName}: {error}");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        Session? session = null;
+        try
+        {
+            session = Session.Start(options, appName, setup, firstScene);
+            if (session is null) return 2;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"{appName} cannot start: {e.GetType().Name}: {e.Message}");
+            session?.Dispose();
+            return 1;
+        }
+        try
+        {
+            session.Loop();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            // The engine guards every behaviour; this is the window or the loop itself failing.
+            Console.Error.WriteLine($"{appName} stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            session.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// The content folder: <c>PIMSY_CONTENT</c>, else <c>content/</c> beside the program, else the one in the
+    /// repository that holds the program (found by walking up to <c>PimsyStory.slnx</c>); null when none exists.
+    /// </summary>
+    public static string? FindContentRoot(string baseDirectory, Func<string, string?> getEnv)
+    {
+        if (getEnv(ContentEnvironmentVariable) is { Length: > 0 } fromEnv) return Directory.Exists(fromEnv) ? Path.GetFullPath(fromEnv) : null;
+        var beside = Path.Combine(baseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(baseDirectory); dir != null; dir = dir.Parent)
+        {
+            var c = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(dir.FullName, "PimsyStory.slnx")) && Directory.Exists(c)) return c;
+        }
+        return null;
+    }
+
+    /// <summary>A saved window size, when it is a sensible one.</summary>
+    internal static (int Width, int Height)? SavedWindowSize(PreferenceStore prefs)
+    {
+        int w = prefs.GetInt(WindowWidthKey, 0), h = prefs.GetInt(WindowHeightKey, 0);
+        bool ok = w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide;
+        return ok ? (w, h) : null;
+    }
+
+    sealed class Session : IDisposable
+    {
+        readonly CommandLineOptions options;
+        readonly PreferenceStore prefs;
+        readonly Engine engine;
+        readonly UiDump? dump;
+        bool wasFocused;
+        (int, int) lastSize;
+
+        Session(CommandLineOptions options, PreferenceStore prefs, Engine engine, UiDump? dump)
+        {
+            this.options = options;
+            this.prefs = prefs;
+            this.engine = engine;
+            this.dump = dump;
+            wasFocused = engine.Backend.Focused;
+            lastSize = engine.Backend.WindowSize;
+        }
+
+        public static Session? Start(CommandLineOptions options, string appName, Action<Engine> setup, string firstScene)
+        {
+            var contentRoot = FindContentRoot(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)
+                ?? throw new DirectoryNotFoundException($"no content folder found (set {ContentEnvironmentVariable} to it)");
+            var paths = AppPaths.ForCurrentUser(options.DataDir, options.StorageRoot);
+            var prefs = PreferenceStore.Open(paths.DataDir);
+            Engine? engine = null;
+            try
+            {
+                var backend = OpenBackend(options, appName, prefs, contentRoot);
+                engine = new Engine(backend, new ResourceLoader(contentRoot));
+                engine.SetService(prefs);
+                engine.SetService(paths);
+                engine.SetService(options);
+                engine.SetService(new SystemLanguage());
+                engine.SetService<IExternalOpener>(options.Headless ? new RecordingOpener() : new DesktopOpener());
+                setup(engine);
+                string scene = options.Scene ?? firstScene;
+                if (!engine.Scenes.IsRegistered(scene))
+                {
+                    Console.Error.WriteLine($"{appName}: no scene named \"{scene}\"");
+                    engine.Dispose();
+                    prefs.Dispose();
+                    return null;
+                }
+                engine.Scenes.LoadNow(scene);
+                var dump = options.UiDumpFile is { } file ? new UiDump(engine, file) : null;
+                return new Session(options, prefs, engine, dump);
+            }
+            catch
+            {
+                engine?.Dispose();
+                prefs.Dispose();
+                throw;
+            }
+        }
+
+        static IBackend OpenBackend(CommandLineOptions options, string appName, PreferenceStore prefs, string contentRoot)
+        {
+            if (options.Headless) return new HeadlessBackend();
+            var size = SavedWindowSize(prefs);
+            var font = new FontLocator().Find();
+            if (font is null) Console.Error.WriteLine("No font file found (install fonts-noto-cjk); using the built-in Latin font.");
+            else if (!font.HasCjk) Console.Error.WriteLine($"Font {font.Path} lacks Japanese or Korean glyphs (install fonts-noto-cjk).");
+            return new RaylibBackend(new RaylibWindowOptions
+            {
+                Width = size?.Width ?? 540,
+                Height = size?.Height ?? 960,
+                Title = appName,
+                FontPath = font?.Path,
+                FontFaceIndex = font?.FaceIndex ?? 0,
+                IconPath = Path.Combine(contentRoot, "icon.png"),
+            });
+        }
+
+        public void Loop()
+        {
+            var backend = engine.Backend;
+            // A terminal's Ctrl+C or the session ending (SIGTERM) quits like closing the window: preferences are kept.
+            bool stopRequested = false;
+            void Stop(PosixSignalContext c) { c.Cancel = true; stopRequested = true; }
+            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+            // Headless without a frame count runs at the window's pace, so its UI dump and clock match a real run.
+            bool pace = backend is HeadlessBackend && options.Frames is null;
+            var clock = Stopwatch.StartNew();
+            long frames = 0;
+            while (!stopRequested && !engine.QuitRequested && !backend.CloseRequested && (options.Frames is not { } max || frames < max))
+            {
+                if (backend is RaylibBackend window) window.TargetFrameRate = engine.TargetFrameRate;
+                engine.Frame();
+                frames++;
+                if (engine.Input.WasPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);
+                TrackWindow();
+                if (pace) Pace(clock, frames, engine.TargetFrameRate);
+            }
+            engine.Quit();
+            SaveWindowSize();
+            prefs.Flush();
+        }
+
+        void TrackWindow()
+        {
+            var backend = engine.Backend;
+            bool focused = backend.Focused;
+            // Losing focus is the desktop's "goes to the background": keep what the player did.
+            if (wasFocused && !focused) { SaveWindowSize(); prefs.Flush(); }
+            wasFocused = focused;
+            if (backend.WindowSize != lastSize) SaveWindowSize();
+        }
+
+        void SaveWindowSize()
+        {
+            var backend = engine.Backend;
+            lastSize = backend.WindowSize;
+            // The full-screen size is the monitor's, not a window size to come back to.
+            if (backend is HeadlessBackend || backend.IsFullScreen) return;
+            prefs.SetInt(WindowWidthKey, lastSize.Item1);
+            prefs.SetInt(WindowHeightKey, lastSize.Item2);
+        }
+
+        static void Pace(Stopwatch clock, long frames, int fps)
+        {
+            if (fps <= 0) return;
+            var due = TimeSpan.FromSeconds(frames / (double)fps);
+            var wait = due - clock.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        }
+
+        public void Dispose()
+        {
+            dump?.Dispose();
+            engine.Dispose();
+            prefs.Dispose();
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using Microsoft.Data.Sqlite;
+
+namespace PimsyStory.Platform.Prefs;
+
+/// <summary>
+/// Key-value preferences (int, float, bool, string). Values live in memory, loaded once at open;
+/// <see cref="Flush"/> writes every key changed or deleted since the last flush in one transaction.
+/// Disposing does not flush: the host flushes on quit and when the window loses focus.
+/// </summary>
+public sealed partial class PreferenceStore : IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, PrefValue> _values;
+    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    private readonly Action<string> _log;
+    private SqliteConnection? _conn;
+    private bool _flushFailureReported;
+
+    private PreferenceStore(SqliteConnection? conn, string? filePath, Dictionary<string, PrefValue> values,
+        Action<string> log, string? movedAsidePath)
+    {
+        _conn = conn;
+        FilePath = filePath;
+        _values = values;
+        _log = log;
+        MovedAsidePath = movedAsidePath;
+    }
+
+    /// <summary>Runtime problems (a flush that could not be written), reported once until a flush succeeds again.</summary>
+    public event Action<string>? Warning;
+
+    /// <summary>The database file, or null when values are kept in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Where an unreadable file found at open was moved to; null when nothing was moved.</summary>
+    public string? MovedAsidePath { get; }
+
+    /// <summary>False for <see cref="InMemory"/> and when the file could not be opened (values then last only this session).</summary>
+    public bool IsPersistent => _conn != null;
+
+    /// <summary>A store with no file, for tests and as the fallback when the data folder is unusable.</summary>
+    public static PreferenceStore InMemory() =>
+        new(null, null, new Dictionary<string, PrefValue>(StringComparer.Ordinal), DefaultLog, null);
+
+    public int GetInt(string key, int def) =>
+        TryGet(key, PrefType.Int, out var v) ? (int)v.Bits : def;
+
+    public float GetFloat(string key, float def) =>
+        TryGet(key, PrefType.Float, out var v) ? v.AsFloat : def;
+
+    public bool GetBool(string key, bool def) =>
+        TryGet(key, PrefType.Bool, out var v) ? v.Bits != 0 : def;
+
+    public string GetString(string key, string def) =>
+        TryGet(key, PrefType.String, out var v) ? v.Text! : def;
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.FromInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PrefValue.FromFloat(value));
+
+    public void SetBool(string key, bool value) => Set(key, PrefValue.FromBool(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PrefValue.FromString(value));
+    }
+
+    /// <summary>True when the key holds a value of any type.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.Remove(key)) _dirty.Add(key);
+        }
+    }
+
+    /// <summary>A snapshot of the live keys.</summary>
+    public IReadOnlyCollection<string> Keys
+    {
+        get { lock (_gate) return _values.Keys.ToArray(); }
+    }
+
+    /// <summary>True when some change has not been flushed yet.</summary>
+    public bool HasUnflushedChanges
+    {
+        get { lock (_gate) return _dirty.Count > 0; }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _conn?.Dispose();
+            _conn = null;
+        }
+    }
+
+    private bool TryGet(string key, PrefType type, out PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            // A key written with another type reads as missing, so a caller always gets its own type back.
+            return _values.TryGetValue(key, out value) && value.Type == type;
+        }
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            // Re-writing the same value (a slider at rest, a setter called every frame) keeps Flush free.
+            if (_values.TryGetValue(key, out var old) && old == value) return;
+            _values[key] = value;
+            _dirty.Add(key);
+        }
+    }
+
+    private void Warn(string message)
+    {
+        _log(message);
+        Warning?.Invoke(message);
+    }
+
+    private static void DefaultLog(string message) => Console.Error.WriteLine(message);
+}

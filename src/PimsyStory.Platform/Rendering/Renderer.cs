@@ -1,0 +1,88 @@
+using System.Numerics;
+using PimsyStory.Platform.Ui;
+
+namespace PimsyStory.Platform.Rendering;
+
+/// <summary>A graphic the pointer can hit, as drawn in the last frame.</summary>
+public readonly record struct HitTarget(Graphic Graphic, RectF Rect, RectF Clip);
+
+/// <summary>
+/// Walks the shown objects in child order and builds the draw list, the pointer's hit targets
+/// (back to front) and each object's draw order.
+/// </summary>
+public sealed class Renderer
+{
+    static readonly RectF NoClip = new(-1e9f, -1e9f, 2e9f, 2e9f);
+
+    public DrawList List { get; } = new();
+    public List<HitTarget> HitTargets { get; } = new();
+    int order;
+
+    public void Build(Scene active, Scene persistent)
+    {
+        List.Clear();
+        HitTargets.Clear();
+        order = 0;
+        foreach (var root in active.Roots) Walk(root, Vector3.Zero, Vector2.One, NoClip);
+        foreach (var root in persistent.Roots) Walk(root, Vector3.Zero, Vector2.One, NoClip);
+    }
+
+    void Walk(GameObject go, Vector3 parentPos, Vector2 parentScale, RectF clip)
+    {
+        if (!go.ActiveInHierarchy) { MarkHidden(go); return; }
+        var lp = go.LocalPosition;
+        var pos = new Vector3(parentPos.X + lp.X * parentScale.X, parentPos.Y + lp.Y * parentScale.Y, parentPos.Z + lp.Z);
+        var scale = parentScale * go.LocalScale;
+        go.DrawOrder = order++;
+        var size = go.Size;
+        RectF rect = default;
+        bool rectMade = false;
+        bool masks = false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is Graphic g)
+            {
+                if (!g.Enabled) continue;
+                if (!rectMade) { rect = RectF.FromPivot(new Vector2(pos.X, pos.Y), size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), go.Pivot); rectMade = true; }
+                g.Draw(List, rect, scale);
+                if (g.RaycastTarget) HitTargets.Add(new HitTarget(g, rect, clip));
+            }
+            else if (c is RectMask m && m.Enabled) masks = true;
+        }
+        var children = go.Children;
+        if (children.Count == 0) return;
+        if (masks)
+        {
+            if (!rectMade) rect = RectF.FromPivot(new Vector2(pos.X, pos.Y), size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), go.Pivot);
+            var inner = rect.Intersect(clip);
+            List.Add(new DrawCommand { Kind = DrawKind.PushClip, Rect = inner });
+            for (int i = 0; i < children.Count; i++) Walk(children[i], pos, scale, inner);
+            List.Add(new DrawCommand { Kind = DrawKind.PopClip, Rect = clip });
+        }
+        else
+        {
+            for (int i = 0; i < children.Count; i++) Walk(children[i], pos, scale, clip);
+        }
+    }
+
+    static void MarkHidden(GameObject go)
+    {
+        if (go.DrawOrder < 0) return;
+        go.DrawOrder = -1;
+        foreach (var c in go.Children) MarkHidden(c);
+    }
+
+    /// <summary>The top-most hit target under the point, or null.</summary>
+    public HitTarget? HitTest(Vector2 p)
+    {
+        for (int i = HitTargets.Count - 1; i >= 0; i--)
+        {
+            var h = HitTargets[i];
+            if (h.Rect.Contains(p) && h.Clip.Contains(p) && h.Graphic.GameObject.ActiveInHierarchy && !h.Graphic.GameObject.IsDestroyed)
+                return h;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using PimsyStory.Platform.Physics;
+using PimsyStory.Platform.Rendering;
+using PimsyStory.Platform.Ui;
+
+namespace PimsyStory.Platform;
+
+/// <summary>A template object read from "path.prefab.json"; each instantiation builds a fresh tree.</summary>
+public sealed class Template
+{
+    static readonly Dictionary<string, Action<GameObject, JsonObject, ResourceLoader>> Factories = new();
+
+    readonly JsonObject root;
+    readonly ResourceLoader loader;
+
+    internal Template(string path, JsonObject root, ResourceLoader loader)
+    {
+        Path = path;
+        this.root = root;
+        this.loader = loader;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Teaches templates a component type by name (used for the UI widgets).</summary>
+    public static void RegisterComponent(string type, Action<GameObject, JsonObject, ResourceLoader> build)
+    {
+        lock (Factories) Factories[type] = build;
+    }
+
+    public GameObject Instantiate(Engine engine, GameObject? parent) => Build(engine, root, parent);
+
+    GameObject Build(Engine engine, JsonObject node, GameObject? parent)
+    {
+        var go = engine.CreateObject((string?)node["name"] ?? "Object", parent, active: (bool?)node["active"] ?? true);
+        if (node["tag"] is JsonNode tag) go.Tag = (string)tag!;
+        if (Vec(node["position"]) is float[] p) go.LocalPosition = new Vector3(p[0], p.Length > 1 ? p[1] : 0, p.Length > 2 ? p[2] : 0);
+        if (Vec(node["scale"]) is float[] s && s.Length >= 2) go.LocalScale = new Vector2(s[0], s[1]);
+        if (Vec(node["size"]) is float[] z && z.Length >= 2) go.Size = new Vector2(z[0], z[1]);
+        if (Vec(node["pivot"]) is float[] pv && pv.Length >= 2) go.Pivot = new Vector2(pv[0], pv[1]);
+        if (node["components"] is JsonArray comps)
+            foreach (var c in comps)
+                if (c is JsonObject co) AddComponent(go, co);
+        if (node["children"] is JsonArray kids)
+            foreach (var k in kids)
+                if (k is JsonObject ko) Build(engine, ko, go);
+        return go;
+    }
+
+    void AddComponent(GameObject go, JsonObject c)
+    {
+        var type = (string?)c["type"];
+        switch (type)
+        {
+            case "Image":
+                {
+                    var img = go.AddComponent<Image>();
+                    img.Sprite = SpriteRef((string?)c["sprite"]);
+                    if (Color.TryParseHtml((string?)c["color"], out var col)) img.Color = col;
+                    if (Enum.TryParse<ImageType>((string?)c["imageType"], out var it)) img.Type = it;
+                    if (c["raycastTarget"] is JsonNode rt) img.RaycastTarget = (bool)rt!;
+                    break;
+                }
+            case "Text":
+                {
+                    var t = go.AddComponent<Text>();
+                    ApplyText(t, c);
+                    break;
+                }
+            case "BoxCollider2D":
+                {
+                    var b = go.AddComponent<BoxCollider2D>();
+                    if (Vec(c["size"]) is float[] s && s.Length >= 2) b.Size = new Vector2(s[0], s[1]);
+                    if (Vec(c["offset"]) is float[] o && o.Length >= 2) b.Offset = new Vector2(o[0], o[1]);
+                    b.IsTrigger = (bool?)c["isTrigger"] ?? false;
+                    break;
+                }
+            case "Animator":
+                go.AddComponent<Animator>();
+                break;
+            case null:
+                break;
+            default:
+                Action<GameObject, JsonObject, ResourceLoader>? f;
+                lock (Factories) Factories.TryGetValue(type, out f);
+                if (f != null) f(go, c, loader);
+                else Safe.Report(this, "template " + Path, new InvalidDataException($"unknown component '{type}'"));
+                break;
+        }
+    }
+
+    /// <summary>Reads the text settings shared by texts and input fields.</summary>
+    public static void ApplyText(Text t, JsonObject c)
+    {
+        if (c["text"] is JsonNode tx) t.Value = (string?)tx ?? "";
+        if (c["fontSize"] is JsonNode fs) t.FontSize = (float)fs!;
+        if (Color.TryParseHtml((string?)c["color"], out var col)) t.Color = col;
+        if (Enum.TryParse<TextAnchor>((string?)c["alignment"], out var a)) t.Anchor = a;
+        if (c["wrap"] is JsonNode w) t.Wrap = (bool)w!;
+    }
+
+    Sprite? SpriteRef(string? spec)
+    {
+        if (string.IsNullOrEmpty(spec)) return null;
+        int hash = spec.IndexOf('#');
+        if (hash < 0) return loader.LoadSprite(spec);
+        var sheet = loader.LoadSheet(spec[..hash]);
+        return sheet != null && int.TryParse(spec[(hash + 1)..], out int i) && i >= 0 && i < sheet.Length ? sheet[i] : null;
+    }
+
+    static float[]? Vec(JsonNode? n)
+    {
+        if (n is not JsonArray a) return null;
+        var r = new float[a.Count];
+        for (int i = 0; i < a.Count; i++) r[i] = (float)a[i]!;
+        return r;
+    }
+}

@@ -1,0 +1,33 @@
+namespace PimsyStory.Platform.Ui;
+
+/// <summary>Plays a sprite animation on its object's image, on scaled time (it pauses with the game).</summary>
+public sealed class Animator : Behaviour
+{
+    double time;
+    Image? image;
+
+    public SpriteAnimation? Animation { get; private set; }
+
+    /// <summary>Starts the animation from its first frame; null removes it and leaves the current sprite.</summary>
+    public void Play(SpriteAnimation? animation)
+    {
+        Animation = animation;
+        time = 0;
+        Apply();
+    }
+
+    protected internal override void Update()
+    {
+        if (Animation is null) return;
+        time += Time.DeltaTime;
+        Apply();
+    }
+
+    void Apply()
+    {
+        if (Animation is null) return;
+        image ??= GameObject.GetComponent<Image>();
+        var frame = Animation.FrameAt(time);
+        if (image != null && frame != null) image.Sprite = frame;
+    }
+}

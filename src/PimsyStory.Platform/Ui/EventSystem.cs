@@ -1,0 +1,158 @@
+using System.Numerics;
+
+namespace PimsyStory.Platform.Ui;
+
+/// <summary>
+/// Routes the pointer to the top-most graphic drawn under it, then up its parents to the first
+/// object that handles each event. A press that moves past the drag threshold becomes a drag;
+/// a click needs the release over the object that took the press.
+/// </summary>
+public sealed class EventSystem
+{
+    readonly Engine engine;
+    readonly PointerEventData data = new();
+    GameObject? pressTarget;
+    GameObject? clickTarget;
+    GameObject? dragTarget;
+    bool pressed;
+    bool eligibleForClick;
+    Vector2 lastPosition;
+
+    internal EventSystem(Engine engine) => this.engine = engine;
+
+    int? dragThreshold;
+
+    /// <summary>Movement in window pixels before a press becomes a drag; by default half a centimetre at the screen's DPI.</summary>
+    public int DragThreshold
+    {
+        get => dragThreshold ?? ThresholdForDpi(engine.Backend.DotsPerInch);
+        set => dragThreshold = value;
+    }
+
+    /// <summary>The object with keyboard focus (an input field), or null.</summary>
+    public ISelectable? Selected { get; private set; }
+
+    /// <summary>True between a press and its release.</summary>
+    public bool IsPointerPressed => pressed;
+
+    public static int ThresholdForDpi(float dpi) => (int)((dpi > 0 ? dpi : 96f) * 0.5f / 2.54f);
+
+    public void SetSelected(ISelectable? s)
+    {
+        if (ReferenceEquals(Selected, s)) return;
+        var old = Selected;
+        Selected = s;
+        if (old != null) Safe.Run(old, "OnDeselect", old.OnDeselect);
+        if (s != null) Safe.Run(s, "OnSelect", s.OnSelect);
+    }
+
+    internal void Process(InputState input)
+    {
+        if (input.Pointer is not Vector2 p)
+        {
+            if (pressed && input.PointerReleasedThisFrame) Release(lastPosition);
+            return;
+        }
+
+        if (input.PointerPressedThisFrame) Press(p);
+        if (pressed && p != lastPosition) Move(p);
+        if (input.PointerReleasedThisFrame && pressed) Release(p);
+        if (input.Wheel != 0) Scroll(p, input.Wheel);
+        lastPosition = p;
+    }
+
+    GameObject? HitObject(Vector2 p) => engine.Renderer.HitTest(p)?.Graphic.GameObject;
+
+    static GameObject? FindHandler<T>(GameObject? start) where T : class
+    {
+        for (var o = start; o != null; o = o.Parent)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T && c.Enabled) return o;
+        }
+        return null;
+    }
+
+    static void Send<T>(GameObject? target, Action<T> call) where T : class
+    {
+        if (target is null || target.IsDestroyed) return;
+        foreach (var c in target.Components.ToArray())
+            if (c is T h && c.Enabled) Safe.Run(c, typeof(T).Name, () => call(h));
+    }
+
+    void Press(Vector2 p)
+    {
+        pressed = true;
+        eligibleForClick = true;
+        lastPosition = p;
+        data.Position = p;
+        data.PressPosition = p;
+        data.Delta = Vector2.Zero;
+        data.Dragging = false;
+        var hit = HitObject(p);
+        data.PressedRaycast = hit;
+
+        var selectable = FindHandler<ISelectable>(hit);
+        SetSelected(selectable?.GetComponent<ISelectable>());
+
+        pressTarget = FindHandler<IPointerDownHandler>(hit);
+        clickTarget = FindHandler<IPointerClickHandler>(hit);
+        dragTarget = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
+        Send<IPointerDownHandler>(pressTarget, h => h.OnPointerDown(data));
+        if (pressTarget is null) pressTarget = clickTarget;
+    }
+
+    void Move(Vector2 p)
+    {
+        data.Delta = p - lastPosition;
+        data.Position = p;
+        lastPosition = p;
+        if (dragTarget is null) return;
+        if (!data.Dragging)
+        {
+            float pixels = Vector2.Distance(p, data.PressPosition) * engine.Backend.Mapping.Scale;
+            if (pixels < DragThreshold) return;
+            data.Dragging = true;
+            // A drag is never a click, whoever takes it.
+            eligibleForClick = false;
+            Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
+            if (pressTarget != dragTarget)
+            {
+                // Another object took over the gesture: the pressed one is released now.
+                Send<IPointerUpHandler>(pressTarget, h => h.OnPointerUp(data));
+                pressTarget = null;
+            }
+        }
+        Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
+    }
+
+    void Release(Vector2 p)
+    {
+        pressed = false;
+        data.Position = p;
+        Send<IPointerUpHandler>(pressTarget, h => h.OnPointerUp(data));
+        var under = FindHandler<IPointerClickHandler>(HitObject(p));
+        if (eligibleForClick && clickTarget != null && under == clickTarget)
+            Send<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(data));
+        if (data.Dragging) Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
+        data.Dragging = false;
+        pressTarget = clickTarget = dragTarget = null;
+    }
+
+    void Scroll(Vector2 p, float wheel)
+    {
+        data.Position = p;
+        data.ScrollDelta = wheel;
+        Send<IScrollHandler>(FindHandler<IScrollHandler>(HitObject(p)), h => h.OnScroll(data));
+    }
+
+    /// <summary>Forgets a gesture in progress (scene switch).</summary>
+    internal void Reset()
+    {
+        pressed = false;
+        data.Dragging = false;
+        pressTarget = clickTarget = dragTarget = null;
+        Selected = null;
+    }
+}

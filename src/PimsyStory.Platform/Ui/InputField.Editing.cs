@@ -1,0 +1,142 @@
+using System.Globalization;
+using System.Text;
+
+namespace PimsyStory.Platform.Ui;
+
+public sealed partial class InputField
+{
+    protected internal override void Update()
+    {
+        if (!editing) return;
+        if (!ReferenceEquals(Engine.EventSystem.Selected, this)) { Deactivate(); return; }
+        var input = Engine.Input;
+        HandleKeys(input);
+        if (input.TypedText.Length > 0) Insert(input.TypedText);
+        if (input.WasPressed(Key.Enter)) Deactivate();
+    }
+
+    void HandleKeys(InputState input)
+    {
+        bool shift = input.Shift;
+        if (input.Control)
+        {
+            if (input.WasPressed(Key.A)) { anchor = 0; caret = text.Length; RestartBlink(); }
+            if (input.WasPressed(Key.C) && caret != anchor) Engine.Backend.Clipboard.SetText(SelectedText);
+            if (input.WasPressed(Key.X) && caret != anchor)
+            {
+                Engine.Backend.Clipboard.SetText(SelectedText);
+                Replace("");
+            }
+            if (input.WasPressed(Key.V)) Insert(Engine.Backend.Clipboard.GetText() ?? "");
+        }
+        if (input.WasPressed(Key.Left)) MoveCaret(caret != anchor && !shift ? Math.Min(caret, anchor) : PreviousBoundary(caret), shift);
+        if (input.WasPressed(Key.Right)) MoveCaret(caret != anchor && !shift ? Math.Max(caret, anchor) : NextBoundary(caret), shift);
+        if (input.WasPressed(Key.Home)) MoveCaret(0, shift);
+        if (input.WasPressed(Key.End)) MoveCaret(text.Length, shift);
+        if (input.WasPressed(Key.Backspace))
+        {
+            if (caret == anchor) anchor = PreviousBoundary(caret);
+            Replace("");
+        }
+        if (input.WasPressed(Key.Delete))
+        {
+            if (caret == anchor) anchor = NextBoundary(caret);
+            Replace("");
+        }
+    }
+
+    void MoveCaret(int to, bool extend)
+    {
+        caret = Math.Clamp(to, 0, text.Length);
+        if (!extend) anchor = caret;
+        RestartBlink();
+    }
+
+    /// <summary>Types <paramref name="typed"/> over the selection, after dropping what the field does not take.</summary>
+    void Insert(string typed)
+    {
+        var accepted = Filter(typed);
+        if (CharacterLimit > 0)
+        {
+            int kept = CountRunes(text) - CountRunes(SelectedText);
+            accepted = TakeRunes(accepted, Math.Max(0, CharacterLimit - kept));
+        }
+        if (accepted.Length == 0 && caret == anchor) return;
+        Replace(accepted);
+    }
+
+    /// <summary>Replaces the selection (possibly empty) with <paramref name="s"/>.</summary>
+    void Replace(string s)
+    {
+        int from = Math.Min(caret, anchor), to = Math.Max(caret, anchor);
+        if (from == to && s.Length == 0) return;
+        text = string.Concat(text.AsSpan(0, from), s, text.AsSpan(to));
+        caret = anchor = from + s.Length;
+        RestartBlink();
+        RefreshDisplay();
+        ValueChanged?.Invoke(text);
+    }
+
+    /// <summary>Keeps whole characters only: no control characters or broken surrogate halves; digits only when asked.</summary>
+    string Filter(string s)
+    {
+        var sb = new StringBuilder(s.Length);
+        foreach (var rune in EnumerateRunesStrict(s))
+        {
+            if (DigitsOnly ? !(rune.Value is >= '0' and <= '9') : Rune.IsControl(rune))
+            {
+                // A pasted line break becomes a space in a one-line field.
+                if (!DigitsOnly && rune.Value == '\n' && sb.Length > 0) sb.Append(' ');
+                continue;
+            }
+            sb.Append(rune.ToString());
+        }
+        return sb.ToString();
+    }
+
+    static IEnumerable<Rune> EnumerateRunesStrict(string s)
+    {
+        for (int i = 0; i < s.Length;)
+        {
+            if (Rune.DecodeFromUtf16(s.AsSpan(i), out var r, out int used) == System.Buffers.OperationStatus.Done)
+                yield return r;
+            i += Math.Max(1, used);
+        }
+    }
+
+    static int CountRunes(string s)
+    {
+        int n = 0;
+        foreach (var _ in s.EnumerateRunes()) n++;
+        return n;
+    }
+
+    static string TakeRunes(string s, int count)
+    {
+        int i = 0;
+        foreach (var r in s.EnumerateRunes())
+        {
+            if (count-- <= 0) break;
+            i += r.Utf16SequenceLength;
+        }
+        return s[..i];
+    }
+
+    /// <summary>Start of the character (grapheme) before <paramref name="index"/>: an emoji or a composed letter moves as one.</summary>
+    int PreviousBoundary(int index)
+    {
+        int prev = 0;
+        for (int i = 0; i < index;)
+        {
+            prev = i;
+            i += Math.Max(1, StringInfo.GetNextTextElementLength(text, i));
+        }
+        return prev;
+    }
+
+    int NextBoundary(int index)
+    {
+        if (index >= text.Length) return text.Length;
+        return Math.Min(text.Length, index + Math.Max(1, StringInfo.GetNextTextElementLength(text, index)));
+    }
+}

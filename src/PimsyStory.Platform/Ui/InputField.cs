@@ -1,0 +1,165 @@
+namespace PimsyStory.Platform.Ui;
+
+/// <summary>
+/// A one-line text field: click or <see cref="Activate"/> to type; Enter or a click elsewhere ends
+/// the edit (<see cref="EndEdit"/>). Shows its text in a <see cref="Text"/> on its object or a child,
+/// and draws the caret and selection over it.
+/// </summary>
+public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHandler, Diagnostics.IUiDumpText
+{
+    string text = "";
+    Text? textComponent;
+    Text? placeholder;
+    bool editing;
+    int caret;
+    int anchor;
+    double blinkStart;
+
+    public event Action<string>? ValueChanged;
+    public event Action<string>? EndEdit;
+
+    public bool DigitsOnly { get; set; }
+    /// <summary>Most characters (code points) the player can type; 0 for no limit.</summary>
+    public int CharacterLimit { get; set; }
+    public bool Interactable { get; set; } = true;
+    public bool IsFocused => editing;
+
+    string? Diagnostics.IUiDumpText.DumpText => text;
+    /// <summary>Caret colour; by default the text's colour, opaque.</summary>
+    public Color? CaretColor { get; set; }
+    public Color SelectionColor { get; set; } = new(0.35f, 0.55f, 1f, 0.4f);
+
+    /// <summary>The text; setting it from code raises <see cref="ValueChanged"/> when it differs.</summary>
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (value == text) return;
+            SetTextWithoutNotify(value);
+            ValueChanged?.Invoke(text);
+        }
+    }
+
+    public void SetTextWithoutNotify(string value)
+    {
+        text = value ?? "";
+        caret = anchor = text.Length;
+        RefreshDisplay();
+    }
+
+    /// <summary>Where the text is shown: set by the layout, else the object's own Text, else the first child Text.</summary>
+    public Text? TextComponent
+    {
+        get
+        {
+            if (textComponent is { GameObject.IsDestroyed: false }) return textComponent;
+            textComponent = GameObject.GetComponent<Text>();
+            if (textComponent is null)
+                foreach (var t in AllChildTexts(GameObject))
+                    if (t != placeholder) { textComponent = t; break; }
+            return textComponent;
+        }
+        set { textComponent = value; RefreshDisplay(); }
+    }
+
+    /// <summary>Shown instead of the text while it is empty.</summary>
+    public Text? Placeholder
+    {
+        get => placeholder;
+        set { placeholder = value; RefreshDisplay(); }
+    }
+
+    /// <summary>Caret index (UTF-16) and the other end of the selection.</summary>
+    public int CaretPosition => caret;
+    public int SelectionAnchor => anchor;
+    public string SelectedText => text[Math.Min(caret, anchor)..Math.Max(caret, anchor)];
+
+    static IEnumerable<Text> AllChildTexts(GameObject go)
+    {
+        foreach (var c in go.Children)
+        {
+            var t = c.GetComponent<Text>();
+            if (t != null) yield return t;
+            foreach (var d in AllChildTexts(c)) yield return d;
+        }
+    }
+
+    protected override void Awake()
+    {
+        // A text already shown on the field is where it starts.
+        text = TextComponent?.Value ?? "";
+        caret = anchor = text.Length;
+        GameObject.AddComponent(new InputFieldOverlay(this));
+    }
+
+    protected override void OnEnable() => RefreshDisplay();
+
+    protected override void OnDisable()
+    {
+        if (editing) Deactivate();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Engine.EventSystem.Selected, this)) Engine.EventSystem.SetSelected(null);
+    }
+
+    // ---- focus ----
+
+    /// <summary>Focuses the field from code, as a click on it would.</summary>
+    public void Activate()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        if (ReferenceEquals(Engine.EventSystem.Selected, this) && !editing) Engine.EventSystem.SetSelected(null);
+        Engine.EventSystem.SetSelected(this);
+    }
+
+    /// <summary>Ends the edit from code: EndEdit fires once and the field loses focus.</summary>
+    public void Deactivate()
+    {
+        if (!editing) return;
+        editing = false;
+        anchor = caret;
+        if (ReferenceEquals(Engine.EventSystem.Selected, this)) Engine.EventSystem.SetSelected(null);
+        EndEdit?.Invoke(text);
+    }
+
+    public void OnSelect()
+    {
+        if (!Interactable || !IsActiveAndEnabled || editing) return;
+        editing = true;
+        caret = anchor = text.Length;
+        RestartBlink();
+    }
+
+    public void OnDeselect() => Deactivate();
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (!editing) return;
+        caret = anchor = IndexAt(e.Position);
+        RestartBlink();
+    }
+
+    void RestartBlink() => blinkStart = Time.UnscaledTime;
+
+    /// <summary>The caret shows for the first half of each blink period of unscaled time.</summary>
+    internal bool CaretVisible
+    {
+        get
+        {
+            const double period = 1.0;
+            double t = Time.UnscaledTime - blinkStart;
+            return t % period < period / 2;
+        }
+    }
+
+    void RefreshDisplay()
+    {
+        var t = TextComponent;
+        if (t != null) t.Value = text;
+        if (placeholder != null) placeholder.Enabled = text.Length == 0;
+    }
+}

@@ -1,0 +1,160 @@
+using PimsyStory.App;
+using PimsyStory.Platform;
+
+namespace PimsyStory.Tests.App;
+
+[Collection("Game")]
+public sealed class MenuTests
+{
+    [Fact]
+    public void Esc_in_the_main_menu_plays_the_click_and_quits()
+    {
+        using var app = new AppHost().StartInMenu();
+        app.Host.Backend.Key(Key.Escape);
+        app.Host.Frames(1);
+        Assert.True(app.Engine.QuitRequested);
+        Assert.Equal(1, app.PlaysOf("Click"));
+    }
+
+    [Fact]
+    public void The_exit_button_quits()
+    {
+        using var app = new AppHost().StartInMenu();
+        app.Host.Click(app.Object("GO_ButtonExit"));
+        Assert.True(app.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Opening_the_review_prompt_pauses_and_raises_its_flag()
+    {
+        using var app = new AppHost().StartInMenu();
+        app.Host.Click(app.Object("GO_ButtonReview"));
+        Assert.Equal(0f, app.Engine.Time.TimeScale);
+        Assert.True(app.State.GetShowReviewPopup());
+        Assert.True(app.Object("GO_WindowReview").ActiveInHierarchy);
+        Assert.True(app.Object("GO_Panel").ActiveInHierarchy);
+        Assert.Equal(1, app.PlaysOf("Click"));
+    }
+
+    public enum CloseBy { ReviewButton, CloseButton, Esc }
+
+    [Theory]
+    [InlineData(CloseBy.ReviewButton, true)]
+    [InlineData(CloseBy.CloseButton, false)]
+    [InlineData(CloseBy.Esc, false)]
+    public void The_store_page_opens_only_after_the_window_hid_and_only_for_the_review_button(CloseBy how, bool opens)
+    {
+        using var app = new AppHost().StartInMenu();
+        app.Host.Click(app.Object("GO_ButtonReview"));
+        var window = app.Object("GO_WindowReview");
+
+        switch (how)
+        {
+            case CloseBy.ReviewButton: app.Host.Click(app.Object("Button_Review")); break;
+            case CloseBy.CloseButton: app.Host.Click(app.Object("Button_Close")); break;
+            case CloseBy.Esc: app.Host.Backend.Key(Key.Escape); app.Host.Frames(1); break;
+        }
+        Assert.False(app.Engine.QuitRequested);
+        Assert.True(window.ActiveInHierarchy); // still closing
+        Assert.Empty(app.Opener.Opened);
+        Assert.Equal(0f, app.Engine.Time.TimeScale);
+
+        app.Host.Advance(0.45f);
+        Assert.False(window.ActiveInHierarchy);
+        Assert.False(app.Object("GO_Panel").ActiveInHierarchy);
+        Assert.False(app.State.GetShowReviewPopup());
+        Assert.Equal(1f, app.Engine.Time.TimeScale);
+        Assert.Equal(opens ? [StoreLinks.ThisApp] : [], app.Opener.Opened);
+        Assert.False(app.Engine.QuitRequested);
+        Assert.Equal(2, app.PlaysOf("Click"));
+    }
+
+    [Fact]
+    public void The_prompt_opens_again_at_full_size_and_opacity()
+    {
+        using var app = new AppHost().StartInMenu();
+        var window = app.Object("GO_WindowReview");
+        app.Host.Click(app.Object("GO_ButtonReview"));
+        app.Host.Click(app.Object("Button_Close"));
+        app.Host.Advance(0.45f);
+
+        app.Host.Click(app.Object("GO_ButtonReview"));
+        app.Host.Advance(0.3f);
+        Assert.Equal(System.Numerics.Vector2.One, window.LocalScale);
+        Assert.Equal(1f, window.GetComponent<PimsyStory.Platform.Ui.Image>()!.Color.A);
+        Assert.StartsWith("Thank you for enjoying 'Pimsy Story'.", app.Controller<ReviewController>().Txt_ReviewText.Value);
+    }
+
+    [Theory]
+    [InlineData("GO_BriselAd1", "https://play.google.com/store/apps/details?id=com.pimsystory.cafe")]
+    [InlineData("GO_BriselAd2", "https://play.google.com/store/apps/details?id=com.pimsystory.pets")]
+    [InlineData("GO_ButtonOtherGames", "https://play.google.com/store/apps/developer?id=PimsyStory%20Studio")]
+    public void Store_buttons_click_then_open_their_web_link(string button, string url)
+    {
+        using var app = new AppHost().StartInMenu();
+        app.Host.Click(app.Object(button));
+        Assert.Equal([url], app.Opener.Opened);
+        Assert.Equal(1, app.PlaysOf("Click"));
+    }
+
+    [Fact]
+    public void An_unknown_ad_flag_only_clicks()
+    {
+        using var app = new AppHost().StartInMenu();
+        app.Controller<MenuController>().OnClickAd(3);
+        Assert.Empty(app.Opener.Opened);
+        Assert.Equal(1, app.PlaysOf("Click"));
+    }
+
+    [Fact]
+    public void Play_sounds_then_waits_half_a_second_of_game_time_before_loading()
+    {
+        using var app = new AppHost().StartInMenu();
+        app.State.SetLoadState(1);
+        app.Host.Click(app.Object("Button_Play"));
+        Assert.Equal(1, app.PlaysOf("Play"));
+        app.Host.Advance(0.3f);
+        Assert.Equal("02.Main", app.SceneName);
+        app.RunUntilScene("03.Loading", 0.4f);
+        Assert.Equal(0, app.State.GetLoadState());
+    }
+
+    [Theory]
+    [InlineData("en-US", "GO_TitleE")]
+    [InlineData("ja-JP", "GO_TitleJ")]
+    [InlineData("ko-KR", "GO_TitleK")]
+    public void The_title_of_the_current_language_is_shown(string culture, string shown)
+    {
+        using var app = new AppHost(culture).StartInMenu();
+        foreach (var title in new[] { "GO_TitleE", "GO_TitleJ", "GO_TitleK" })
+            Assert.Equal(title == shown, app.Object(title).ActiveSelf);
+    }
+
+    [Fact]
+    public void Menu_buttons_are_big_and_never_overlap()
+    {
+        using var app = new AppHost().StartInMenu();
+        var names = new[] { "GO_TitleE", "Button_Play", "GO_ButtonReview", "GO_ButtonOtherGames", "GO_BriselAd1", "GO_BriselAd2", "GO_ButtonExit" };
+        var rects = names.Select(n => app.Object(n).WorldRect).ToArray();
+        var canvas = new RectF(-360, -640, 720, 1280);
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Assert.True(rects[i].Height >= 64, names[i] + " is too small");
+            Assert.True(canvas.Intersect(rects[i]) == rects[i], names[i] + " leaves the canvas");
+            for (int j = i + 1; j < rects.Length; j++)
+                Assert.False(rects[i].Overlaps(rects[j]), $"{names[i]} overlaps {names[j]}");
+        }
+    }
+
+    [Fact]
+    public void The_intro_shows_its_loading_caption_only_once_the_animation_ended()
+    {
+        using var app = new AppHost().Start();
+        var caption = app.Object("GO_LoadingText");
+        Assert.False(caption.ActiveSelf);
+        app.Host.Advance(IntroAnimation.DefaultSeconds - 0.2f);
+        Assert.Equal("01.Intro", app.SceneName);
+        Assert.False(caption.ActiveSelf);
+        app.RunUntilScene("02.Main", 0.5f);
+    }
+}

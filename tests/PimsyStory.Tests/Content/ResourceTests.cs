@@ -1,0 +1,165 @@
+using static PimsyStory.Tests.Content.ContentFiles;
+
+namespace PimsyStory.Tests.Content;
+
+public class ResourceTests
+{
+    public static TheoryData<char> ItemLetters() => [.. "ABCDEFGHIJKLMNOPQRSTUV"];
+
+    static bool IsHair(char l) => l is 'E' or 'F';
+    static bool InSheet(char l) => l is 'R' or 'S' or 'T' or 'V';
+
+    [Theory]
+    [MemberData(nameof(ItemLetters))]
+    public void Every_code_resolves_to_its_picture_sheet_entry_or_animation(char letter)
+    {
+        var sheet = InSheet(letter) ? SheetNames($"Images/{letter}/{letter}") : [];
+        foreach (var r in ItemRows(letter))
+        {
+            bool animated = r.Code[4] != '0';
+            if (animated)
+            {
+                string anim = $"ImagesAni/{letter}/{r.Code}";
+                Assert.True(Anim(anim), anim);
+                var frames = AnimFrames(anim);
+                Assert.True(frames.Count >= 2, anim);
+                foreach (var f in frames)
+                {
+                    Assert.Equal(6, f.Length);
+                    Assert.Equal(r.Code[..4], f[..4]);
+                    Assert.Equal(r.Code[5], f[5]);
+                    Assert.NotEqual('0', f[4]);
+                    Assert.True(Sprite($"ImagesAni/{letter}/{f}"), f);
+                }
+                // thumbnails draw animated items still, from the animation folder
+                Assert.True(Sprite(anim), anim + " still");
+            }
+            else if (InSheet(letter)) Assert.Contains(r.Code, sheet);
+            else Assert.True(Sprite($"Images/{letter}/{r.Code}"), r.Code);
+        }
+    }
+
+    [Theory]
+    [InlineData('E')] [InlineData('F')]
+    public void Hair_has_base_and_line_layers_and_some_have_no_accessory(char letter)
+    {
+        int withAcc = 0, without = 0;
+        foreach (var r in Rows(letter))
+        {
+            Assert.Equal('B', r.Code[5]);
+            string five = r.Code[..5];
+            bool animated = r.Code[4] != '0';
+            string folder = animated ? "ImagesAni" : "Images";
+            foreach (var layer in "BL")
+            {
+                string p = $"{folder}/{letter}/{five}{layer}";
+                Assert.True(animated ? Anim(p) && Sprite(p) : Sprite(p), p);
+                if (animated) Assert.All(AnimFrames(p), f => Assert.Equal(layer, f[5]));
+            }
+            string acc = $"{folder}/{letter}/{five}A";
+            bool has = animated ? Anim(acc) : Sprite(acc);
+            if (has)
+            {
+                withAcc++;
+                // the thumbnail's accessory test looks in the still folder
+                Assert.True(Sprite($"Images/{letter}/{five}A"), five + "A still");
+                if (animated) Assert.True(Sprite(acc), acc + " still");
+            }
+            else without++;
+        }
+        Assert.True(withAcc > 0 && without > 0);
+    }
+
+    [Fact]
+    public void Skin_tinted_poses_have_a_line_layer()
+    {
+        foreach (var r in Rows('J').Where(r => r.Code[5] == 'H'))
+        {
+            bool animated = r.Code[4] != '0';
+            string line = $"{(animated ? "ImagesAni" : "Images")}/J/{r.Code[..5]}C";
+            Assert.True(animated ? Anim(line) && Sprite(line) : Sprite(line), line);
+        }
+        Assert.All(Rows('J').Where(r => r.Code[5] == 'O'), r => Assert.False(Sprite($"Images/J/{r.Code[..5]}C") || Anim($"ImagesAni/J/{r.Code[..5]}C"), r.Code));
+    }
+
+    [Fact]
+    public void Button_sheet_has_131_sprites_named_by_index()
+    {
+        var names = SheetNames("UI/UI");
+        Assert.Equal(Enumerable.Range(0, 131).Select(i => i.ToString("000")), names);
+    }
+
+    [Fact]
+    public void Body_sheet_has_the_bodies_and_the_sliced_plain_picture()
+    {
+        using var doc = Json("UI/Body", ".sheet.json");
+        var sprites = doc.RootElement.GetProperty("sprites").EnumerateArray().ToList();
+        Assert.True(sprites.Count >= 4);
+        foreach (var i in new[] { 0, 1, 2 })
+        {
+            Assert.Equal(250, sprites[i].GetProperty("w").GetInt32());
+            Assert.Equal(560, sprites[i].GetProperty("h").GetInt32());
+        }
+        Assert.True(sprites[3].TryGetProperty("border", out _));
+    }
+
+    [Theory]
+    [InlineData("Image_EtcFront", "EtcFront")] [InlineData("Image_EtcBack", "EtcBack")] [InlineData("Image_Pet", "Pet")]
+    [InlineData("Image_SpeechBubble", "SpeechBubble")] [InlineData("Image_Font", "Font")]
+    public void Decoration_templates_carry_name_tag_image_and_hit_area(string name, string tag)
+    {
+        using var doc = Json("Prefab/" + name, ".prefab.json");
+        var root = doc.RootElement;
+        Assert.Equal(name, root.GetProperty("name").GetString());
+        Assert.Equal(tag, root.GetProperty("tag").GetString());
+        var types = root.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()).ToList();
+        Assert.Contains("Image", types);
+        Assert.Contains("BoxCollider2D", types);
+        if (tag == "SpeechBubble")
+        {
+            var field = root.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "InputField");
+            Assert.False(field.GetProperty("active").GetBoolean());
+            Assert.Contains(field.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "InputField");
+        }
+    }
+
+    [Theory]
+    [InlineData("Sounds/Click", 0.0)] [InlineData("Sounds/Play", 0.0)] [InlineData("Sounds/Delete", 0.0)] [InlineData("Sounds/Warning", 0.0)]
+    [InlineData("Sounds/Camera", 0.0)] [InlineData("Music/Main", 30.0)] [InlineData("Music/Game", 30.0)]
+    public void Audio_is_16_bit_44100_hz_mono_wav(string resource, double minSeconds)
+    {
+        var b = File.ReadAllBytes(PathOf(resource, ".wav"));
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
+        Assert.Equal("WAVE", System.Text.Encoding.ASCII.GetString(b, 8, 4));
+        Assert.Equal(1, BitConverter.ToInt16(b, 20));
+        Assert.Equal(1, BitConverter.ToInt16(b, 22));
+        Assert.Equal(44100, BitConverter.ToInt32(b, 24));
+        Assert.Equal(16, BitConverter.ToInt16(b, 34));
+        double seconds = BitConverter.ToInt32(b, 40) / 2.0 / 44100;
+        Assert.True(seconds >= minSeconds && seconds > 0.03, $"{resource}: {seconds:F2} s");
+    }
+
+    [Fact]
+    public void Every_item_button_has_an_icon()
+    {
+        foreach (var l in Enumerable.Range(0, 26).Select(i => (char)('A' + i)))
+        {
+            int buttons = l is 'U' or 'Y' or 'Z' ? Rows(l).Count / 2 : Rows(l).Count;
+            for (int i = 0; i < buttons; i++) Assert.True(Sprite($"Icons/{l}/{i:000}"), $"Icons/{l}/{i:000}");
+        }
+    }
+
+    [Theory]
+    [InlineData("UI/TitleE")] [InlineData("UI/TitleJ")] [InlineData("UI/TitleK")] [InlineData("UI/MainBackground")] [InlineData("UI/LoadingBackground")]
+    [InlineData("UI/LoadingBarBack")] [InlineData("UI/LoadingBarFill")] [InlineData("UI/Popup")] [InlineData("UI/TrashArea")] [InlineData("UI/Flash")]
+    [InlineData("UI/Lines")] [InlineData("UI/AppIcon")] [InlineData("Tutorial/T1")] [InlineData("Tutorial/T11")]
+    public void Scene_pictures_exist(string resource) => Assert.True(Sprite(resource), resource);
+
+    [Fact]
+    public void Intro_animation_frames_exist()
+    {
+        var frames = AnimFrames("UI/Intro/Intro");
+        Assert.True(frames.Count >= 12);
+        Assert.All(frames, f => Assert.True(Sprite("UI/Intro/" + f), f));
+    }
+}

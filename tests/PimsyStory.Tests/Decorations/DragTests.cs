@@ -1,0 +1,242 @@
+using System.Numerics;
+using PimsyStory.Platform.Ui;
+using PimsyStory.Scene;
+
+namespace PimsyStory.Tests.Decorations;
+
+[Collection("Game")]
+public sealed class DragTests
+{
+    const int Pets = 19, Bubbles = 20;
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-30f, 20f)]
+    [InlineData(35f, -25f)]
+    public void APetDraggedBy30MovesBy30WhereverItWasGrabbed(float grabX, float grabY)
+    {
+        using var d = new DecoHost();
+        var pet = d.Add(Pets);
+        d.Place(pet, 0, 0);
+        var before = pet.LocalPosition;
+
+        d.Drag(DecoHost.HitCenter(pet) + new Vector2(grabX, grabY), new Vector2(30, 0));
+
+        Assert.Equal(before + new Vector3(30, 0, 0), pet.LocalPosition);
+        Assert.False(pet.IsDestroyed);
+    }
+
+    [Fact]
+    public void APressShowsTheTrashInPlaceOfTheMenusAndTheReleaseBringsThemBack()
+    {
+        using var d = new DecoHost(mode: 3);
+        d.GC.OnClickCategory(6);
+        d.GC.OnClickItem(0);
+        var shirt = d.GC.GO_Shirt[0];
+        d.Game.Host.Frames(1);
+        int order = shirt.SiblingIndex;
+        var place = shirt.LocalPosition;
+
+        d.Press(DecoHost.HitCenter(shirt));
+        Assert.True(d.GC.GO_TrashArea.ActiveSelf);
+        foreach (var hidden in new[] { d.GC.GO_MenuCategory, d.GC.GO_ButtonGameMode, d.GC.GO_ButtonMenu, d.GC.GO_ButtonToggle, d.GC.GO_ButtonEditLeft, d.GC.GO_ButtonEditRight })
+            Assert.False(hidden.ActiveSelf, hidden.Name);
+        Assert.Equal(shirt.Parent!.Children.Count - 1, shirt.SiblingIndex);
+
+        d.Release();
+        Assert.False(d.GC.GO_TrashArea.ActiveSelf);
+        foreach (var shown in new[] { d.GC.GO_MenuCategory, d.GC.GO_ButtonGameMode, d.GC.GO_ButtonMenu, d.GC.GO_ButtonToggle, d.GC.GO_ButtonEditLeft, d.GC.GO_ButtonEditRight })
+            Assert.True(shown.ActiveSelf, shown.Name);
+        Assert.Equal(order, shirt.SiblingIndex);
+        Assert.Equal(place, shirt.LocalPosition);
+        Assert.Equal(-1, d.GC.iItemLayout);
+    }
+
+    [Fact]
+    public void WithOneCharacterTheEditButtonsStayHiddenAfterADrop()
+    {
+        using var d = new DecoHost(mode: 0);
+        var pet = d.Add(Pets);
+        d.Place(pet, 0, 0);
+        d.DragOntoTrash(pet);
+        Assert.False(d.GC.GO_ButtonEditLeft.ActiveSelf);
+        Assert.False(d.GC.GO_ButtonEditRight.ActiveSelf);
+        Assert.True(d.GC.GO_MenuCategory.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheTrashTurnsRedWhenTheItemComesInAndDarkWhenItLeaves()
+    {
+        using var d = new DecoHost();
+        var pet = d.Add(Pets);
+        d.Place(pet, 0, 0);
+        var start = DecoHost.HitCenter(pet);
+
+        d.Press(start);
+        d.MoveTo(d.TrashCenter, steps: 4);
+        Assert.Equal(Trash.ColorEnter, d.Trash.C_Area);
+        Assert.Equal(Trash.ColorEnter, d.GC.GO_TrashArea.GetComponent<Image>()!.Color);
+        Assert.True(d.GC.bDelete);
+
+        d.MoveTo(start, steps: 4);
+        Assert.Equal(Trash.ColorLeave, d.Trash.C_Area);
+        Assert.False(d.GC.bDelete);
+        d.Release();
+
+        Assert.False(pet.IsDestroyed);
+        Assert.Single(d.GC.L_Pet);
+        Assert.Equal(0, d.PlaysOf("Delete"));
+        Assert.Equal((220, 50, 50, 200), ((int, int, int, int))ToTuple(Trash.ColorEnter));
+        Assert.Equal((120, 25, 25, 200), ((int, int, int, int))ToTuple(Trash.ColorLeave));
+    }
+
+    static (int, int, int, int) ToTuple(PimsyStory.Platform.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return (r, g, b, a);
+    }
+
+    [Fact]
+    public void ADecorationLyingUnderTheTrashDoesNotColourItWhenAnotherItemIsPressed()
+    {
+        using var d = new DecoHost();
+        var lying = d.Add(Pets);
+        var pressed = d.Add(Pets);
+        d.Place(pressed, 200, 0);
+        // Under the trash area, in the characters' container's coordinates.
+        var trashLocal = d.TrashCenter - new Vector2(d.GC.GO_Pet.WorldPosition.X, d.GC.GO_Pet.WorldPosition.Y);
+        d.Place(lying, trashLocal.X, trashLocal.Y);
+        var before = d.Trash.C_Area;
+
+        d.Press(DecoHost.HitCenter(pressed));
+        d.Game.Host.Frames(2);
+        Assert.NotEqual(Trash.ColorEnter, d.Trash.C_Area);
+        Assert.Equal(before, d.Trash.C_Area);
+        Assert.False(d.GC.bDelete);
+        d.Release();
+
+        Assert.Equal(2, d.GC.L_Pet.Count);
+        Assert.False(lying.IsDestroyed || pressed.IsDestroyed);
+    }
+
+    [Fact]
+    public void ADroppedShirtIsTakenOffAndAChosenShirtPutsItBack()
+    {
+        using var d = new DecoHost();
+        d.GC.OnClickCategory(6);
+        d.GC.OnClickItem(0);
+        var shirt = d.GC.GO_Shirt[0];
+        d.Game.Host.Frames(1);
+
+        d.DragOntoTrash(shirt);
+        Assert.False(shirt.ActiveSelf);
+        Assert.False(shirt.IsDestroyed);
+        Assert.Equal(1, d.PlaysOf("Delete"));
+
+        d.GC.OnClickItem(1);
+        Assert.True(shirt.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePressTakesTheItemDrawnOnTop()
+    {
+        using var d = new DecoHost();
+        var below = d.Add(Pets);
+        var above = d.Add(Pets);
+        d.Place(below, 0, 0);
+        d.Place(above, 20, 0);
+        d.Drag(DecoHost.HitCenter(below) + new Vector2(10, 0), new Vector2(0, 40));
+        Assert.Equal(new Vector3(0, 0, 400), below.LocalPosition);
+        Assert.Equal(new Vector3(20, 40, 401), above.LocalPosition);
+    }
+
+    [Fact]
+    public void PressesAreIgnoredWhileTheMessageWindowIsOpen()
+    {
+        using var d = new DecoHost();
+        var pet = d.Add(Pets);
+        d.Place(pet, 0, 0);
+        d.GC.OnClickCategory(1);
+        d.GC.OnClickDelete();
+        var before = pet.LocalPosition;
+
+        d.Press(DecoHost.HitCenter(pet));
+        Assert.False(d.GC.GO_TrashArea.ActiveSelf);
+        d.MoveTo(DecoHost.HitCenter(pet) + new Vector2(60, 60), steps: 4);
+        d.Release();
+
+        Assert.Equal(before, pet.LocalPosition);
+        Assert.Null(d.DD.icon);
+        // The drag handler itself refuses too, whatever reaches it.
+        d.DD.OnPointerDown();
+        Assert.Null(d.DD.icon);
+    }
+
+    [Fact]
+    public void ATapOnABubbleOpensItsTextAndADragDoesNot()
+    {
+        using var d = new DecoHost(mode: 2);
+        var bubble = d.Add(Bubbles);
+        d.Place(bubble, 0, 0);
+        var field = bubble.GetComponentInChildren<InputField>(includeInactive: true)!;
+
+        d.Drag(DecoHost.HitCenter(bubble) + new Vector2(-115, -70), new Vector2(40, 0));
+        Assert.False(field.IsFocused);
+        Assert.False(field.GameObject.ActiveSelf);
+
+        d.Tap(DecoHost.HitCenter(bubble) + new Vector2(-115, -70));
+        Assert.True(field.GameObject.ActiveSelf);
+        Assert.True(field.Enabled);
+        Assert.True(field.IsFocused);
+    }
+
+    [Fact]
+    public void TypedTextStaysInTheBubbleInItsColourAndReadsTheRightWayRound()
+    {
+        using var d = new DecoHost(mode: 2);
+        d.GC.OnClickMirror();
+        var bubble = d.Add(Bubbles, row: 1);
+        d.Place(bubble, 0, 0);
+        var field = bubble.GetComponentInChildren<InputField>(includeInactive: true)!;
+        var grab = DecoHost.HitCenter(bubble) + new Vector2(115, -70);
+
+        d.Tap(grab);
+        d.Game.Host.Backend.Type("こんにちは 안녕 🎈");
+        d.Game.Host.Flush();
+        d.Game.Host.Backend.Key(PimsyStory.Platform.Key.Enter);
+        d.Game.Host.Flush();
+
+        Assert.Equal("こんにちは 안녕 🎈", field.Text);
+        Assert.False(field.IsFocused);
+        Assert.False(field.Enabled);
+        var text = field.TextComponent!;
+        Assert.Equal("こんにちは 안녕 🎈", text.Value);
+        Assert.True(PimsyStory.Platform.Color.TryParseHtml("#112211", out var colour));
+        Assert.Equal(colour, text.Color);
+        Assert.Equal(-1f, bubble.WorldScale.X);
+        Assert.Equal(1f, field.GameObject.WorldScale.X);
+
+        // Dragging keeps the text, its colour and the mirror; a press on the text reaches the bubble.
+        d.Drag(field.GameObject.WorldRect.Center, new Vector2(0, 50));
+        Assert.Equal("こんにちは 안녕 🎈", text.Value);
+        Assert.Equal(colour, text.Color);
+        Assert.Equal(-1f, bubble.LocalScale.X);
+        Assert.Equal(50f, bubble.LocalY);
+        Assert.Contains(d.Game.Host.Backend.LastFrame!.Items.ToArray(), c => c.Text == "こんにちは 안녕 🎈");
+    }
+
+    [Fact]
+    public void AClickElsewhereEndsTheTyping()
+    {
+        using var d = new DecoHost(mode: 2);
+        var bubble = d.Add(Bubbles);
+        d.Place(bubble, 0, 0);
+        var field = bubble.GetComponentInChildren<InputField>(includeInactive: true)!;
+        d.Tap(DecoHost.HitCenter(bubble) + new Vector2(-115, -70));
+        Assert.True(field.IsFocused);
+
+        d.Tap(new Vector2(300, 560));
+        Assert.False(field.IsFocused);
+        Assert.False(field.Enabled);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Text.Json;
+using PimsyStory.Platform.Prefs;
+
+namespace PimsyStory.Tests.EndToEnd;
+
+/// <summary>One game at a time: they would share the display's single mouse pointer.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class EndToEndCollection
+{
+    public const string Name = "EndToEnd";
+}
+
+/// <summary>
+/// The built game in a real window on the current X display, driven the way a player would:
+/// it reads the game's UI dump to find things and clicks them with xdotool.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    readonly Process process;
+    readonly string dir;
+
+    public GameProcess(params string[] extraArgs) : this(null, extraArgs) { }
+
+    /// <param name="prepareDataDir">Runs on the empty data folder before the game starts (stored preferences, say).</param>
+    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs)
+    {
+        dir = Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var dataDir = Path.Combine(dir, "data");
+        Directory.CreateDirectory(dataDir);
+        prepareDataDir?.Invoke(dataDir);
+        DumpFile = Path.Combine(dir, "dump.json");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
+        foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
+            psi.ArgumentList.Add(a);
+        foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+        process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Errors) Errors.Add(e.Data); };
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+    }
+
+    /// <summary>Straight into the dressing scene in a game mode, past the first-run tutorial.</summary>
+    public static GameProcess InGameScene(int gameMode) => new(data =>
+    {
+        using var prefs = PreferenceStore.Open(data);
+        prefs.SetInt("GameMode", gameMode);
+        prefs.SetBool("Tutorial", false);
+        prefs.Flush();
+    }, "--scene", "04.Game");
+
+    public string DumpFile { get; }
+    public List<string> Errors { get; } = new();
+    public string Folder => dir;
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>The latest dump, or null while none has been written.</summary>
+    public JsonDocument? ReadDump()
+    {
+        try { return JsonDocument.Parse(File.ReadAllText(DumpFile)); }
+        catch (Exception e) when (e is IOException or JsonException) { return null; }
+    }
+
+    /// <summary>Waits until the dump satisfies the condition; fails after the timeout.</summary>
+    public JsonDocument WaitFor(Func<JsonDocument, bool> condition, double seconds, string what)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            if (process.HasExited) throw new InvalidOperationException($"the game exited ({process.ExitCode}) while waiting for {what}: {string.Join(" | ", Errors)}");
+            var d = ReadDump();
+            if (d != null && condition(d)) return d;
+            d?.Dispose();
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"waited {seconds} s for {what}");
+    }
+
+    public static string Scene(JsonDocument d) => d.RootElement.GetProperty("scene").GetString() ?? "";
+
+    /// <summary>The shown object with this name, or null.</summary>
+    public static JsonElement? Find(JsonDocument d, string name)
+    {
+        foreach (var o in d.RootElement.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("name").GetString() == name && o.GetProperty("shown").GetBoolean()) return o;
+        return null;
+    }
+
+    /// <summary>The object with this name, shown or not; fails when the dump has none.</summary>
+    public static JsonElement Get(JsonDocument d, string name)
+    {
+        foreach (var o in d.RootElement.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("name").GetString() == name) return o;
+        throw new KeyNotFoundException($"no object named {name} in the dump");
+    }
+
+    public static bool Shown(JsonElement o) => o.GetProperty("shown").GetBoolean();
+
+    public static string? Sprite(JsonElement o) => o.GetProperty("sprite").GetString();
+
+    public static (double X, double Y, double W, double H) Rect(JsonElement o)
+    {
+        var r = o.GetProperty("rect");
+        return (r[0].GetDouble(), r[1].GetDouble(), r[2].GetDouble(), r[3].GetDouble());
+    }
+
+    public static (double X, double Y) Center(JsonElement o)
+    {
+        var r = o.GetProperty("rect");
+        return (r[0].GetDouble() + r[2].GetDouble() / 2, r[1].GetDouble() + r[3].GetDouble() / 2);
+    }
+
+    string WindowId()
+    {
+        // This process's own window, should another game be open on the same display.
+        var id = Run("xdotool", "search", "--pid", process.Id.ToString(), "--name", "^PimsyStory$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        return id ?? throw new InvalidOperationException("no game window on the display");
+    }
+
+    /// <summary>Press and release at a window pixel, in separate frames like a real click.</summary>
+    public void ClickAt(double x, double y)
+    {
+        var win = WindowId();
+        Run("xdotool", "mousemove", "--window", win, ((int)x).ToString(), ((int)y).ToString());
+        Thread.Sleep(80);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(120);
+        Run("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Press, move in steps, release: a drag the game sees frame by frame.</summary>
+    public void DragFromTo(double x0, double y0, double x1, double y1, int steps = 12)
+    {
+        var win = WindowId();
+        Run("xdotool", "mousemove", "--window", win, ((int)x0).ToString(), ((int)y0).ToString());
+        Thread.Sleep(80);
+        Run("xdotool", "mousedown", "1");
+        for (int i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(40);
+            double t = i / (double)steps;
+            Run("xdotool", "mousemove", "--window", win, ((int)(x0 + (x1 - x0) * t)).ToString(), ((int)(y0 + (y1 - y0) * t)).ToString());
+        }
+        Thread.Sleep(120);
+        Run("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Turns the wheel over a window pixel; negative notches scroll down (or right in a sideways list).</summary>
+    public void Wheel(double x, double y, int notches)
+    {
+        Run("xdotool", "mousemove", "--window", WindowId(), ((int)x).ToString(), ((int)y).ToString());
+        Thread.Sleep(60);
+        Run("xdotool", "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "40", notches < 0 ? "5" : "4");
+    }
+
+    public void Type(string text)
+    {
+        Run("xdotool", "type", "--delay", "60", text);
+    }
+
+    public void Key(string key) => Run("xdotool", "key", key);
+
+    /// <summary>Saves a PNG of the game window.</summary>
+    public void Screenshot(string file) => Run("import", "-window", WindowId(), file);
+
+    static string Run(string exe, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit(10000);
+        return output;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+    }
+}

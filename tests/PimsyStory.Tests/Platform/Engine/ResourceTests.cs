@@ -1,0 +1,142 @@
+using System.Buffers.Binary;
+using PimsyStory.Platform;
+
+namespace PimsyStory.Tests.Platform.Engine;
+
+public sealed class ResourceTests : IDisposable
+{
+    readonly DirectoryInfo root = Directory.CreateTempSubdirectory("pimsy-res-");
+    readonly ResourceLoader loader;
+
+    public ResourceTests() => loader = new ResourceLoader(root.FullName);
+
+    public void Dispose() => root.Delete(recursive: true);
+
+    /// <summary>A PNG signature and header chunk: all the loader reads.</summary>
+    void Png(string path, int width, int height)
+    {
+        var bytes = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
+        "IHDR"u8.CopyTo(bytes.AsSpan(12));
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        bytes[24] = 8; bytes[25] = 6;
+        Write(path + ".png", bytes);
+    }
+
+    void Write(string relative, byte[] bytes)
+    {
+        var file = Path.Combine(root.FullName, relative.Replace('/', Path.DirectorySeparatorChar));
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+    }
+
+    void Text(string relative, string text) => Write(relative, System.Text.Encoding.UTF8.GetBytes(text));
+
+    sealed class Catalogue { public List<int> Llist = new(); }
+
+    public static TheoryData<string, Func<ResourceLoader, object?>> Loads => new()
+    {
+        { "sprite", l => l.LoadSprite("Images/None") },
+        { "sheet", l => l.LoadSheet("UI/None") },
+        { "animation", l => l.LoadAnimation("Anim/None") },
+        { "data", l => l.LoadData<Catalogue>("Data/None") },
+        { "template", l => l.LoadTemplate("Prefabs/None") },
+        { "audio", l => l.LoadAudio("Sounds/None") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Loads))]
+    public void A_missing_resource_is_null(string kind, Func<ResourceLoader, object?> load)
+    {
+        Assert.True(load(loader) is null, kind);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_picture_or_sound_is_null_too()
+    {
+        Text("Images/Bad.png", "not a png at all, just text");
+        Text("Sounds/Bad.wav", "RIFF");
+
+        Assert.Null(loader.LoadSprite("Images/Bad"));
+        Assert.Null(loader.LoadAudio("Sounds/Bad"));
+    }
+
+    [Fact]
+    public void A_sprite_is_named_after_its_path_and_sized_from_its_header()
+    {
+        Png("Images/G/G0010A", 200, 180);
+
+        var s = loader.LoadSprite("Images/G/G0010A")!;
+
+        Assert.Equal(("G0010A", 200, 180), (s.Name, s.Width, s.Height));
+        Assert.Same(s, loader.LoadSprite("Images/G/G0010A"));
+    }
+
+    [Fact]
+    public void A_sheet_gives_its_sprites_in_order_with_names_and_rects()
+    {
+        Png("UI/UI", 128, 64);
+        Text("UI/UI.sheet.json", """
+            {"sprites":[{"name":"000","x":0,"y":0,"w":64,"h":64},
+                        {"name":"001","x":64,"y":0,"w":32,"h":32,"border":[4,4,4,4]},
+                        {"name":"002","x":96,"y":32,"w":32,"h":32}]}
+            """);
+
+        var sheet = loader.LoadSheet("UI/UI")!;
+
+        Assert.Equal(new[] { "000", "001", "002" }, sheet.Select(s => s.Name));
+        Assert.Equal((64, 0, 32, 32), (sheet[1].X, sheet[1].Y, sheet[1].Width, sheet[1].Height));
+        Assert.True(sheet[1].HasBorder);
+        Assert.False(sheet[0].HasBorder);
+        Assert.Same(sheet[0].Texture, sheet[2].Texture);
+    }
+
+    [Fact]
+    public void Animation_frames_are_found_in_the_animations_folder()
+    {
+        Png("Images/G/G0011A", 10, 10);
+        Png("Images/G/G0012A", 10, 10);
+        Png("G0013A", 10, 10);   // same name outside the folder: not used
+        Text("Images/G/G0011B.anim.json", """{"fps":4,"loop":true,"frames":["G0011A","G0012A","G0013A"]}""");
+
+        var anim = loader.LoadAnimation("Images/G/G0011B")!;
+
+        Assert.Equal("G0011B", anim.Name);
+        Assert.Equal(new[] { "G0011A", "G0012A" }, anim.Frames.Select(f => f.Name));
+        Assert.Equal("G0012A", anim.FrameAt(0.25)!.Name);
+        Assert.Equal("G0011A", anim.FrameAt(0.5)!.Name);
+    }
+
+    [Fact]
+    public void A_catalogue_reads_its_fields_by_name()
+    {
+        Text("Data/DataG.json", """{"Llist":[3,1,2]}""");
+
+        Assert.Equal(new[] { 3, 1, 2 }, loader.LoadData<Catalogue>("Data/DataG")!.Llist);
+    }
+
+    [Fact]
+    public void A_wav_header_gives_the_clip_length()
+    {
+        var wav = new byte[44 + 44100 * 2];
+        "RIFF"u8.CopyTo(wav);
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(4), wav.Length - 8);
+        "WAVEfmt "u8.CopyTo(wav.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(24), 44100);
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(28), 88200);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(32), 2);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), 16);
+        "data"u8.CopyTo(wav.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), 44100 * 2);
+        Write("Sounds/Click.wav", wav);
+
+        var clip = loader.LoadAudio("Sounds/Click")!;
+
+        Assert.Equal(("Click", 1f), (clip.Name, clip.Length));
+    }
+}

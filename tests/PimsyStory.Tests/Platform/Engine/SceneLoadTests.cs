@@ -1,0 +1,114 @@
+using PimsyStory.Platform;
+using PimsyStory.Platform.Headless;
+
+namespace PimsyStory.Tests.Platform.Engine;
+
+public class SceneLoadTests
+{
+    sealed class Counter : Behaviour
+    {
+        public int Updates;
+        public bool Destroyed;
+        protected internal override void Update() => Updates++;
+        protected override void OnDestroy() => Destroyed = true;
+    }
+
+    static HeadlessHost HostWithScenes(Func<object?>? preloadB = null)
+    {
+        var host = new HeadlessHost();
+        var e = host.Engine;
+        e.Scenes.Register("A", _ => e.CreateObject("InA").AddComponent<Counter>());
+        e.Scenes.Register("B", _ =>
+        {
+            var go = e.CreateObject("InB");
+            go.AddComponent<Counter>();
+            go.Tag = e.Scenes.PreloadResult?.ToString() ?? "none";
+        }, preloadB);
+        return host;
+    }
+
+    [Fact]
+    public void An_immediate_load_switches_at_the_end_of_the_frame()
+    {
+        using var host = HostWithScenes();
+        var e = host.Engine;
+        e.Scenes.LoadNow("A");
+        var a = e.Find("InA")!.GetComponent<Counter>()!;
+        host.Frames();
+        Assert.Equal(1, a.Updates);
+
+        e.Scenes.Load("B");
+        Assert.Equal("A", e.Scenes.Active.Name);
+        host.Frames();
+
+        Assert.Equal("B", e.Scenes.Active.Name);
+        Assert.True(a.Destroyed);
+        Assert.Null(e.Find("InA"));
+        Assert.NotNull(e.Find("InB"));
+    }
+
+    [Fact]
+    public void A_held_back_background_load_stops_at_0_9_and_switches_only_when_allowed()
+    {
+        using var gate = new ManualResetEventSlim();
+        using var host = HostWithScenes(() => { gate.Wait(TimeSpan.FromSeconds(10)); return 42; });
+        var e = host.Engine;
+        e.Scenes.LoadNow("A");
+
+        var op = e.Scenes.LoadAsync("B");
+        op.AllowSceneActivation = false;
+        host.Frames(3);
+        Assert.InRange(op.Progress, 0.01f, 0.89f);
+
+        gate.Set();
+        for (int i = 0; i < 1000 && op.Progress < 0.9f; i++) { host.Frames(); Thread.Sleep(1); }
+        host.Frames(20);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal("A", e.Scenes.Active.Name);
+
+        int completed = 0;
+        op.Completed += () => completed++;
+        op.AllowSceneActivation = true;
+        host.Frames();
+
+        Assert.Equal("B", e.Scenes.Active.Name);
+        Assert.Equal((1f, true, 1), (op.Progress, op.IsDone, completed));
+        Assert.Equal("42", e.Find("InB")!.Tag);
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_keep_running()
+    {
+        using var host = HostWithScenes();
+        var e = host.Engine;
+        e.Scenes.LoadNow("A");
+        var keeper = e.CreateObject("Singleton");
+        var child = e.CreateObject("Music", keeper);
+        var counter = keeper.AddComponent<Counter>();
+        e.Scenes.DontDestroyOnLoad(child);   // keeps the whole tree it belongs to
+
+        e.Scenes.Load("B");
+        host.Frames(2);
+        e.Scenes.Load("A");
+        host.Frames(2);
+
+        Assert.False(counter.Destroyed);
+        Assert.Same(keeper, e.Find("Singleton"));
+        Assert.Same(e.Scenes.Persistent, child.Scene);
+        Assert.True(child.ActiveInHierarchy);
+        Assert.Equal(4, counter.Updates);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_is_refused_and_the_current_one_stays()
+    {
+        using var host = HostWithScenes();
+        host.Engine.Scenes.LoadNow("A");
+
+        Assert.Throws<ArgumentException>(() => host.Engine.Scenes.Load("Nope"));
+        host.Frames();
+
+        Assert.Equal("A", host.Engine.Scenes.Active.Name);
+    }
+}
