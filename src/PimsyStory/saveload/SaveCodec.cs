@@ -52,6 +52,7 @@ public static class SaveCodec
         // The text is ASCII: narrowed to bytes it decodes far faster than from chars.
         // Whitespace, which only the char decoder skips, sends it that way.
         ReadOnlySpan<char> chars = WithoutZeroPadding(text);
+        if (chars.IsEmpty && text.Length > 0) { reason = "stream holds only zero bytes"; return false; }
         byte[] ascii = Scratch(ref t_text, chars.Length);
         byte[] bytes = Scratch(ref t_stream, text.Length / 4 * 3 + 3);
         Encoding.Latin1.GetBytes(chars, ascii);

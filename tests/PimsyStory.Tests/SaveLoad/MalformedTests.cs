@@ -94,7 +94,7 @@ public class MalformedTests
         for (int length = 0; length < Typical.Length; length++)
         {
             Assert.False(SaveCodec.TryDecodeInto(B64(Typical[..length]), working, out string reason), $"accepted at {length}");
-            Assert.Matches("ends early|not fit|^stream is empty$", reason);
+            Assert.Matches("ends early|not fit|^stream is empty$|only zero bytes", reason);
         }
         Assert.Equal(before, SaveCodec.EncodeStream(working));
     }

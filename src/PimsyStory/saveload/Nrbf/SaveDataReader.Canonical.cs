@@ -87,8 +87,9 @@ internal sealed partial class SaveDataReader
                 }
             }
 
+            Array[] arrays = new Array[SaveDataLayout.ArrayCount];
             arrayId = SaveDataLayout.FirstArrayId;
-            for (int m = 0; m < SaveDataLayout.MemberCount; m++)
+            for (int m = 0, a = 0; m < SaveDataLayout.MemberCount; m++)
             {
                 MemberKind kind = SaveDataLayout.Kinds[m];
                 if (kind is MemberKind.Int32 or MemberKind.Boolean) continue;
@@ -100,11 +101,12 @@ internal sealed partial class SaveDataReader
                     _ => Strings(arrayId, expected),
                 };
                 if (array is null) return null;
-                SaveDataLayout.SetArray(d, m, array);
+                arrays[a++] = array;
                 arrayId++;
             }
 
             if (!Byte((byte)RecordType.MessageEnd)) return null;
+            SaveDataLayout.SetArrays(d, arrays);
             return CheckCounts(d, out _) ? d : null;
         }
 

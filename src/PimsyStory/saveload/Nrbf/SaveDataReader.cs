@@ -79,8 +79,7 @@ internal sealed partial class SaveDataReader
                 case RecordType.BinaryObjectString:
                     ReadObjectString();
                     break;
-                case RecordType.ClassWithId or RecordType.ClassWithMembers or RecordType.ClassWithMembersAndTypes
-                    or RecordType.SystemClassWithMembers or RecordType.SystemClassWithMembersAndTypes:
+                case var t when IsClass(t):
                     ReadClass(type, at);
                     break;
                 case RecordType.ArraySinglePrimitive:
@@ -201,7 +200,6 @@ internal sealed partial class SaveDataReader
             for (int i = 0; i < count; i++)
                 primitives[i] = ReadAdditionalTypeInfo(types[i]);
         }
-
         else
         {
             // Without member types the values are coded as the class's own types say,
@@ -301,8 +299,7 @@ internal sealed partial class SaveDataReader
                     i += nulls;
                     break;
                 }
-                case RecordType.ClassWithId or RecordType.ClassWithMembers or RecordType.ClassWithMembersAndTypes
-                    or RecordType.SystemClassWithMembers or RecordType.SystemClassWithMembersAndTypes:
+                case var t when IsClass(t):
                 {
                     int id = PeekInt32();
                     ReadClass(type, at);
@@ -506,9 +503,7 @@ internal sealed partial class SaveDataReader
                     ReadUntyped(ReadPrimitiveType());
                     i++;
                     break;
-                case RecordType.ClassWithId or RecordType.ClassWithMembers or RecordType.ClassWithMembersAndTypes
-                    or RecordType.SystemClassWithMembers or RecordType.SystemClassWithMembersAndTypes
-                    when strings is null:
+                case var t when IsClass(t) && strings is null:
                     ReadClass(type, at);
                     i++;
                     break;

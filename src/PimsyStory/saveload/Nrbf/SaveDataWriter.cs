@@ -27,6 +27,7 @@ internal static class SaveDataWriter
         $"{typeof(SaveData).Assembly.GetName().Name}, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     [ThreadStatic] private static WrittenStrings? t_written;
+    [ThreadStatic] private static Array?[]? t_arrays;
 
     // Everything up to the member values is the same for every record: written once, and
     // the capacity it leaves a new buffer with kept alongside.
@@ -58,8 +59,11 @@ internal static class SaveDataWriter
     {
         b.Start(Prefix.Bytes, Prefix.Capacity);
 
+        Array?[] arrays = t_arrays ??= new Array?[SaveDataLayout.ArrayCount];
+        SaveDataLayout.GetArrays(d, arrays);
+
         int nextId = SaveDataLayout.FirstArrayId;
-        for (int m = 0; m < SaveDataLayout.MemberCount; m++)
+        for (int m = 0, a = 0; m < SaveDataLayout.MemberCount; m++)
         {
             switch (SaveDataLayout.Kinds[m])
             {
@@ -70,14 +74,8 @@ internal static class SaveDataWriter
                     b.WriteByte((byte)SaveDataLayout.GetScalar(d, m));
                     break;
                 default:
-                    if (SaveDataLayout.GetArray(d, m) is null)
-                    {
-                        b.WriteByte((byte)RecordType.ObjectNull);
-                    }
-                    else
-                    {
-                        WriteHead(b, RecordType.MemberReference, nextId++);
-                    }
+                    if (arrays[a++] is null) b.WriteByte((byte)RecordType.ObjectNull);
+                    else WriteHead(b, RecordType.MemberReference, nextId++);
                     break;
             }
         }
@@ -88,10 +86,9 @@ internal static class SaveDataWriter
             int arrayId = SaveDataLayout.FirstArrayId;
             int stringId = nextId;
             int noneId = 0;
-            for (int m = 0; m < SaveDataLayout.MemberCount; m++)
+            foreach (Array? array in arrays)
             {
-                if (SaveDataLayout.Lengths[m] == 0) continue;
-                switch (SaveDataLayout.GetArray(d, m))
+                switch (array)
                 {
                     case null:
                         break;
@@ -113,6 +110,7 @@ internal static class SaveDataWriter
         finally
         {
             written.Clear();
+            Array.Clear(arrays);
         }
 
         b.WriteByte((byte)RecordType.MessageEnd);
