@@ -46,15 +46,7 @@ static int Encode(string file)
     return 0;
 }
 
-static int Store(string[] args)
-{
-#if SAVETOOL_PREFERENCE_STORE
-    return StoreCommands.Run(args, Usage);
-#else
-    _ = args;
-    return Fail("this build of SaveTool has no preference store (see SaveTool.csproj)", 2);
-#endif
-}
+static int Store(string[] args) => StoreCommands.Run(args, Usage);
 
 static string ReadInput(string file) => file == "-" ? Console.In.ReadToEnd() : File.ReadAllText(file);
 
