@@ -1,3 +1,4 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PimsyStory.App;
 using PimsyStory.Platform;
@@ -5,6 +6,7 @@ using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Ui;
 using PimsyStory.Scene;
 
 namespace PimsyStory.Bench;
@@ -12,7 +14,8 @@ namespace PimsyStory.Bench;
 /// <summary>
 /// One drawn frame of the dressing scene in the real window (update, draw list, GL drawing into the
 /// offscreen target, blit and buffer swap), unthrottled, with two fully dressed characters on a tiled
-/// background. Needs an X display (run under xvfb-run).
+/// background, alone or under 1,000 decorations (200 of each kind, every bubble with a text).
+/// Needs an X display (run under xvfb-run).
 /// </summary>
 [MemoryDiagnoser]
 public class WindowFrameBench
@@ -20,8 +23,13 @@ public class WindowFrameBench
     /// <summary>Every category a slot may or may not wear; 7 and 8 share the lower-garment object.</summary>
     static readonly int[] Optional = { 3, 5, 6, 7, 9, 10, 11, 12, 13, 14, 15, 16 };
 
+    static readonly string[] BubbleTexts = ["こんにちは", "안녕하세요", "Hello!"];
+
     Engine engine = null!;
     RaylibBackend window = null!;
+
+    [Params(0, 1000)]
+    public int Decorations;
 
     [GlobalSetup]
     public void Setup()
@@ -46,7 +54,9 @@ public class WindowFrameBench
         engine.Scenes.LoadNow("04.Game");
         engine.Frame(1f / 60f);
 
-        Dress(engine.Find("GameController")!.GetComponent<GameController>()!);
+        var gc = engine.Find("GameController")!.GetComponent<GameController>()!;
+        Dress(gc);
+        Decorate(gc, Decorations / 5);
         window.TargetFrameRate = 0;
         for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
     }
@@ -79,6 +89,39 @@ public class WindowFrameBench
         for (int slot = 0; slot < 2; slot++)
             if (!gc.GO_AccBag[slot].ActiveSelf || !gc.GO_PoseBase[slot].ActiveSelf || !gc.GO_HairBackBase[slot].ActiveSelf)
                 throw new InvalidOperationException($"slot {slot} is not fully dressed");
+    }
+
+    /// <summary>
+    /// Taps every decoration kind's item buttons in turn, as a player would, and spreads the
+    /// instances over the scene so they overlap as little as a busy scene does.
+    /// </summary>
+    static void Decorate(GameController gc, int perKind)
+    {
+        for (int c = GameController.FirstDecorationCategory; c <= GameController.LastDecorationCategory; c++)
+        {
+            gc.OnClickCategory(c);
+            var list = gc.DecorationList(c);
+            for (int i = 0; i < perKind; i++)
+            {
+                gc.OnClickMultiItems(i % 10);
+                var go = list[^1];
+                // A scattered grid over the part of the canvas above the bottom area.
+                float x = -320f + (i * 37 + c * 11) % 640;
+                float y = -380f + (i * 53 + c * 29) % 850;
+                go.LocalPosition = new Vector3(x, y, go.LocalPosition.Z);
+                if (c == 20) Say(go, BubbleTexts[i % BubbleTexts.Length]);
+            }
+            if (list.Count != perKind) throw new InvalidOperationException($"category {c} holds {list.Count} decorations, not {perKind}");
+        }
+    }
+
+    /// <summary>A bubble as typing leaves it: the field shown with its text, its typing switched off.</summary>
+    static void Say(GameObject bubble, string text)
+    {
+        var field = bubble.GetComponentInChildren<InputField>(includeInactive: true)!;
+        field.GameObject.SetActive(true);
+        field.Text = text;
+        bubble.GetComponent<SpeechBubbleDisable>()!.DisableSpeechBubble();
     }
 
     [GlobalCleanup]
