@@ -22,16 +22,32 @@ public static class SaveCodec
         try
         {
             SaveDataWriter.Write(d, buffer);
-            ReadOnlySpan<byte> whole = buffer.WholeCapacity;
-            byte[] text = Scratch(ref t_text, Base64.GetMaxEncodedToUtf8Length(whole.Length));
-            Base64.EncodeToUtf8(whole, text, out _, out int written);
-            return Encoding.Latin1.GetString(text, 0, written);
+            return ToSlotText(buffer);
         }
         finally
         {
             buffer.Trim(KeepScratch);
         }
     }
+
+    // Base64 of the stream followed by zeros up to the capacity, written straight into the
+    // string. Whole groups of three zero bytes encode to "AAAA", so only the groups the
+    // stream reaches are encoded; the rest is filled, with "AA==" or "AAA=" at the end
+    // when the capacity is not a multiple of three.
+    internal static string ToSlotText(SlotBuffer buffer) =>
+        string.Create((buffer.Capacity + 2) / 3 * 4, buffer, static (chars, b) =>
+        {
+            // The byte routine is the quick one: encode to bytes, then widen them.
+            ReadOnlySpan<byte> groups = b.ThroughLastGroup;
+            byte[] ascii = Scratch(ref t_text, Base64.GetMaxEncodedToUtf8Length(groups.Length));
+            Base64.EncodeToUtf8(groups, ascii, out _, out int written);
+            Encoding.Latin1.GetChars(ascii.AsSpan(0, written), chars);
+            if (groups.Length == b.Capacity) return;
+            chars[written..].Fill('A');
+            int tail = (b.Capacity - groups.Length) % 3;
+            if (tail == 1) chars[^2..].Fill('=');
+            else if (tail == 2) chars[^1] = '=';
+        });
 
     // The object stream alone, without the padding, for tools and tests.
     public static byte[] EncodeStream(SaveData d)
@@ -171,13 +187,15 @@ internal sealed class SlotBuffer
     public int Capacity => _capacity;
     public ReadOnlySpan<byte> Written => _buf.AsSpan(0, _length);
 
-    // The stream followed by zeros up to the capacity.
-    public ReadOnlySpan<byte> WholeCapacity
+    // The stream and the zeros after it up to a whole Base64 group of three bytes, or to
+    // the capacity if that comes first.
+    public ReadOnlySpan<byte> ThroughLastGroup
     {
         get
         {
-            _buf.AsSpan(_length, _capacity - _length).Clear();
-            return _buf.AsSpan(0, _capacity);
+            int end = Math.Min(_capacity, (_length + 2) / 3 * 3);
+            _buf.AsSpan(_length, end - _length).Clear();
+            return _buf.AsSpan(0, end);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace PimsyStory.SaveLoad.Nrbf;
 
@@ -230,7 +231,9 @@ internal sealed partial class SaveDataReader
             if (!StringLength(out int n)) return false;
             ReadOnlySpan<byte> bytes = _d.AsSpan(_p, n);
             _p += n;
-            s = n == 4 && bytes.SequenceEqual("none"u8) ? SaveCodec.None : Utf8.GetString(bytes);
+            if (n == 4 && bytes.SequenceEqual("none"u8)) s = SaveCodec.None;
+            // ASCII (item codes) widens straight into the string; anything else is UTF-8.
+            else s = Ascii.IsValid(bytes) ? Encoding.Latin1.GetString(bytes) : Utf8.GetString(bytes);
             return true;
         }
     }

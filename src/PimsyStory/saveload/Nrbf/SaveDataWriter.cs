@@ -214,6 +214,17 @@ internal static class SaveDataWriter
                 continue;
             }
             int id = earlier = stringId++;
+            if (s.Length <= 42 && b.Fits(6 + s.Length) && Ascii.IsValid(s))
+            {
+                // Most strings are short item codes. When record head, length and text all
+                // fit without growing they go in one step: the capacity comes out the same.
+                Span<byte> span = b.Take(6 + s.Length);
+                span[0] = (byte)RecordType.BinaryObjectString;
+                BinaryPrimitives.WriteInt32LittleEndian(span[1..], id);
+                span[5] = (byte)s.Length;
+                Ascii.FromUtf16(s, span[6..], out _);
+                continue;
+            }
             WriteHead(b, RecordType.BinaryObjectString, id);
             WriteString(b, s);
         }
