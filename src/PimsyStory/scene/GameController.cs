@@ -229,7 +229,9 @@ public sealed partial class GameController : Behaviour
 
         iGameMode = S_Singleton?.GetMode() ?? 0;
 
-        if (S_Singleton != null && S_Singleton.GetTutorial())
+        // The first-run tutorial waits until its window has pages: an empty window would stay
+        // open unseen, keep blocking drags for the whole session and use up the first run.
+        if (S_Singleton != null && S_Singleton.GetTutorial() && GO_WindowTutorial.Children.Count > 0)
         {
             S_Singleton.SetTutorial(false);
             S_Singleton.SetShowTutorialPopup(true);

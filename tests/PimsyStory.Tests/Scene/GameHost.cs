@@ -10,7 +10,7 @@ namespace PimsyStory.Tests.Scene;
 /// <summary>A headless engine with the app state and the game scene built on the fixture content and started.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null)
+    public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null, bool tutorialPages = false)
     {
         Singleton.instance = null;
         Host = new HeadlessHost(content ?? SceneFixture.Root);
@@ -21,6 +21,7 @@ public sealed class GameHost : IDisposable
         State.SetTutorial(tutorial);
         Engine.Scenes.Register("04.Game", scene => GameLayout.Build(Engine, scene));
         Engine.Scenes.LoadNow("04.Game");
+        if (tutorialPages) Engine.Find("GO_WindowTutorial")!.CreateChild("Page");
         Host.Frames(1);
         GC = Object("GameController").GetComponent<GameController>()!;
     }

@@ -141,14 +141,16 @@ public sealed class SlotTests
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void TutorialOpensOnlyOnTheFirstRun(bool firstRun, bool shown)
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void TutorialOpensOnlyOnTheFirstRun(bool firstRun, bool pages, bool shown)
     {
-        using var g = new GameHost(mode: 0, tutorial: firstRun);
+        using var g = new GameHost(mode: 0, tutorial: firstRun, tutorialPages: pages);
         Assert.Equal(shown, g.GC.GO_WindowTutorial.ActiveSelf);
         Assert.Equal(shown, g.State.GetShowTutorialPopup());
-        Assert.False(g.State.GetTutorial());
+        // An empty tutorial window keeps the first run for the tutorial that comes later.
+        Assert.Equal(firstRun && !pages, g.State.GetTutorial());
     }
 
     [Fact]
