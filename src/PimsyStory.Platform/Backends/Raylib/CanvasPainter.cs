@@ -78,7 +78,7 @@ internal sealed class CanvasPainter
             case ImageType.Tiled:
                 SpriteQuads.Tiled(sprite, dest, map.Scale, cmd.FlipX, cmd.FlipY, quads); break;
             default:
-                SpriteQuads.Simple(sprite, dest, cmd.FlipX, cmd.FlipY, quads); break;
+                SpriteQuads.SimpleVisible(sprite, textures.Visible(sprite), dest, cmd.FlipX, cmd.FlipY, quads); break;
         }
         var tint = ToRaylib(cmd.Color);
         foreach (var q in quads)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -10,31 +11,46 @@ namespace PimsyStory.Platform.Raylib;
 internal sealed class GpuTextures : IDisposable
 {
     /// <summary>What this window stores in <see cref="Texture.GpuHandle"/>; the owner check keeps a closed window's handle from being reused.</summary>
-    sealed class Handle(GpuTextures owner, Texture2D? gpu)
+    sealed class Handle(GpuTextures owner, Texture2D? gpu, OpaqueMask? mask)
     {
         public GpuTextures Owner { get; } = owner;
         /// <summary>Null when loading failed: not retried every frame.</summary>
         public Texture2D? Gpu { get; } = gpu;
+        public OpaqueMask? Mask { get; } = mask;
     }
 
     readonly List<(WeakReference<Texture> Texture, Texture2D Gpu)> uploaded = new();
     readonly HashSet<string> reportedFailures = new();
+    /// <summary>Visible part of each sprite drawn so far; it depends only on the pixels, so it outlives this window.</summary>
+    static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> visible = new();
 
     /// <summary>The GPU texture, uploading it now if needed; null when the picture cannot be loaded.</summary>
     public Texture2D? Get(Texture texture)
     {
         if (texture.GpuHandle is Handle h && h.Owner == this) return h.Gpu;
-        var gpu = Upload(texture);
-        texture.GpuHandle = new Handle(this, gpu);
+        var gpu = Upload(texture, out var mask);
+        texture.GpuHandle = new Handle(this, gpu, mask);
         if (gpu is null) return null;
         SetTextureFilter(gpu.Value, TextureFilter.Bilinear);
         uploaded.Add((new WeakReference<Texture>(texture), gpu.Value));
         return gpu;
     }
 
-    unsafe Texture2D? Upload(Texture texture)
+    /// <summary>The part of the sprite's region that is not fully transparent (see <see cref="OpaqueMask.VisibleBounds"/>); the whole region when unknown.</summary>
+    public PixelRect Visible(Sprite sprite)
+    {
+        if (visible.TryGetValue(sprite, out var known)) return known.Value;
+        var region = new PixelRect(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        if (sprite.Texture.GpuHandle is not Handle { Mask: { } mask }) return region;
+        var bounds = mask.VisibleBounds(region);
+        visible.AddOrUpdate(sprite, new StrongBox<PixelRect>(bounds));
+        return bounds;
+    }
+
+    unsafe Texture2D? Upload(Texture texture, out OpaqueMask? mask)
     {
         Texture2D gpu;
+        mask = null;
         if (texture.Rgba is { } rgba && rgba.Length >= texture.Width * texture.Height * 4 && texture.Width > 0 && texture.Height > 0)
         {
             fixed (byte* p = rgba)
@@ -48,11 +64,12 @@ internal sealed class GpuTextures : IDisposable
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 gpu = LoadTextureFromImage(image);
+                mask = OpaqueMask.FromRgba(new ReadOnlySpan<byte>(p, texture.Width * texture.Height * 4), texture.Width, texture.Height);
             }
         }
         else if (texture.FilePath is { } path)
         {
-            gpu = LoadTexture(path);
+            gpu = LoadFile(path, out mask);
         }
         else return null;
 
@@ -61,6 +78,24 @@ internal sealed class GpuTextures : IDisposable
         // A missing picture leaves the image blank; say so once, not every frame.
         if (reportedFailures.Add(key)) Console.Error.WriteLine($"Cannot load texture {key}");
         return null;
+    }
+
+    /// <summary>Loads a picture file through RGBA so its transparency can be kept alongside.</summary>
+    static unsafe Texture2D LoadFile(string path, out OpaqueMask? mask)
+    {
+        mask = null;
+        var image = LoadImage(path);
+        if (!IsImageValid(image)) return default;
+        try
+        {
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            mask = OpaqueMask.FromRgba(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
+            return LoadTextureFromImage(image);
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
     }
 
     /// <summary>Frees GPU copies of textures the engine no longer holds.</summary>

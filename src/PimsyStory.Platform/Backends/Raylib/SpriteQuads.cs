@@ -15,6 +15,21 @@ internal static class SpriteQuads
     public static void Simple(Sprite s, RectF dest, bool flipX, bool flipY, List<Quad> into) =>
         into.Add(new Quad(s.X, s.Y, flipX ? -s.Width : s.Width, flipY ? -s.Height : s.Height, dest.X, dest.Y, dest.Width, dest.Height));
 
+    /// <summary>
+    /// Stretched like <see cref="Simple"/>, but only the <paramref name="visible"/> part of the sprite (texture pixels,
+    /// inside its region), landing where that part falls in the whole picture; nothing when it is empty.
+    /// </summary>
+    public static void SimpleVisible(Sprite s, PixelRect visible, RectF dest, bool flipX, bool flipY, List<Quad> into)
+    {
+        if (visible.IsEmpty || s.Width <= 0 || s.Height <= 0) return;
+        float kx = dest.Width / s.Width, ky = dest.Height / s.Height;
+        // Mirrored, the part's distance from the region's far edge becomes its distance from the near one.
+        int left = flipX ? s.X + s.Width - (visible.X + visible.Width) : visible.X - s.X;
+        int top = flipY ? s.Y + s.Height - (visible.Y + visible.Height) : visible.Y - s.Y;
+        into.Add(new Quad(visible.X, visible.Y, flipX ? -visible.Width : visible.Width, flipY ? -visible.Height : visible.Height,
+            dest.X + left * kx, dest.Y + top * ky, visible.Width * kx, visible.Height * ky));
+    }
+
     /// <summary>Nine-slice: borders keep their pixel size × <paramref name="scale"/>, shrunk evenly when the rectangle is smaller than both borders.</summary>
     public static void Sliced(Sprite s, RectF dest, float scale, bool flipX, bool flipY, List<Quad> into)
     {

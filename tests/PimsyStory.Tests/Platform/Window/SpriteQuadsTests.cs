@@ -81,4 +81,38 @@ public class SpriteQuadsTests
         Assert.Equal(w, quads[0].SrcW);
         Assert.Equal(h, quads[0].SrcH);
     }
+
+    // Sprite (100, 50) 40 × 30 drawn at twice its size; its visible part is 10 × 20 at (110, 52).
+    [Theory]
+    [InlineData(false, false, 10, 20, 20, 4)]
+    [InlineData(true, false, -10, 20, 40, 4)]
+    [InlineData(false, true, 10, -20, 20, 16)]
+    [InlineData(true, true, -10, -20, 40, 16)]
+    public void Visible_part_lands_where_it_is_in_the_whole_picture_mirrored_too(bool flipX, bool flipY, float srcW, float srcH, float x, float y)
+    {
+        var quads = new List<Quad>();
+        SpriteQuads.SimpleVisible(Framed(0), new PixelRect(110, 52, 10, 20), new RectF(0, 0, 80, 60), flipX, flipY, quads);
+        Assert.Equal([new Quad(110, 52, srcW, srcH, x, y, 20, 40)], quads);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Whole_sprite_visible_is_the_plain_stretch(bool flipX, bool flipY)
+    {
+        var sprite = Framed(0);
+        var dest = new RectF(-7, 3, 123, 45);
+        List<Quad> plain = new(), visible = new();
+        SpriteQuads.Simple(sprite, dest, flipX, flipY, plain);
+        SpriteQuads.SimpleVisible(sprite, new PixelRect(100, 50, 40, 30), dest, flipX, flipY, visible);
+        Assert.Equal(plain, visible);
+    }
+
+    [Fact]
+    public void Nothing_visible_draws_nothing()
+    {
+        var quads = new List<Quad>();
+        SpriteQuads.SimpleVisible(Framed(0), new PixelRect(100, 50, 0, 0), new RectF(0, 0, 80, 60), false, false, quads);
+        Assert.Empty(quads);
+    }
 }

@@ -1,0 +1,99 @@
+namespace PimsyStory.Platform.Raylib;
+
+/// <summary>A region of a texture in whole pixels, top-left origin.</summary>
+internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+}
+
+/// <summary>
+/// Which pixels of a texture are not fully transparent, one bit each, kept from upload so a sprite
+/// can be drawn without its transparent margins (on a software rasteriser most of a frame is filling them).
+/// </summary>
+internal sealed class OpaqueMask
+{
+    readonly ulong[] bits;
+    readonly int words;
+
+    public int Width { get; }
+    public int Height { get; }
+
+    OpaqueMask(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        words = (width + 63) >> 6;
+        bits = new ulong[words * height];
+    }
+
+    /// <summary>From RGBA pixels, top row first.</summary>
+    public static OpaqueMask FromRgba(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var mask = new OpaqueMask(width, height);
+        for (int y = 0; y < height; y++)
+        {
+            var row = rgba.Slice(y * width * 4, width * 4);
+            int at = y * mask.words;
+            for (int x = 0; x < width; x++)
+                if (row[x * 4 + 3] != 0) mask.bits[at + (x >> 6)] |= 1UL << (x & 63);
+        }
+        return mask;
+    }
+
+    /// <summary>
+    /// The part of <paramref name="region"/> worth drawing: the box around its visible pixels, grown by one
+    /// pixel so bilinear filtering still blends the edge into transparency, and clamped to the region.
+    /// Empty when the region shows nothing.
+    /// </summary>
+    public PixelRect VisibleBounds(PixelRect region)
+    {
+        int x0 = Math.Max(region.X, 0), y0 = Math.Max(region.Y, 0);
+        int x1 = Math.Min(region.X + region.Width, Width), y1 = Math.Min(region.Y + region.Height, Height);
+        int minX = int.MaxValue, maxX = -1, minY = int.MaxValue, maxY = -1;
+        for (int y = y0; y < y1; y++)
+        {
+            int first = FirstSet(y, x0, x1);
+            if (first < 0) continue;
+            minY = Math.Min(minY, y);
+            maxY = y;
+            minX = Math.Min(minX, first);
+            maxX = Math.Max(maxX, LastSet(y, x0, x1));
+        }
+        if (maxY < 0) return new PixelRect(region.X, region.Y, 0, 0);
+        int left = Math.Max(minX - 1, region.X), top = Math.Max(minY - 1, region.Y);
+        int right = Math.Min(maxX + 2, region.X + region.Width), bottom = Math.Min(maxY + 2, region.Y + region.Height);
+        return new PixelRect(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>First set bit of row y in [x0, x1), or -1.</summary>
+    int FirstSet(int y, int x0, int x1)
+    {
+        int row = y * words;
+        for (int w = x0 >> 6; w <= (x1 - 1) >> 6; w++)
+        {
+            ulong v = bits[row + w] & RangeMask(w, x0, x1);
+            if (v != 0) return (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(v);
+        }
+        return -1;
+    }
+
+    /// <summary>Last set bit of row y in [x0, x1); only called when the row has one.</summary>
+    int LastSet(int y, int x0, int x1)
+    {
+        int row = y * words;
+        for (int w = (x1 - 1) >> 6; w >= x0 >> 6; w--)
+        {
+            ulong v = bits[row + w] & RangeMask(w, x0, x1);
+            if (v != 0) return (w << 6) + 63 - System.Numerics.BitOperations.LeadingZeroCount(v);
+        }
+        return -1;
+    }
+
+    /// <summary>The bits of word w that lie in [x0, x1).</summary>
+    static ulong RangeMask(int w, int x0, int x1)
+    {
+        int lo = Math.Max(x0 - (w << 6), 0), hi = Math.Min(x1 - (w << 6), 64);
+        ulong upTo = hi == 64 ? ulong.MaxValue : (1UL << hi) - 1;
+        return upTo & ~((1UL << lo) - 1);
+    }
+}
