@@ -57,8 +57,6 @@ internal sealed class TextureAtlas : IDisposable
         return true;
     }
 
-    public int PageCount => pages.Count;
-
     public void Dispose()
     {
         foreach (var page in pages) UnloadTexture(page);
