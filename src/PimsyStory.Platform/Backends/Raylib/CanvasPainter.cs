@@ -82,7 +82,7 @@ internal sealed class CanvasPainter
         }
         var tint = ToRaylib(cmd.Color);
         foreach (var q in quads)
-            DrawTexturePro(gpu, new Rectangle(q.SrcX, q.SrcY, q.SrcW, q.SrcH), new Rectangle(q.X, q.Y, q.W, q.H), Vector2.Zero, 0, tint);
+            DrawTexturePro(gpu.Texture, new Rectangle(q.SrcX + gpu.X, q.SrcY + gpu.Y, q.SrcW, q.SrcH), new Rectangle(q.X, q.Y, q.W, q.H), Vector2.Zero, 0, tint);
     }
 
     void DrawText(in DrawCommand cmd)

@@ -4,6 +4,9 @@ using static Raylib_cs.Raylib;
 
 namespace PimsyStory.Platform.Raylib;
 
+/// <summary>Where a texture's pixels are on the GPU: its own texture, or a place in an atlas page.</summary>
+internal readonly record struct GpuImage(Texture2D Texture, int X, int Y);
+
 /// <summary>
 /// Uploads textures the first time they are drawn and frees the GPU copy once the engine's
 /// texture is gone (thumbnails are made and dropped at run time).
@@ -11,29 +14,35 @@ namespace PimsyStory.Platform.Raylib;
 internal sealed class GpuTextures : IDisposable
 {
     /// <summary>What this window stores in <see cref="Texture.GpuHandle"/>; the owner check keeps a closed window's handle from being reused.</summary>
-    sealed class Handle(GpuTextures owner, Texture2D? gpu, OpaqueMask? mask)
+    sealed class Handle(GpuTextures owner, GpuImage? gpu, OpaqueMask? mask)
     {
         public GpuTextures Owner { get; } = owner;
         /// <summary>Null when loading failed: not retried every frame.</summary>
-        public Texture2D? Gpu { get; } = gpu;
+        public GpuImage? Gpu { get; } = gpu;
         public OpaqueMask? Mask { get; } = mask;
     }
 
     readonly List<(WeakReference<Texture> Texture, Texture2D Gpu)> uploaded = new();
     readonly HashSet<string> reportedFailures = new();
+    readonly TextureAtlas atlas = new();
     /// <summary>Visible part of each sprite drawn so far; it depends only on the pixels, so it outlives this window.</summary>
     static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> visible = new();
 
     /// <summary>The GPU texture, uploading it now if needed; null when the picture cannot be loaded.</summary>
-    public Texture2D? Get(Texture texture)
+    public GpuImage? Get(Texture texture)
     {
         if (texture.GpuHandle is Handle h && h.Owner == this) return h.Gpu;
         var gpu = Upload(texture, out var mask);
         texture.GpuHandle = new Handle(this, gpu, mask);
-        if (gpu is null) return null;
-        SetTextureFilter(gpu.Value, TextureFilter.Bilinear);
-        uploaded.Add((new WeakReference<Texture>(texture), gpu.Value));
         return gpu;
+    }
+
+    /// <summary>A texture of its own, freed by <see cref="Sweep"/> once the engine drops the picture.</summary>
+    GpuImage? Own(Texture texture, Texture2D gpu)
+    {
+        SetTextureFilter(gpu, TextureFilter.Bilinear);
+        uploaded.Add((new WeakReference<Texture>(texture), gpu));
+        return new GpuImage(gpu, 0, 0);
     }
 
     /// <summary>The part of the sprite's region that is not fully transparent (see <see cref="OpaqueMask.VisibleBounds"/>); the whole region when unknown.</summary>
@@ -47,9 +56,8 @@ internal sealed class GpuTextures : IDisposable
         return bounds;
     }
 
-    unsafe Texture2D? Upload(Texture texture, out OpaqueMask? mask)
+    unsafe GpuImage? Upload(Texture texture, out OpaqueMask? mask)
     {
-        Texture2D gpu;
         mask = null;
         if (texture.Rgba is { } rgba && rgba.Length >= texture.Width * texture.Height * 4 && texture.Width > 0 && texture.Height > 0)
         {
@@ -63,34 +71,40 @@ internal sealed class GpuTextures : IDisposable
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
-                gpu = LoadTextureFromImage(image);
+                var gpu = LoadTextureFromImage(image);
                 mask = OpaqueMask.FromRgba(new ReadOnlySpan<byte>(p, texture.Width * texture.Height * 4), texture.Width, texture.Height);
+                if (IsTextureValid(gpu)) return Own(texture, gpu);
             }
         }
         else if (texture.FilePath is { } path)
         {
-            gpu = LoadFile(path, out mask);
+            if (LoadFile(texture, path, out mask) is { } placed) return placed;
         }
         else return null;
 
-        if (IsTextureValid(gpu)) return gpu;
         string key = texture.FilePath ?? $"{texture.Width}x{texture.Height} pixels";
         // A missing picture leaves the image blank; say so once, not every frame.
         if (reportedFailures.Add(key)) Console.Error.WriteLine($"Cannot load texture {key}");
         return null;
     }
 
-    /// <summary>Loads a picture file through RGBA so its transparency can be kept alongside.</summary>
-    static unsafe Texture2D LoadFile(string path, out OpaqueMask? mask)
+    /// <summary>
+    /// Loads a picture file through RGBA so its transparency can be kept alongside; small ones go into the
+    /// atlas (run-time pixel textures don't: they come and go). Null when it cannot be loaded.
+    /// </summary>
+    unsafe GpuImage? LoadFile(Texture texture, string path, out OpaqueMask? mask)
     {
         mask = null;
         var image = LoadImage(path);
-        if (!IsImageValid(image)) return default;
+        if (!IsImageValid(image)) return null;
         try
         {
             ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            mask = OpaqueMask.FromRgba(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
-            return LoadTextureFromImage(image);
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            mask = OpaqueMask.FromRgba(pixels, image.Width, image.Height);
+            if (atlas.TryAdd(pixels, image.Width, image.Height, out var page, out int x, out int y)) return new GpuImage(page, x, y);
+            var gpu = LoadTextureFromImage(image);
+            return IsTextureValid(gpu) ? Own(texture, gpu) : null;
         }
         finally
         {
@@ -119,5 +133,6 @@ internal sealed class GpuTextures : IDisposable
             if (weak.TryGetTarget(out var t)) t.GpuHandle = null;
         }
         uploaded.Clear();
+        atlas.Dispose();
     }
 }
