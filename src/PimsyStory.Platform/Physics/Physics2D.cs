@@ -39,6 +39,7 @@ public sealed class Physics2D
     readonly List<BoxCollider2D> colliders = new();
     readonly Dictionary<BoxCollider2D, HashSet<BoxCollider2D>> contacts = new();
     readonly List<BoxCollider2D> scratch = new();
+    HashSet<BoxCollider2D> current = new();
 
     public IReadOnlyList<BoxCollider2D> All => colliders;
 
@@ -70,18 +71,21 @@ public sealed class Physics2D
         {
             if (!contacts.TryGetValue(trigger, out var previous))
                 contacts[trigger] = previous = new HashSet<BoxCollider2D>();
-            var now = new HashSet<BoxCollider2D>();
+            current.Clear();
             if (trigger.Active)
             {
                 var box = trigger.WorldBounds;
                 foreach (var other in colliders)
-                    if (other != trigger && other.Active && box.Overlaps(other.WorldBounds)) now.Add(other);
+                    if (other != trigger && other.Active && box.Overlaps(other.WorldBounds)) current.Add(other);
             }
-            foreach (var gone in previous)
-                if (!now.Contains(gone)) Notify(trigger, gone, enter: false);
-            foreach (var added in now)
-                if (!previous.Contains(added)) Notify(trigger, added, enter: true);
-            contacts[trigger] = now;
+            if (previous.SetEquals(current)) continue;
+            var gone = previous.Where(c => !current.Contains(c)).ToList();
+            var added = current.Where(c => !previous.Contains(c)).ToList();
+            // Swap the sets so the frame loop allocates nothing while overlaps stay the same.
+            contacts[trigger] = current;
+            current = previous;
+            foreach (var g in gone) Notify(trigger, g, enter: false);
+            foreach (var a in added) Notify(trigger, a, enter: true);
         }
     }
 
