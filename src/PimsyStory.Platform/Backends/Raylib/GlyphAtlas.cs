@@ -2,9 +2,11 @@ using System.Numerics;
 using PimsyStory.Platform.Rendering;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
-using RlColor = Raylib_cs.Color;
 
 namespace PimsyStory.Platform.Raylib;
+
+/// <summary>A glyph to draw and the page it is drawn from.</summary>
+internal readonly record struct GlyphQuad(Texture2D Page, Quad Quad);
 
 /// <summary>
 /// Glyphs rasterised on demand. Text can hold any character, so the atlas starts with Latin and kana and,
@@ -81,10 +83,13 @@ internal sealed class GlyphAtlas : ITextMeasurer, IDisposable
 
     public float LineHeight(float fontSize) => fontSize * boxPerEm;
 
-    /// <summary>Draws one line with its top-left at <paramref name="origin"/> (window pixels), <paramref name="pixelSize"/> pixels per em.</summary>
-    public void DrawLine(ReadOnlySpan<char> text, Vector2 origin, float pixelSize, RlColor tint)
+    /// <summary>
+    /// The quads of one line with its top-left at <paramref name="origin"/> (window pixels), <paramref name="pixelSize"/>
+    /// pixels per em, in drawing order. The glyphs must be known already (<see cref="Require"/>): a page merge in
+    /// between would free the pages of quads made before it.
+    /// </summary>
+    public void LayOutLine(ReadOnlySpan<char> text, Vector2 origin, float pixelSize, List<GlyphQuad> into)
     {
-        Require(text);
         float x = origin.X;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -95,9 +100,9 @@ internal sealed class GlyphAtlas : ITextMeasurer, IDisposable
             {
                 // A pixel of margin keeps the filter from cutting the glyph's soft edge.
                 const float pad = 1;
-                var src = new Rectangle(m.Rec.X - pad, m.Rec.Y - pad, m.Rec.Width + 2 * pad, m.Rec.Height + 2 * pad);
-                var dst = new Rectangle(x + (m.OffsetX - pad) * s, origin.Y + (m.OffsetY - pad) * s, src.Width * s, src.Height * s);
-                DrawTexturePro(pages[g.Page].Texture, src, dst, Vector2.Zero, 0, tint);
+                float sw = m.Rec.Width + 2 * pad, sh = m.Rec.Height + 2 * pad;
+                into.Add(new GlyphQuad(pages[g.Page].Texture, new Quad(m.Rec.X - pad, m.Rec.Y - pad, sw, sh,
+                    x + (m.OffsetX - pad) * s, origin.Y + (m.OffsetY - pad) * s, sw * s, sh * s)));
             }
             x += m.Advance * s;
         }

@@ -27,6 +27,8 @@ internal sealed class GpuTextures : IDisposable
     readonly TextureAtlas atlas = new();
     /// <summary>Visible part of each sprite drawn so far; it depends only on the pixels, so it outlives this window.</summary>
     static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> visible = new();
+    /// <summary>Fully opaque part of each sprite drawn untinted so far; likewise only the pixels'.</summary>
+    static readonly ConditionalWeakTable<Sprite, SolidBlocks> solid = new();
 
     /// <summary>The GPU texture, uploading it now if needed; null when the picture cannot be loaded.</summary>
     public GpuImage? Get(Texture texture)
@@ -54,6 +56,16 @@ internal sealed class GpuTextures : IDisposable
         var bounds = mask.VisibleBounds(region);
         visible.AddOrUpdate(sprite, new StrongBox<PixelRect>(bounds));
         return bounds;
+    }
+
+    /// <summary>Where the sprite is fully opaque (see <see cref="SolidBlocks"/>); nothing when unknown.</summary>
+    public SolidBlocks Solid(Sprite sprite)
+    {
+        if (solid.TryGetValue(sprite, out var known)) return known;
+        if (sprite.Texture.GpuHandle is not Handle { Mask: { } mask }) return SolidBlocks.None;
+        var blocks = SolidBlocks.Of(mask, new PixelRect(sprite.X, sprite.Y, sprite.Width, sprite.Height));
+        solid.AddOrUpdate(sprite, blocks);
+        return blocks;
     }
 
     unsafe GpuImage? Upload(Texture texture, out OpaqueMask? mask)

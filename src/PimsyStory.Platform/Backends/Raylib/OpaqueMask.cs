@@ -7,12 +7,14 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
 }
 
 /// <summary>
-/// Which pixels of a texture are not fully transparent, one bit each, kept from upload so a sprite
-/// can be drawn without its transparent margins (on a software rasteriser most of a frame is filling them).
+/// Which pixels of a texture are not fully transparent, and which are fully opaque, one bit each, kept
+/// from upload: a sprite is drawn without its transparent margins, and what it hides is not drawn at
+/// all (on a software rasteriser most of a frame is filling pixels).
 /// </summary>
 internal sealed class OpaqueMask
 {
     readonly ulong[] bits;
+    readonly ulong[] solid;
     readonly int words;
 
     public int Width { get; }
@@ -24,6 +26,7 @@ internal sealed class OpaqueMask
         Height = height;
         words = (width + 63) >> 6;
         bits = new ulong[words * height];
+        solid = new ulong[words * height];
     }
 
     /// <summary>From RGBA pixels, top row first.</summary>
@@ -35,7 +38,11 @@ internal sealed class OpaqueMask
             var row = rgba.Slice(y * width * 4, width * 4);
             int at = y * mask.words;
             for (int x = 0; x < width; x++)
-                if (row[x * 4 + 3] != 0) mask.bits[at + (x >> 6)] |= 1UL << (x & 63);
+            {
+                byte a = row[x * 4 + 3];
+                if (a != 0) mask.bits[at + (x >> 6)] |= 1UL << (x & 63);
+                if (a == 255) mask.solid[at + (x >> 6)] |= 1UL << (x & 63);
+            }
         }
         return mask;
     }
@@ -64,6 +71,10 @@ internal sealed class OpaqueMask
         int right = Math.Min(maxX + 2, region.X + region.Width), bottom = Math.Min(maxY + 2, region.Y + region.Height);
         return new PixelRect(left, top, right - left, bottom - top);
     }
+
+    /// <summary>True when pixel (x, y) is fully opaque; false outside the texture.</summary>
+    public bool IsSolid(int x, int y) =>
+        (uint)x < (uint)Width && (uint)y < (uint)Height && (solid[y * words + (x >> 6)] & (1UL << (x & 63))) != 0;
 
     /// <summary>First set bit of row y in [x0, x1), or -1.</summary>
     int FirstSet(int y, int x0, int x1)

@@ -4,7 +4,35 @@ namespace PimsyStory.Platform.Raylib;
 /// One textured rectangle: a source region in texture pixels (negative width/height mirror it)
 /// and where it lands in window pixels (top-left origin, y down).
 /// </summary>
-internal readonly record struct Quad(float SrcX, float SrcY, float SrcW, float SrcH, float X, float Y, float W, float H);
+internal readonly record struct Quad(float SrcX, float SrcY, float SrcW, float SrcH, float X, float Y, float W, float H)
+{
+    public float XMax => X + W;
+    public float YMax => Y + H;
+
+    /// <summary>
+    /// The part of the quad landing on [x0, x1) × [y0, y1) (inside its rectangle), reading the part of the
+    /// source that lands there, so it draws those pixels as the whole quad would. Uncut edges keep their values.
+    /// </summary>
+    public Quad Cut(float x0, float y0, float x1, float y1)
+    {
+        var (sx, sw) = CutSpan(SrcX, SrcW, (x0 - X) / W, (x1 - X) / W, x0 == X, x1 == XMax);
+        var (sy, sh) = CutSpan(SrcY, SrcH, (y0 - Y) / H, (y1 - Y) / H, y0 == Y, y1 == YMax);
+        return new Quad(sx, sy, sw, sh, x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The source span for the fractions [from, to) of the destination; a negative size mirrors it.</summary>
+    static (float Start, float Size) CutSpan(float start, float size, float from, float to, bool keepFrom, bool keepTo)
+    {
+        if (keepFrom) from = 0;
+        if (keepTo) to = 1;
+        if (keepFrom && keepTo) return (start, size);
+        float whole = MathF.Abs(size);
+        // Mirrored, the destination's near edge reads the source's far end.
+        return size >= 0
+            ? (start + whole * from, whole * (to - from))
+            : (start + whole * (1 - to), -whole * (to - from));
+    }
+}
 
 /// <summary>Turns an image's sprite and draw mode into quads, so drawing is a plain loop and the geometry is testable.</summary>
 internal static class SpriteQuads
