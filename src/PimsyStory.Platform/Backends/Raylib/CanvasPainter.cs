@@ -185,8 +185,9 @@ internal sealed class CanvasPainter
             for (int q = item.First + item.Count - 1; q >= item.First; q--)
             {
                 var quad = quads[q];
-                Occlusion.AddOpen(coverage, quad, item.Clip, item.Cut, pieces);
-                if (!solid.IsEmpty) Occlusion.Cover(coverage, quad, solid, item.Clip);
+                // A quad left out entirely lies on covered cells only: it has nothing to add.
+                if (Occlusion.AddOpen(coverage, quad, item.Clip, item.Cut, pieces) && !solid.IsEmpty)
+                    Occlusion.Cover(coverage, quad, solid, item.Clip);
             }
             item.FirstDrawn = start;
             item.Drawn = pieces.Count - start;

@@ -44,35 +44,50 @@ internal sealed class CoverageGrid
 
     public void Cover(int cx, int cy) => bits[cy * words + (cx >> 6)] |= 1UL << (cx & 63);
 
-    /// <summary>The first cell of row <paramref name="cy"/> in [cx0, cx1] not covered, or -1.</summary>
-    public int FirstOpen(int cy, int cx0, int cx1)
+    /// <summary>Covers the cells of row <paramref name="cy"/> set in <paramref name="cells"/>, word <paramref name="w"/> (cells w × 64 on).</summary>
+    public void Cover(int cy, int w, ulong cells) => bits[cy * words + w] |= cells;
+
+    /// <summary>
+    /// The cells [cx0, cx1] as one mask per word from word cx0 / 64 on (<paramref name="masks"/> holds
+    /// cx1 / 64 - cx0 / 64 + 1), for the row queries below.
+    /// </summary>
+    public static void Masks(int cx0, int cx1, Span<ulong> masks)
     {
-        int row = cy * words;
-        for (int w = cx0 >> 6; w <= cx1 >> 6; w++)
+        int w0 = cx0 >> 6;
+        for (int i = 0; i < masks.Length; i++)
         {
-            ulong open = ~bits[row + w] & RangeMask(w, cx0, cx1);
-            if (open != 0) return (w << 6) + BitOperations.TrailingZeroCount(open);
+            int lo = Math.Max(cx0 - ((w0 + i) << 6), 0), hi = Math.Min(cx1 - ((w0 + i) << 6), 63);
+            ulong upTo = hi == 63 ? ulong.MaxValue : (1UL << (hi + 1)) - 1;
+            masks[i] = upTo & ~((1UL << lo) - 1);
         }
-        return -1;
     }
 
-    /// <summary>The last cell of row <paramref name="cy"/> in [cx0, cx1] not covered, or -1.</summary>
-    public int LastOpen(int cy, int cx0, int cx1)
-    {
-        int row = cy * words;
-        for (int w = cx1 >> 6; w >= cx0 >> 6; w--)
-        {
-            ulong open = ~bits[row + w] & RangeMask(w, cx0, cx1);
-            if (open != 0) return (w << 6) + 63 - BitOperations.LeadingZeroCount(open);
-        }
-        return -1;
-    }
+    /// <summary>The open cells of row <paramref name="cy"/> among <paramref name="mask"/>'s in word <paramref name="w"/>.</summary>
+    public ulong Open(int cy, int w, ulong mask) => ~bits[cy * words + w] & mask;
 
-    /// <summary>The bits of word w for cells in [c0, c1].</summary>
-    static ulong RangeMask(int w, int c0, int c1)
+    /// <summary>
+    /// The first and last open cells of row <paramref name="cy"/> among the masked ones (see <see cref="Masks"/>);
+    /// both -1 when all of them are covered.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    public (int First, int Last) OpenRange(int cy, int w0, ReadOnlySpan<ulong> masks)
     {
-        int lo = Math.Max(c0 - (w << 6), 0), hi = Math.Min(c1 - (w << 6), 63);
-        ulong upTo = hi == 63 ? ulong.MaxValue : (1UL << (hi + 1)) - 1;
-        return upTo & ~((1UL << lo) - 1);
+        int row = cy * words + w0;
+        // Most quads span one word of cells.
+        if (masks.Length == 1)
+        {
+            ulong open = ~bits[row] & masks[0];
+            if (open == 0) return (-1, -1);
+            return ((w0 << 6) + BitOperations.TrailingZeroCount(open), (w0 << 6) + 63 - BitOperations.LeadingZeroCount(open));
+        }
+        int first = -1, last = -1;
+        for (int i = 0; i < masks.Length; i++)
+        {
+            ulong open = ~bits[row + i] & masks[i];
+            if (open == 0) continue;
+            if (first < 0) first = ((w0 + i) << 6) + BitOperations.TrailingZeroCount(open);
+            last = ((w0 + i) << 6) + 63 - BitOperations.LeadingZeroCount(open);
+        }
+        return (first, last);
     }
 }

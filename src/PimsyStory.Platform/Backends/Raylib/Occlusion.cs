@@ -13,10 +13,18 @@ internal static class Occlusion
 
     const int Cell = CoverageGrid.CellSize;
 
+
     /// <summary>
-    /// Covers every cell whose pixels the quad surely paints fully opaque: inside the quad and the clip,
+    /// Hidden pixels worth drawing again to save a quad: on a software rasteriser each quad costs about as much
+    /// as filling several hundred pixels.
+    /// </summary>
+    public const int MergeArea = 1024;
+
+    /// <summary>
+    /// Covers every open cell whose pixels the quad surely paints fully opaque: inside the quad and the clip,
     /// with every texel the filter reads there (the texel under the pixel centre and its neighbours) opaque.
     /// </summary>
+    [System.Runtime.CompilerServices.SkipLocalsInit]
     public static void Cover(CoverageGrid grid, in Quad q, SolidBlocks solid, PixelRect clip)
     {
         float srcW = MathF.Abs(q.SrcW), srcH = MathF.Abs(q.SrcH);
@@ -31,49 +39,76 @@ internal static class Occlusion
         int cy0 = FirstCellFrom(py0), cy1 = LastCellTo(py1, grid.Height, grid.Rows);
         if (cx0 > cx1 || cy0 > cy1) return;
 
-        Span<int> columns = stackalloc int[(cx1 - cx0 + 1) * 2];
-        for (int cx = cx0; cx <= cx1; cx++)
+        Span<ulong> cells = stackalloc ulong[(cx1 >> 6) - (cx0 >> 6) + 1];
+        CoverageGrid.Masks(cx0, cx1, cells);
+        int w0 = cx0 >> 6;
+        // Only the rows and columns where a cell is still open need their texels worked out.
+        Span<bool> rowOpen = stackalloc bool[cy1 - cy0 + 1];
+        int open0 = int.MaxValue, open1 = -1;
+        for (int cy = cy0; cy <= cy1; cy++)
+        {
+            var (first, last) = grid.OpenRange(cy, w0, cells);
+            rowOpen[cy - cy0] = first >= 0;
+            if (first < 0) continue;
+            open0 = Math.Min(open0, first);
+            open1 = Math.Max(open1, last);
+        }
+        if (open1 < 0) return;
+        Span<BlockColumns> columns = stackalloc BlockColumns[cx1 - cx0 + 1];
+        for (int cx = open0; cx <= open1; cx++)
         {
             var (t0, t1) = x.Texels(CoverageGrid.CellStart(cx), grid.ColumnEnd(cx));
-            columns[(cx - cx0) * 2] = t0;
-            columns[(cx - cx0) * 2 + 1] = t1;
+            columns[cx - cx0] = solid.Columns(t0, t1);
         }
         for (int cy = cy0; cy <= cy1; cy++)
         {
+            if (!rowOpen[cy - cy0]) continue;
             var (ty0, ty1) = y.Texels(CoverageGrid.CellStart(cy), grid.RowEnd(cy));
-            for (int cx = cx0; cx <= cx1; cx++)
-            {
-                if (grid.IsCovered(cx, cy)) continue;
-                int i = (cx - cx0) * 2;
-                if (solid.AllSolid(columns[i], ty0, columns[i + 1], ty1)) grid.Cover(cx, cy);
-            }
+            var rows = solid.Rows(ty0, ty1);
+            if (!rows.Passes) continue;
+            for (int w = 0; w < cells.Length; w++)
+                grid.Cover(cy, w0 + w, solid.SolidCells(rows, columns, cx0, (w0 + w) << 6, grid.Open(cy, w0 + w, cells[w])));
         }
     }
 
     /// <summary>
-    /// Adds what is left to draw of the quad: nothing when every cell it may touch is covered, else the quad
-    /// cut to the open cells, one piece per run of cell rows whose open cells span the same columns (the
-    /// covered cells between the first and last open one of a row are drawn over again). Without
-    /// <paramref name="cut"/> the quad is kept whole or dropped.
+    /// Adds what is left to draw of the quad and tells whether anything is: nothing when every cell it may touch
+    /// is covered, else the quad cut to the open cells in bands of cell rows, each as wide as its rows' open
+    /// cells reach (covered cells between are drawn over again). Neighbouring rows share a band unless that
+    /// would draw more than <see cref="MergeArea"/> hidden pixels. Without <paramref name="cut"/> the quad is
+    /// kept whole or dropped.
     /// </summary>
-    public static void AddOpen(CoverageGrid grid, in Quad q, PixelRect clip, bool cut, List<Quad> into)
+    [System.Runtime.CompilerServices.SkipLocalsInit]
+    public static bool AddOpen(CoverageGrid grid, in Quad q, PixelRect clip, bool cut, List<Quad> into)
     {
         // Turned inside out, the quad is not ours to reason about: drawn as it is.
-        if (q.W <= 0 || q.H <= 0) { into.Add(q); return; }
+        if (q.W <= 0 || q.H <= 0) { into.Add(q); return true; }
         var (px0, px1) = Possibly(q.X, q.XMax, clip.X, clip.X + clip.Width);
         var (py0, py1) = Possibly(q.Y, q.YMax, clip.Y, clip.Y + clip.Height);
-        if (px0 >= px1 || py0 >= py1) return;
+        if (px0 >= px1 || py0 >= py1) return false;
         int cx0 = px0 / Cell, cx1 = (px1 - 1) / Cell, cy0 = py0 / Cell, cy1 = (py1 - 1) / Cell;
 
+        Span<ulong> cells = stackalloc ulong[(cx1 >> 6) - (cx0 >> 6) + 1];
+        CoverageGrid.Masks(cx0, cx1, cells);
+        bool any = false;
         int bandFirst = -1, bandLast = -1, bandTop = -1;
         for (int cy = cy0; cy <= cy1 + 1; cy++)
         {
-            int first = -1, last = -1;
-            if (cy <= cy1 && (first = grid.FirstOpen(cy, cx0, cx1)) >= 0)
+            var (first, last) = cy <= cy1 ? grid.OpenRange(cy, cx0 >> 6, cells) : (-1, -1);
+            if (first >= 0)
             {
-                if (!cut) { into.Add(q); return; }
-                last = grid.LastOpen(cy, cx0, cx1);
-                if (first == bandFirst && last == bandLast) continue;
+                if (!cut) { into.Add(q); return true; }
+                if (bandTop >= 0)
+                {
+                    int wider0 = Math.Min(first, bandFirst), wider1 = Math.Max(last, bandLast);
+                    int hidden = (wider1 - wider0 - (bandLast - bandFirst)) * (cy - bandTop) + (wider1 - wider0 - (last - first));
+                    if (hidden * Cell * Cell <= MergeArea)
+                    {
+                        bandFirst = wider0;
+                        bandLast = wider1;
+                        continue;
+                    }
+                }
             }
             if (bandTop >= 0)
             {
@@ -82,11 +117,13 @@ internal static class Occlusion
                 float y0 = bandTop == cy0 ? q.Y : CoverageGrid.CellStart(bandTop);
                 float y1 = cy - 1 == cy1 ? q.YMax : CoverageGrid.CellStart(cy);
                 into.Add(x0 == q.X && x1 == q.XMax && y0 == q.Y && y1 == q.YMax ? q : q.Cut(x0, y0, x1, y1));
+                any = true;
             }
             bandFirst = first;
             bandLast = last;
             bandTop = first >= 0 ? cy : -1;
         }
+        return any;
     }
 
     /// <summary>Pixels [p0, p1) whose centres may lie in [a, b], within [lo, hi).</summary>
@@ -128,6 +165,7 @@ internal static class Occlusion
         /// The texels [t0, t1) that bilinear filtering may read for pixels [p0, p1): the texel under each
         /// pixel centre and the one on either side, so half a texel of rounding still stays inside.
         /// </summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         public (int, int) Texels(int p0, int p1)
         {
             float u0 = ToTexel(p0 + 0.5f), u1 = ToTexel(p1 - 0.5f);

@@ -1,28 +1,34 @@
+using System.Numerics;
+
 namespace PimsyStory.Platform.Raylib;
 
 /// <summary>
-/// Where a sprite is fully opaque, in blocks of <see cref="Block"/> × <see cref="Block"/> texels, kept as running
-/// sums so "is every texel of this rectangle opaque?" costs four reads: the occlusion pass asks it for every
-/// grid cell an image could hide. A block counts only when all its texels are inside the sprite and opaque.
+/// Where a sprite is fully opaque, one bit per block of <see cref="Block"/> × <see cref="Block"/> texels (a block
+/// counts only when all its texels are inside the sprite and opaque). The occlusion pass asks, cell after cell,
+/// whether every texel under a cell is opaque; so that each answer is a few reads, the block rows are also kept
+/// ANDed over every run of 2, 4, 8 ... rows: any run of rows is then two overlapping runs of those.
 /// </summary>
 internal sealed class SolidBlocks
 {
     public const int Block = 2;
 
     /// <summary>No opaque texel: the sprite hides nothing.</summary>
-    public static readonly SolidBlocks None = new(0, 0, 0, 0, [0], new PixelRect(0, 0, 0, 0));
+    public static readonly SolidBlocks None = new(0, 0, 0, 0, [], [], new PixelRect(0, 0, 0, 0));
 
-    readonly int originX, originY, cols, rows;
-    /// <summary>(cols + 1) × (rows + 1): how many blocks above and left of each corner are not solid.</summary>
-    readonly int[] gaps;
+    readonly int originX, originY, columns, rows, words;
+    /// <summary>Level k holds, for each block row r, the blocks solid in all rows r .. r + 2^k - 1.</summary>
+    readonly ulong[] runs;
+    readonly int[] levelStart;
 
-    SolidBlocks(int originX, int originY, int cols, int rows, int[] gaps, PixelRect bounds)
+    SolidBlocks(int originX, int originY, int columns, int rows, ulong[] runs, int[] levelStart, PixelRect bounds)
     {
         this.originX = originX;
         this.originY = originY;
-        this.cols = cols;
+        this.columns = columns;
         this.rows = rows;
-        this.gaps = gaps;
+        this.runs = runs;
+        this.levelStart = levelStart;
+        words = (columns + 63) >> 6;
         Bounds = bounds;
     }
 
@@ -33,27 +39,37 @@ internal sealed class SolidBlocks
     /// <summary>The solid blocks of <paramref name="region"/> (texture pixels) in the mask.</summary>
     public static SolidBlocks Of(OpaqueMask mask, PixelRect region)
     {
-        int cols = Math.Max(region.Width, 0) / Block, rows = Math.Max(region.Height, 0) / Block;
-        if (cols == 0 || rows == 0) return None;
-        var gaps = new int[(cols + 1) * (rows + 1)];
+        int columns = Math.Max(region.Width, 0) / Block, rows = Math.Max(region.Height, 0) / Block;
+        if (columns == 0 || rows == 0) return None;
+        int words = (columns + 63) >> 6;
+        int levels = BitOperations.Log2((uint)rows) + 1;
+        var levelStart = new int[levels];
+        int size = 0;
+        for (int k = 0; k < levels; k++)
+        {
+            levelStart[k] = size;
+            size += (rows - (1 << k) + 1) * words;
+        }
+        var runs = new ulong[size];
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         for (int by = 0; by < rows; by++)
-        {
-            int rowGaps = 0;
-            for (int bx = 0; bx < cols; bx++)
+            for (int bx = 0; bx < columns; bx++)
             {
-                if (BlockIsSolid(mask, region.X + bx * Block, region.Y + by * Block))
-                {
-                    minX = Math.Min(minX, bx); maxX = Math.Max(maxX, bx);
-                    minY = Math.Min(minY, by); maxY = by;
-                }
-                else rowGaps++;
-                gaps[(by + 1) * (cols + 1) + bx + 1] = gaps[by * (cols + 1) + bx + 1] + rowGaps;
+                if (!BlockIsSolid(mask, region.X + bx * Block, region.Y + by * Block)) continue;
+                runs[by * words + (bx >> 6)] |= 1UL << (bx & 63);
+                minX = Math.Min(minX, bx); maxX = Math.Max(maxX, bx);
+                minY = Math.Min(minY, by); maxY = by;
             }
-        }
         if (maxY < 0) return None;
+        for (int k = 1; k < levels; k++)
+        {
+            int half = 1 << (k - 1);
+            for (int r = 0; r + (1 << k) <= rows; r++)
+                for (int w = 0; w < words; w++)
+                    runs[levelStart[k] + r * words + w] = runs[levelStart[k - 1] + r * words + w] & runs[levelStart[k - 1] + (r + half) * words + w];
+        }
         var bounds = new PixelRect(region.X + minX * Block, region.Y + minY * Block, (maxX - minX + 1) * Block, (maxY - minY + 1) * Block);
-        return new SolidBlocks(region.X, region.Y, cols, rows, gaps, bounds);
+        return new SolidBlocks(region.X, region.Y, columns, rows, runs, levelStart, bounds);
     }
 
     static bool BlockIsSolid(OpaqueMask mask, int x, int y)
@@ -65,19 +81,70 @@ internal sealed class SolidBlocks
     }
 
     /// <summary>
-    /// True when every texel of [x0, x1) × [y0, y1) (texture pixels) lies in a solid block; false for an empty
-    /// rectangle or one reaching outside the sprite. Blocks only partly inside the rectangle must be solid too.
+    /// The block rows that texel rows [y0, y1) touch, as two runs to AND; one that never passes when the rows
+    /// are empty or reach outside the sprite.
     /// </summary>
-    public bool AllSolid(int x0, int y0, int x1, int y1)
+    public BlockRows Rows(int y0, int y1)
     {
-        if (x0 >= x1 || y0 >= y1) return false;
-        int bx0 = x0 - originX, by0 = y0 - originY, bx1 = x1 - originX, by1 = y1 - originY;
-        if (bx0 < 0 || by0 < 0) return false;
+        if (y0 >= y1 || y0 < originY) return BlockRows.Never;
         // Rounded outwards to whole blocks.
-        bx0 /= Block; by0 /= Block;
-        bx1 = (bx1 + Block - 1) / Block; by1 = (by1 + Block - 1) / Block;
-        if (bx1 > cols || by1 > rows) return false;
-        int w = cols + 1;
-        return gaps[by1 * w + bx1] - gaps[by0 * w + bx1] - gaps[by1 * w + bx0] + gaps[by0 * w + bx0] == 0;
+        int by0 = (y0 - originY) / Block, by1 = (y1 - originY + Block - 1) / Block;
+        if (by1 > rows) return BlockRows.Never;
+        int k = BitOperations.Log2((uint)(by1 - by0));
+        return new BlockRows(levelStart[k] + by0 * words, levelStart[k] + (by1 - (1 << k)) * words);
     }
+
+    /// <summary>
+    /// The blocks that texel columns [x0, x1) touch, as a mask over at most two words; one that never passes
+    /// when the columns are empty, reach outside the sprite or span more.
+    /// </summary>
+    public BlockColumns Columns(int x0, int x1)
+    {
+        if (x0 >= x1 || x0 < originX) return BlockColumns.Never;
+        int bx0 = (x0 - originX) / Block, bx1 = (x1 - originX + Block - 1) / Block;
+        if (bx1 > columns) return BlockColumns.Never;
+        int lo = bx0 & 63, end = lo + bx1 - bx0;
+        if (end > 128) return BlockColumns.Never;
+        return end <= 64
+            ? new BlockColumns(bx0 >> 6, LowBits(end - lo) << lo, 0)
+            : new BlockColumns(bx0 >> 6, ulong.MaxValue << lo, LowBits(end - 64));
+    }
+
+    /// <summary>The lowest n bits, n in 1 .. 64.</summary>
+    static ulong LowBits(int n) => n == 64 ? ulong.MaxValue : (1UL << n) - 1;
+
+    /// <summary>
+    /// Of the cells in <paramref name="open"/> (bit i: cell column <paramref name="firstColumn"/> + i, whose blocks
+    /// are <paramref name="columns"/>[firstColumn + i - <paramref name="columnsFrom"/>]), those whose blocks in
+    /// <paramref name="rows"/> are all solid.
+    /// </summary>
+    public ulong SolidCells(in BlockRows rows, ReadOnlySpan<BlockColumns> columns, int columnsFrom, int firstColumn, ulong open)
+    {
+        if (!rows.Passes) return 0;
+        var table = runs.AsSpan();
+        int a = rows.First, b = rows.Last;
+        ulong solid = 0;
+        for (; open != 0; open &= open - 1)
+        {
+            int bit = BitOperations.TrailingZeroCount(open);
+            ref readonly var c = ref columns[firstColumn + bit - columnsFrom];
+            if (c.Word < 0 || (table[a + c.Word] & table[b + c.Word] & c.Low) != c.Low) continue;
+            if (c.High != 0 && (table[a + c.Word + 1] & table[b + c.Word + 1] & c.High) != c.High) continue;
+            solid |= 1UL << bit;
+        }
+        return solid;
+    }
+}
+
+/// <summary>Block rows as two overlapping runs (offsets into the run table) whose AND is all of them.</summary>
+internal readonly record struct BlockRows(int First, int Last)
+{
+    public static BlockRows Never => new(-1, -1);
+    public bool Passes => First >= 0;
+}
+
+/// <summary>Blocks of a row: <see cref="Low"/> in word <see cref="Word"/>, <see cref="High"/> in the next one.</summary>
+internal readonly record struct BlockColumns(int Word, ulong Low, ulong High)
+{
+    public static BlockColumns Never => new(-1, 0, 0);
 }
