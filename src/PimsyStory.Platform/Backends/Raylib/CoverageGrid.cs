@@ -42,10 +42,8 @@ internal sealed class CoverageGrid
 
     public bool IsCovered(int cx, int cy) => (bits[cy * words + (cx >> 6)] & (1UL << (cx & 63))) != 0;
 
-    public void Cover(int cx, int cy) => bits[cy * words + (cx >> 6)] |= 1UL << (cx & 63);
-
     /// <summary>Covers the cells of row <paramref name="cy"/> set in <paramref name="cells"/>, word <paramref name="w"/> (cells w × 64 on).</summary>
-    public void Cover(int cy, int w, ulong cells) => bits[cy * words + w] |= cells;
+    public void CoverCells(int cy, int w, ulong cells) => bits[cy * words + w] |= cells;
 
     /// <summary>
     /// The cells [cx0, cx1] as one mask per word from word cx0 / 64 on (<paramref name="masks"/> holds

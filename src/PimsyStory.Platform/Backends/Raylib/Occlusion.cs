@@ -13,7 +13,6 @@ internal static class Occlusion
 
     const int Cell = CoverageGrid.CellSize;
 
-
     /// <summary>
     /// Hidden pixels worth drawing again to save a quad: on a software rasteriser each quad costs about as much
     /// as filling several hundred pixels.
@@ -67,15 +66,15 @@ internal static class Occlusion
             var rows = solid.Rows(ty0, ty1);
             if (!rows.Passes) continue;
             for (int w = 0; w < cells.Length; w++)
-                grid.Cover(cy, w0 + w, solid.SolidCells(rows, columns, cx0, (w0 + w) << 6, grid.Open(cy, w0 + w, cells[w])));
+                grid.CoverCells(cy, w0 + w, solid.SolidCells(rows, columns, cx0, (w0 + w) << 6, grid.Open(cy, w0 + w, cells[w])));
         }
     }
 
     /// <summary>
     /// Adds what is left to draw of the quad and tells whether anything is: nothing when every cell it may touch
     /// is covered, else the quad cut to the open cells in bands of cell rows, each as wide as its rows' open
-    /// cells reach (covered cells between are drawn over again). Neighbouring rows share a band unless that
-    /// would draw more than <see cref="MergeArea"/> hidden pixels. Without <paramref name="cut"/> the quad is
+    /// cells reach (covered cells between are drawn over again). Neighbouring rows share a band as long as it
+    /// draws no more than <see cref="MergeArea"/> hidden pixels. Without <paramref name="cut"/> the quad is
     /// kept whole or dropped.
     /// </summary>
     [System.Runtime.CompilerServices.SkipLocalsInit]
@@ -91,7 +90,7 @@ internal static class Occlusion
         Span<ulong> cells = stackalloc ulong[(cx1 >> 6) - (cx0 >> 6) + 1];
         CoverageGrid.Masks(cx0, cx1, cells);
         bool any = false;
-        int bandFirst = -1, bandLast = -1, bandTop = -1;
+        int bandFirst = -1, bandLast = -1, bandTop = -1, bandHidden = 0;
         for (int cy = cy0; cy <= cy1 + 1; cy++)
         {
             var (first, last) = cy <= cy1 ? grid.OpenRange(cy, cx0 >> 6, cells) : (-1, -1);
@@ -101,11 +100,13 @@ internal static class Occlusion
                 if (bandTop >= 0)
                 {
                     int wider0 = Math.Min(first, bandFirst), wider1 = Math.Max(last, bandLast);
+                    // Covered cells the band would draw again for this row (and for its rows so far, when it widens).
                     int hidden = (wider1 - wider0 - (bandLast - bandFirst)) * (cy - bandTop) + (wider1 - wider0 - (last - first));
-                    if (hidden * Cell * Cell <= MergeArea)
+                    if ((bandHidden + hidden) * Cell * Cell <= MergeArea)
                     {
                         bandFirst = wider0;
                         bandLast = wider1;
+                        bandHidden += hidden;
                         continue;
                     }
                 }
@@ -122,6 +123,7 @@ internal static class Occlusion
             bandFirst = first;
             bandLast = last;
             bandTop = first >= 0 ? cy : -1;
+            bandHidden = 0;
         }
         return any;
     }
