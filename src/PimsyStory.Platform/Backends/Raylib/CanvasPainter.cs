@@ -54,6 +54,9 @@ internal sealed class CanvasPainter
     /// <summary>False draws everything, hidden or not (tests compare the two).</summary>
     internal bool Culling { get; set; } = true;
 
+    /// <summary>Window pixels the last frame's quads cover, before clipping (what the rasteriser is asked to fill).</summary>
+    internal float AreaDrawn { get; private set; }
+
     public void Paint(DrawList list, CanvasMapping mapping)
     {
         map = mapping;
@@ -208,6 +211,7 @@ internal sealed class CanvasPainter
     void Draw(List<Quad> from)
     {
         var drawn = CollectionsMarshal.AsSpan(from);
+        float area = 0;
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
             if (item.Kind == ItemKind.Clip)
@@ -216,10 +220,14 @@ internal sealed class CanvasPainter
                 continue;
             }
             foreach (ref readonly var q in drawn.Slice(item.FirstDrawn, item.Drawn))
+            {
                 DrawTexturePro(item.Texture, new Rectangle(q.SrcX + item.OffsetX, q.SrcY + item.OffsetY, q.SrcW, q.SrcH),
                     new Rectangle(q.X, q.Y, q.W, q.H), Vector2.Zero, 0, item.Tint);
+                area += q.W * q.H;
+            }
         }
         EndScissorMode();
+        AreaDrawn = area;
     }
 
     static RlColor ToRaylib(Color c)

@@ -61,6 +61,8 @@ public sealed partial class RaylibBackend : IBackend
     }
 
     public CanvasMapping Mapping { get; private set; }
+    /// <summary>What draws the frames, for tests that look inside.</summary>
+    internal CanvasPainter Painter => painter;
     public IAudioBackend Audio { get; }
     public ITextMeasurer Text => font;
     public Device.IClipboard Clipboard { get; } = new RaylibClipboard();
