@@ -101,8 +101,8 @@ internal sealed class GpuTextures : IDisposable
     }
 
     /// <summary>
-    /// Loads a picture file through RGBA so its transparency can be kept alongside; small ones go into the
-    /// atlas (run-time pixel textures don't: they come and go). Null when it cannot be loaded.
+    /// Loads a picture file through RGBA so its transparency can be kept alongside; all but the tallest go into
+    /// the atlas (run-time pixel textures don't: they come and go). Null when it cannot be loaded.
     /// </summary>
     unsafe GpuImage? LoadFile(Texture texture, string path, out OpaqueMask? mask)
     {

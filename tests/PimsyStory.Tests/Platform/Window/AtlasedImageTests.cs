@@ -58,3 +58,41 @@ public sealed class AtlasedImageTests(WindowFixture window)
         }
     }
 }
+
+/// <summary>Pictures of many sizes share pages without overlapping, earlier pages taking what still fits.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class AtlasPackingTests(WindowFixture window)
+{
+    [DisplayFact]
+    public void Slots_with_their_rings_never_overlap_and_later_small_pictures_fill_earlier_pages()
+    {
+        _ = window.Backend; // the atlas needs the window's GL context
+        using var atlas = new PimsyStory.Platform.Raylib.TextureAtlas();
+        // Two of these a shelf, four shelves a page, each shelf with 1,092 pixels left at its end: the ninth starts a page.
+        var sizes = Enumerable.Repeat((W: 1500, H: 1022), 9).ToList();
+        for (int i = 0; i < 40; i++) sizes.Add((50 + i * 37 % 600, 40 + i * 53 % 500));
+        var slots = new List<(uint Page, int X, int Y, int W, int H)>();
+        foreach (var (w, h) in sizes)
+        {
+            Assert.True(atlas.TryAdd(new byte[w * h * 4], w, h, out var page, out int x, out int y), $"{w} x {h} not packed");
+            // The slot and its one-pixel ring.
+            slots.Add((page.Id, x - 1, y - 1, w + 2, h + 2));
+        }
+        Assert.False(atlas.TryAdd(new byte[2047 * 4], 2047, 1, out _, out _, out _));
+        Assert.False(atlas.TryAdd(new byte[1023 * 4], 1, 1023, out _, out _, out _));
+
+        const int size = PimsyStory.Platform.Raylib.TextureAtlas.PageSize;
+        foreach (var s in slots) Assert.True(s.X >= 0 && s.Y >= 0 && s.X + s.W <= size && s.Y + s.H <= size, $"{s} outside its page");
+        for (int i = 0; i < slots.Count; i++)
+            for (int j = i + 1; j < slots.Count; j++)
+            {
+                var (a, b) = (slots[i], slots[j]);
+                bool apart = a.Page != b.Page || a.X + a.W <= b.X || b.X + b.W <= a.X || a.Y + a.H <= b.Y || b.Y + b.H <= a.Y;
+                Assert.True(apart, $"{a} overlaps {b}");
+            }
+        Assert.Equal(2, slots.Select(s => s.Page).Distinct().Count());
+        Assert.NotEqual(slots[0].Page, slots[8].Page);
+        // The small ones after them go into what the first page has left.
+        Assert.Equal(slots[0].Page, slots[9].Page);
+    }
+}
