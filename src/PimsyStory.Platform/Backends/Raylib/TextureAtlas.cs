@@ -75,11 +75,11 @@ internal sealed class TextureAtlas : IDisposable
         return true;
     }
 
-    unsafe Page? NewPage()
+    Page? NewPage()
     {
-        // Left unfilled: only the slots (rings included) are ever read.
-        uint id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
-        var texture = new Texture2D { Id = id, Width = PageSize, Height = PageSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var blank = GenImageColor(PageSize, PageSize, Raylib_cs.Color.Blank);
+        var texture = LoadTextureFromImage(blank);
+        UnloadImage(blank);
         if (!IsTextureValid(texture)) return null;
         SetTextureFilter(texture, TextureFilter.Bilinear);
         var page = new Page(texture);
