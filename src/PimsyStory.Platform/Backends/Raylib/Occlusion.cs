@@ -27,7 +27,7 @@ internal static class Occlusion
     public static void Cover(CoverageGrid grid, in Quad q, SolidBlocks solid, PixelRect clip)
     {
         float srcW = MathF.Abs(q.SrcW), srcH = MathF.Abs(q.SrcH);
-        if (q.W <= 0 || q.H <= 0 || srcW <= 0 || srcH <= 0 || solid.IsEmpty) return;
+        if (!(q.W > 0 && q.H > 0 && srcW > 0 && srcH > 0 && float.IsFinite(q.X + q.Y + q.W + q.H + srcW + srcH + q.SrcX + q.SrcY)) || solid.IsEmpty) return;
         var x = new Axis(q.X, q.W, q.SrcX, srcW, q.SrcW < 0);
         var y = new Axis(q.Y, q.H, q.SrcY, srcH, q.SrcH < 0);
         var bounds = solid.Bounds;
@@ -80,8 +80,8 @@ internal static class Occlusion
     [System.Runtime.CompilerServices.SkipLocalsInit]
     public static bool AddOpen(CoverageGrid grid, in Quad q, PixelRect clip, bool cut, List<Quad> into)
     {
-        // Turned inside out, the quad is not ours to reason about: drawn as it is.
-        if (q.W <= 0 || q.H <= 0) { into.Add(q); return true; }
+        // Turned inside out or not a number, the quad is not ours to reason about: drawn as it is.
+        if (!(q.W > 0 && q.H > 0 && float.IsFinite(q.X + q.Y + q.W + q.H))) { into.Add(q); return true; }
         var (px0, px1) = Possibly(q.X, q.XMax, clip.X, clip.X + clip.Width);
         var (py0, py1) = Possibly(q.Y, q.YMax, clip.Y, clip.Y + clip.Height);
         if (px0 >= px1 || py0 >= py1) return false;

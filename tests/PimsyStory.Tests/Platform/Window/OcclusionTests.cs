@@ -122,6 +122,21 @@ public class OcclusionTests
             }
     }
 
+    [Theory]
+    [InlineData(float.NaN, 10, 20, 20)]
+    [InlineData(10, 10, float.PositiveInfinity, 20)]
+    [InlineData(30, 10, -20, 20)]
+    public void A_quad_with_no_sensible_place_is_drawn_as_it_is_and_covers_nothing(float x, float y, float w, float h)
+    {
+        var grid = Grid();
+        var quad = new Quad(1.5f, 1.5f, 1, 1, x, y, w, h);
+        var kept = new List<Quad>();
+        Occlusion.Cover(grid, quad, Opaque(), Window);
+        Assert.True(Occlusion.AddOpen(grid, quad, Window, cut: true, kept));
+        Assert.Equal([quad], kept);
+        Assert.Empty(Covered(grid));
+    }
+
     [Fact]
     public void Glyphs_are_kept_whole_or_left_out()
     {
