@@ -62,7 +62,7 @@ internal sealed class CanvasPainter
         map = mapping;
         Gather(list);
         if (Culling) LeaveOutHidden();
-        else DrawAll();
+        else KeepAll();
         Draw(Culling ? pieces : quads);
     }
 
@@ -199,7 +199,7 @@ internal sealed class CanvasPainter
         }
     }
 
-    void DrawAll()
+    void KeepAll()
     {
         foreach (ref var item in CollectionsMarshal.AsSpan(items))
         {
