@@ -180,7 +180,7 @@ public class SaveCodecBench
 internal sealed class GameGcConfig : ManualConfig
 {
     public GameGcConfig() =>
-        AddJob(Job.ShortRun.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_GCLOHThreshold", "0x40000")));
+        AddJob(Job.MediumRun.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_GCLOHThreshold", "0x40000")));
 }
 
 // The two scenes measured: a typical one, and the fullest a scene can be.
