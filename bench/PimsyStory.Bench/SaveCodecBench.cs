@@ -3,13 +3,14 @@ using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Bench;
 
 // Slot text <-> record, ours against the runtime's serialiser (the format's origin) and
 // against NrbfDecoder followed by reading its values out. Every decoder reads the same text.
-[ShortRunJob]
+[Config(typeof(GameGcConfig))]
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
@@ -171,6 +172,15 @@ public class SaveCodecBench
         d.iLayerNecklace = Ints(r, "iLayerNecklace");
         return d;
     }
+}
+
+// The generated benchmark process does not read the game's runtime options, so the one
+// that matters here (the large-object threshold) is given to it as the runtime's
+// environment setting; both sides run under it.
+internal sealed class GameGcConfig : ManualConfig
+{
+    public GameGcConfig() =>
+        AddJob(Job.MediumRun.WithEnvironmentVariables(new EnvironmentVariable("DOTNET_GCLOHThreshold", "0x40000")));
 }
 
 // The two scenes measured: a typical one, and the fullest a scene can be.

@@ -4,6 +4,7 @@ using System.Text;
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using PimsyStory.SaveLoad.Nrbf;
+using RecordType = PimsyStory.SaveLoad.Nrbf.RecordType;
 
 namespace PimsyStory.SaveLoad;
 
@@ -37,11 +38,8 @@ public static class SaveCodec
     internal static string ToSlotText(SlotBuffer buffer) =>
         string.Create((buffer.Capacity + 2) / 3 * 4, buffer, static (chars, b) =>
         {
-            // The byte routine is the quick one: encode to bytes, then widen them.
             ReadOnlySpan<byte> groups = b.ThroughLastGroup;
-            byte[] ascii = Scratch(ref t_text, Base64.GetMaxEncodedToUtf8Length(groups.Length));
-            Base64.EncodeToUtf8(groups, ascii, out _, out int written);
-            Encoding.Latin1.GetChars(ascii.AsSpan(0, written), chars);
+            Convert.TryToBase64Chars(groups, chars, out int written);
             if (groups.Length == b.Capacity) return;
             chars[written..].Fill('A');
             int tail = (b.Capacity - groups.Length) % 3;
@@ -233,6 +231,21 @@ internal sealed class SlotBuffer
     {
         if (_length == _capacity) Grow(_length + 1);
         _buf[_length++] = value;
+    }
+
+    // A record head (type and int32) and a length-prefixed string of at most 42 chars
+    // (so at most 126 UTF-8 bytes and a one-byte prefix) as one write, when the longest
+    // such text would fit without growing; otherwise nothing is written and false returned.
+    public bool TryWriteShortString(RecordType type, int value, string s)
+    {
+        if (s.Length > 42 || _length + 6 + 3 * s.Length > _capacity) return false;
+        Span<byte> span = _buf.AsSpan(_length);
+        span[0] = (byte)type;
+        BinaryPrimitives.WriteInt32LittleEndian(span[1..], value);
+        System.Text.Unicode.Utf8.FromUtf16(s, span[6..], out _, out int count);
+        span[5] = (byte)count;
+        _length += 6 + count;
+        return true;
     }
 
     public void WriteInt32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Take(4), value);

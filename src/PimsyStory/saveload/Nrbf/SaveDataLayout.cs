@@ -223,6 +223,9 @@ internal static class SaveDataLayout
     ];
 
     // Required array length per member; 0 for the scalars.
+    // The kinds of the 91 array members, in member order.
+    public static readonly MemberKind[] ArrayKinds = Array.FindAll(Kinds, k => k is not (MemberKind.Int32 or MemberKind.Boolean));
+
     public static readonly int[] Lengths =
     [
         0, 0, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2,
@@ -456,8 +459,9 @@ internal static class SaveDataLayout
         }
     }
 
-    // All 91 arrays in member order, without a switch per member.
-    public static void GetArrays(SaveData d, Array?[] arrays)
+    // All 91 arrays in member order, without a switch per member. Object slots, so the
+    // stores need no array-covariance check.
+    public static void GetArrays(SaveData d, object?[] arrays)
     {
         arrays[0] = d.sHairBack;
         arrays[1] = d.sFaceAdorment;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -233,8 +234,23 @@ internal sealed partial class SaveDataReader
             _p += n;
             if (n == 4 && bytes.SequenceEqual("none"u8)) s = SaveCodec.None;
             // ASCII (item codes) widens straight into the string; anything else is UTF-8.
+            else if (n <= 16 && IsShortAscii(bytes)) s = string.Create(n, bytes, WidenShort);
             else s = Ascii.IsValid(bytes) ? Encoding.Latin1.GetString(bytes) : Utf8.GetString(bytes);
             return true;
         }
+
+        // Item codes are a handful of bytes: a plain loop beats the vectorised routines'
+        // set-up at this length.
+        private static bool IsShortAscii(ReadOnlySpan<byte> bytes)
+        {
+            int any = 0;
+            foreach (byte b in bytes) any |= b;
+            return any < 0x80;
+        }
+
+        private static readonly SpanAction<char, ReadOnlySpan<byte>> WidenShort = static (chars, bytes) =>
+        {
+            for (int i = 0; i < chars.Length; i++) chars[i] = (char)bytes[i];
+        };
     }
 }

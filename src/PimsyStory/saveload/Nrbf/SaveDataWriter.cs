@@ -27,7 +27,7 @@ internal static class SaveDataWriter
         $"{typeof(SaveData).Assembly.GetName().Name}, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     [ThreadStatic] private static WrittenStrings? t_written;
-    [ThreadStatic] private static Array?[]? t_arrays;
+    [ThreadStatic] private static object?[]? t_arrays;
 
     // Everything up to the member values is the same for every record: written once, and
     // the capacity it leaves a new buffer with kept alongside.
@@ -59,7 +59,7 @@ internal static class SaveDataWriter
     {
         b.Start(Prefix.Bytes, Prefix.Capacity);
 
-        Array?[] arrays = t_arrays ??= new Array?[SaveDataLayout.ArrayCount];
+        object?[] arrays = t_arrays ??= new object?[SaveDataLayout.ArrayCount];
         SaveDataLayout.GetArrays(d, arrays);
 
         int nextId = SaveDataLayout.FirstArrayId;
@@ -86,21 +86,25 @@ internal static class SaveDataWriter
             int arrayId = SaveDataLayout.FirstArrayId;
             int stringId = nextId;
             int noneId = 0;
-            foreach (Array? array in arrays)
+            // The fields are typed, so each slot holds the array its kind says.
+            for (int a = 0; a < arrays.Length; a++)
             {
-                switch (array)
+                object? array = arrays[a];
+                if (array is null) continue;
+                switch (SaveDataLayout.ArrayKinds[a])
                 {
-                    case null:
-                        break;
-                    case int[] ints:
+                    case MemberKind.Int32Array:
+                        int[] ints = Unsafe.As<int[]>(array);
                         WritePrimitiveArrayHead(b, arrayId++, ints.Length, PrimitiveType.Int32);
                         WriteChunked(b, MemoryMarshal.AsBytes(ints.AsSpan()));
                         break;
-                    case bool[] bools:
+                    case MemberKind.BooleanArray:
+                        bool[] bools = Unsafe.As<bool[]>(array);
                         WritePrimitiveArrayHead(b, arrayId++, bools.Length, PrimitiveType.Boolean);
                         WriteChunked(b, MemoryMarshal.AsBytes(bools.AsSpan()));
                         break;
-                    case string[] strings:
+                    default:
+                        string?[] strings = Unsafe.As<string?[]>(array);
                         WriteHead(b, RecordType.ArraySingleString, arrayId++, strings.Length);
                         WriteStringElements(b, strings, written, ref stringId, ref noneId);
                         break;
@@ -196,17 +200,23 @@ internal static class SaveDataWriter
         }
     }
 
-    private static void WriteStringElements(SlotBuffer b, string[] strings, WrittenStrings written,
+    private static void WriteStringElements(SlotBuffer b, string?[] strings, WrittenStrings written,
         ref int stringId, ref int noneId)
     {
-        int nulls = 0;
-        foreach (string s in strings)
+        for (int i = 0; i < strings.Length;)
         {
-            if (s is null) { nulls++; continue; }
-            if (nulls > 0) { WriteNulls(b, nulls); nulls = 0; }
+            string? s = strings[i];
+            if (s is null)
+            {
+                int nulls = NullRun(strings, i);
+                WriteNulls(b, nulls);
+                i += nulls;
+                continue;
+            }
+            i++;
 
             // The same string object, or any "none", is written once and referenced after.
-            bool isNone = s.Length == 4 && s == SaveCodec.None;
+            bool isNone = ReferenceEquals(s, SaveCodec.None) || (s.Length == 4 && s == SaveCodec.None);
             ref int earlier = ref isNone ? ref noneId : ref written.IdOf(s);
             if (earlier != 0)
             {
@@ -214,21 +224,22 @@ internal static class SaveDataWriter
                 continue;
             }
             int id = earlier = stringId++;
-            if (s.Length <= 42 && b.Fits(6 + s.Length) && Ascii.IsValid(s))
-            {
-                // Most strings are short item codes. When record head, length and text all
-                // fit without growing they go in one step: the capacity comes out the same.
-                Span<byte> span = b.Take(6 + s.Length);
-                span[0] = (byte)RecordType.BinaryObjectString;
-                BinaryPrimitives.WriteInt32LittleEndian(span[1..], id);
-                span[5] = (byte)s.Length;
-                Ascii.FromUtf16(s, span[6..], out _);
-                continue;
-            }
+            // Most strings are short item codes: record head, length and text go in one
+            // step when they fit without growing, and the capacity comes out the same.
+            if (b.TryWriteShortString(RecordType.BinaryObjectString, id, s)) continue;
             WriteHead(b, RecordType.BinaryObjectString, id);
             WriteString(b, s);
         }
-        if (nulls > 0) WriteNulls(b, nulls);
+    }
+
+    // How many nulls start at from: the references compared as machine words, since the
+    // decoration arrays are mostly one long run of nulls.
+    private static int NullRun(string?[] strings, int from)
+    {
+        ReadOnlySpan<nint> words = MemoryMarshal.CreateReadOnlySpan(
+            ref Unsafe.As<string?, nint>(ref MemoryMarshal.GetArrayDataReference(strings)), strings.Length);
+        int next = words[from..].IndexOfAnyExcept((nint)0);
+        return next < 0 ? strings.Length - from : next;
     }
 
     private static void WriteNulls(SlotBuffer b, int count)
@@ -290,26 +301,30 @@ internal static class SaveDataWriter
     }
 
     // The strings written so far, by object identity, with their ids: an open-addressing
-    // table, since a full scene looks up some 1,200 strings per save.
+    // table kept at most a quarter full, since a full scene looks up some 1,200 strings
+    // per save.
     private sealed class WrittenStrings
     {
-        private string?[] _keys = new string?[1024];
-        private int[] _ids = new int[1024];
-        private int[] _used = new int[512];
+        private string?[] _keys = new string?[4096];
+        private int[] _ids = new int[4096];
+        private int[] _used = new int[1024];
+        private int _shift = 32 - 12;
         private int _count;
 
         // The id slot of s, 0 when s has not been written yet.
         public ref int IdOf(string s)
         {
             if (_count == _used.Length) Grow();
-            int mask = _keys.Length - 1;
-            int i = RuntimeHelpers.GetHashCode(s) & mask;
-            while (_keys[i] is { } k)
+            string?[] keys = _keys;
+            int mask = keys.Length - 1;
+            // Fibonacci hashing spreads the identity hash over the whole table.
+            int i = (int)(((uint)RuntimeHelpers.GetHashCode(s) * 0x9E3779B9u) >> _shift);
+            while (keys[i] is { } k)
             {
                 if (ReferenceEquals(k, s)) return ref _ids[i];
                 i = (i + 1) & mask;
             }
-            _keys[i] = s;
+            keys[i] = s;
             _ids[i] = 0;
             _used[_count++] = i;
             return ref _ids[i];
@@ -317,11 +332,11 @@ internal static class SaveDataWriter
 
         public void Clear()
         {
-            for (int n = 0; n < _count; n++) _keys[_used[n]] = null;
+            string?[] keys = _keys;
+            foreach (int i in _used.AsSpan(0, _count)) keys[i] = null;
             _count = 0;
         }
 
-        // Keeps the table at most half full.
         private void Grow()
         {
             string?[] keys = _keys;
@@ -330,6 +345,7 @@ internal static class SaveDataWriter
             _keys = new string?[keys.Length * 2];
             _ids = new int[keys.Length * 2];
             _used = new int[used.Length * 2];
+            _shift--;
             _count = 0;
             for (int n = 0; n < count; n++) IdOf(keys[used[n]]!) = ids[used[n]];
         }
