@@ -52,12 +52,7 @@ internal sealed class CoverageGrid
     public static void Masks(int cx0, int cx1, Span<ulong> masks)
     {
         int w0 = cx0 >> 6;
-        for (int i = 0; i < masks.Length; i++)
-        {
-            int lo = Math.Max(cx0 - ((w0 + i) << 6), 0), hi = Math.Min(cx1 - ((w0 + i) << 6), 63);
-            ulong upTo = hi == 63 ? ulong.MaxValue : (1UL << (hi + 1)) - 1;
-            masks[i] = upTo & ~((1UL << lo) - 1);
-        }
+        for (int i = 0; i < masks.Length; i++) masks[i] = BitRange.WordMask(w0 + i, cx0, cx1 + 1);
     }
 
     /// <summary>The open cells of row <paramref name="cy"/> among <paramref name="mask"/>'s in word <paramref name="w"/>.</summary>

@@ -82,7 +82,7 @@ internal sealed class OpaqueMask
         int row = y * words;
         for (int w = x0 >> 6; w <= (x1 - 1) >> 6; w++)
         {
-            ulong v = bits[row + w] & RangeMask(w, x0, x1);
+            ulong v = bits[row + w] & BitRange.WordMask(w, x0, x1);
             if (v != 0) return (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(v);
         }
         return -1;
@@ -94,17 +94,9 @@ internal sealed class OpaqueMask
         int row = y * words;
         for (int w = (x1 - 1) >> 6; w >= x0 >> 6; w--)
         {
-            ulong v = bits[row + w] & RangeMask(w, x0, x1);
+            ulong v = bits[row + w] & BitRange.WordMask(w, x0, x1);
             if (v != 0) return (w << 6) + 63 - System.Numerics.BitOperations.LeadingZeroCount(v);
         }
         return -1;
-    }
-
-    /// <summary>The bits of word w that lie in [x0, x1).</summary>
-    static ulong RangeMask(int w, int x0, int x1)
-    {
-        int lo = Math.Max(x0 - (w << 6), 0), hi = Math.Min(x1 - (w << 6), 64);
-        ulong upTo = hi == 64 ? ulong.MaxValue : (1UL << hi) - 1;
-        return upTo & ~((1UL << lo) - 1);
     }
 }

@@ -106,12 +106,9 @@ internal sealed class SolidBlocks
         int lo = bx0 & 63, end = lo + bx1 - bx0;
         if (end > 128) return BlockColumns.Never;
         return end <= 64
-            ? new BlockColumns(bx0 >> 6, LowBits(end - lo) << lo, 0)
-            : new BlockColumns(bx0 >> 6, ulong.MaxValue << lo, LowBits(end - 64));
+            ? new BlockColumns(bx0 >> 6, BitRange.WordMask(0, lo, end), 0)
+            : new BlockColumns(bx0 >> 6, BitRange.WordMask(0, lo, 64), BitRange.WordMask(1, 64, end));
     }
-
-    /// <summary>The lowest n bits, n in 1 .. 64.</summary>
-    static ulong LowBits(int n) => n == 64 ? ulong.MaxValue : (1UL << n) - 1;
 
     /// <summary>
     /// Of the cells in <paramref name="open"/> (bit i: cell column <paramref name="firstColumn"/> + i, whose blocks
