@@ -4,7 +4,6 @@ using System.Text;
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
 using PimsyStory.SaveLoad.Nrbf;
-using RecordType = PimsyStory.SaveLoad.Nrbf.RecordType;
 
 namespace PimsyStory.SaveLoad;
 

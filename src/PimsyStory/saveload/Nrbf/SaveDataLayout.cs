@@ -222,10 +222,10 @@ internal static class SaveDataLayout
         MemberKind.Int32Array
     ];
 
-    // Required array length per member; 0 for the scalars.
     // The kinds of the 91 array members, in member order.
     public static readonly MemberKind[] ArrayKinds = Array.FindAll(Kinds, k => k is not (MemberKind.Int32 or MemberKind.Boolean));
 
+    // Required array length per member; 0 for the scalars.
     public static readonly int[] Lengths =
     [
         0, 0, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2, 2,

@@ -216,7 +216,7 @@ internal static class SaveDataWriter
             i++;
 
             // The same string object, or any "none", is written once and referenced after.
-            bool isNone = ReferenceEquals(s, SaveCodec.None) || (s.Length == 4 && s == SaveCodec.None);
+            bool isNone = s.Length == 4 && s == SaveCodec.None;
             ref int earlier = ref isNone ? ref noneId : ref written.IdOf(s);
             if (earlier != 0)
             {
