@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Bench;
 

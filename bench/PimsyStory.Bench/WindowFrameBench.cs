@@ -1,13 +1,14 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Raylib;
 using PimsyStory.Platform.Ui;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Bench;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PimsyStory.Scene;
+using PimsyStory.Dressing;
 
 namespace PimsyStory.Tests.Decorations;
 

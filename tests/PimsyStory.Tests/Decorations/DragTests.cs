@@ -1,6 +1,6 @@
 using System.Numerics;
+using PimsyStory.Dressing;
 using PimsyStory.Platform.Ui;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Tests.Decorations;
 

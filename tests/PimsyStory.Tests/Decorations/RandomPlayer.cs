@@ -1,8 +1,8 @@
 using System.Numerics;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Tests.Decorations;
 

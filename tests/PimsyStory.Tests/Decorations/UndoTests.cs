@@ -1,6 +1,6 @@
 using System.Numerics;
 using PimsyStory.Platform;
-using PimsyStory.Tests.Scene;
+using PimsyStory.Tests.Dressing;
 
 namespace PimsyStory.Tests.Decorations;
 

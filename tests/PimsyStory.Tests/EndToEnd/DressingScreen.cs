@@ -1,7 +1,7 @@
 using System.Text.Json;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Tests.EndToEnd;
 

@@ -1,12 +1,13 @@
 using System.Numerics;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
 using PimsyStory.SaveLoad;
 using PimsyStory.SaveLoad.Nrbf;
 using PimsyStory.Tests.Decorations;
+using PimsyStory.Tests.Dressing;
 using PimsyStory.Tests.Platform.Prefs;
-using PimsyStory.Tests.Scene;
 
 namespace PimsyStory.Tests.SaveLoad;
 
