@@ -20,7 +20,7 @@ public static class DecorationFallback
         go.Tag = GameController.DecorationTagOf(category);
         go.AddComponent<Image>();
         go.AddComponent<BoxCollider2D>();
-        if (category != 20) return go;
+        if (category != Category.SpeechBubble) return go;
 
         var fieldObject = engine.CreateObject("InputField", go, active: false);
         var text = fieldObject.AddComponent<Text>();

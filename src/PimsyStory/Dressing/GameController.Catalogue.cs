@@ -12,7 +12,7 @@ public sealed partial class GameController
     {
         var res = Engine.Resources;
         Spr_ImagesBody = res.LoadSheet("UI/Body") ?? [];
-        Spr_ImagesUI = res.LoadSheet("UI/UI") ?? [];
+        Spr_ImagesUI = res.LoadSheet(UiSheet.Path) ?? [];
         Spr_ImagesR = res.LoadSheet("Images/R/R") ?? [];
         Spr_ImagesS = res.LoadSheet("Images/S/S") ?? [];
         Spr_ImagesT = res.LoadSheet("Images/T/T") ?? [];
@@ -23,7 +23,7 @@ public sealed partial class GameController
     {
         LD_Data = new PimsyData?[iCategoryCount];
         for (int n = 0; n < iCategoryCount; n++)
-            LD_Data[n] = Engine.Resources.LoadData<PimsyData>("Data/Data" + ItemCode.Letter(n));
+            LD_Data[n] = Engine.Resources.LoadData<PimsyData>("Data/Data" + Category.Letter(n));
     }
 
     /// <summary>A sprite of the button sheet; null when the sheet lacks it (the image shows nothing).</summary>
@@ -46,7 +46,7 @@ public sealed partial class GameController
     public void ShowItemPicture(GameObject go, int category, string code)
     {
         var image = go.GetComponent<Image>();
-        var letter = ItemCode.Letter(category);
+        var letter = Category.Letter(category);
         if (ItemCode.IsStill(code))
         {
             go.GetComponent<Animator>()?.Play(null);

@@ -9,10 +9,6 @@ namespace PimsyStory.Dressing;
 // Skin and hair colours, the hair's three layers, the skin-coloured pose and the background.
 public sealed partial class GameController
 {
-    const int SkinColours = 23;
-    const int HairColours = 24;
-    const int Backgrounds = 22;
-
     public void OnClickColorSkin(int iClickedIndex)
     {
         PlayClick();
@@ -42,7 +38,7 @@ public sealed partial class GameController
 
     public void ApplyColorSkin(int iParam)
     {
-        if (!ReadColour(SkinColours, iColorSkinIndex[iParam], ref C_Skin)) return;
+        if (!ReadColour(Category.SkinColour, iColorSkinIndex[iParam], ref C_Skin)) return;
         Img_Skin[iParam].Color = C_Skin;
         var pose = GO_PoseBase[iParam];
         var name = pose.GetComponent<Image>()?.Sprite?.Name;
@@ -138,7 +134,7 @@ public sealed partial class GameController
             SetSprite(line, Engine.Resources.LoadSprite("Images/J/" + name));
         }
         line.SetActive(true);
-        if (ReadColour(SkinColours, iColorSkinIndex[iParam], ref C_Skin)) SetTint(pose, C_Skin);
+        if (ReadColour(Category.SkinColour, iColorSkinIndex[iParam], ref C_Skin)) SetTint(pose, C_Skin);
     }
 
     public void OnClickBackground(int iClickedIndex)
@@ -150,7 +146,7 @@ public sealed partial class GameController
     /// <summary>A "#…" row is a plain colour over the sliced plain picture; any other row tiles a picture.</summary>
     public void ApplyBackground(int iClickedIndex)
     {
-        var value = Row(Backgrounds, iClickedIndex).sCode;
+        var value = Row(Category.Background, iClickedIndex).sCode;
         var image = GO_Background.GetComponent<Image>()!;
         if (value.StartsWith('#'))
         {
@@ -171,10 +167,10 @@ public sealed partial class GameController
         iBackgroundIndex = iClickedIndex;
     }
 
-    public string GetColorSkinCode(int iColorIndex) => Row(SkinColours, iColorIndex).sCode;
+    public string GetColorSkinCode(int iColorIndex) => Row(Category.SkinColour, iColorIndex).sCode;
 
     /// <summary>Row <paramref name="iColorIndex"/> of the hair colours: 2k for a base, 2k + 1 for a line.</summary>
-    public string GetColorHairCode(int iColorIndex) => Row(HairColours, iColorIndex).sCode;
+    public string GetColorHairCode(int iColorIndex) => Row(Category.HairColour, iColorIndex).sCode;
 
     /// <summary>Stores a colour index without applying it: kind 2 back hair, 1 front hair, any other skin.</summary>
     public void SetColorCode(int iParam, int iFlag, int iColorIndex) => ColourIndices(iFlag)[iParam] = iColorIndex;
@@ -190,7 +186,7 @@ public sealed partial class GameController
 
     void TintWithHairRow(GameObject go, int row)
     {
-        if (ReadColour(HairColours, row, ref C_Hair)) SetTint(go, C_Hair);
+        if (ReadColour(Category.HairColour, row, ref C_Hair)) SetTint(go, C_Hair);
     }
 
     /// <summary>Reads a catalogue colour into <paramref name="target"/>; an unreadable one leaves it, and the caller's tint, alone.</summary>

@@ -11,24 +11,19 @@ namespace PimsyStory.Dressing;
 // base + i, so every decoration has a name and a depth of its own.
 public sealed partial class GameController
 {
-    public const int FirstDecorationCategory = 17;
-    public const int LastDecorationCategory = 21;
-
     // By kind number (category − 17): front ornaments, back ornaments, pets, speech bubbles, letters.
     static readonly string[] DecorationPrefix = ["Image_EtcFront", "Image_EtcBack", "Image_Pet", "Image_SpeechBubble", "Image_Font"];
     static readonly string[] DecorationTag = ["EtcFront", "EtcBack", "Pet", "SpeechBubble", "Font"];
     static readonly int[] DecorationDepthSlot = [3, 0, 2, 1, 4];
 
-    public static bool IsDecoration(int category) => category >= FirstDecorationCategory && category <= LastDecorationCategory;
+    public static string DecorationPrefixOf(int category) => DecorationPrefix[category - Category.FirstDecoration];
 
-    public static string DecorationPrefixOf(int category) => DecorationPrefix[category - FirstDecorationCategory];
-
-    public static string DecorationTagOf(int category) => DecorationTag[category - FirstDecorationCategory];
+    public static string DecorationTagOf(int category) => DecorationTag[category - Category.FirstDecoration];
 
     public static string DecorationTemplateOf(int category) => "Prefab/" + DecorationPrefixOf(category);
 
     /// <summary>The depth of instance 0 of the kind: each kind owns <see cref="iMaxItemCount"/> depths.</summary>
-    public int DecorationDepthBase(int category) => DecorationDepthSlot[category - FirstDecorationCategory] * iMaxItemCount;
+    public int DecorationDepthBase(int category) => DecorationDepthSlot[category - Category.FirstDecoration] * iMaxItemCount;
 
     public List<GameObject> DecorationList(int category) => category switch
     {
@@ -54,7 +49,7 @@ public sealed partial class GameController
     public void OnClickMultiItems(int iClickedIndex)
     {
         int c = iCurrentCategory;
-        if (!IsDecoration(c)) return;
+        if (!Category.IsDecoration(c)) return;
         var list = DecorationList(c);
         if (list.Count >= iMaxItemCount)
         {
@@ -79,7 +74,7 @@ public sealed partial class GameController
         var template = Engine.Resources.LoadTemplate(DecorationTemplateOf(category));
         var go = template?.Instantiate(Engine, container) ?? DecorationFallback.Build(Engine, container, category);
         go.LocalPosition = Vector3.Zero;
-        if (category == 20 && go.GetComponent<SpeechBubbleDisable>() is null)
+        if (category == Category.SpeechBubble && go.GetComponent<SpeechBubbleDisable>() is null)
             go.AddComponent(new SpeechBubbleDisable { IF_SpeechBubble = go.GetComponentInChildren<Platform.Ui.InputField>(includeInactive: true) });
         return go;
     }
@@ -87,7 +82,7 @@ public sealed partial class GameController
     /// <summary>Re-numbers and re-stacks the open category's kind; other categories are left alone.</summary>
     public void ChangeItemsName()
     {
-        if (IsDecoration(iCurrentCategory)) RenumberDecorations(iCurrentCategory);
+        if (Category.IsDecoration(iCurrentCategory)) RenumberDecorations(iCurrentCategory);
     }
 
     /// <summary>Names instance i prefix + i and puts it at depth base + i, keeping its x and y.</summary>
@@ -108,13 +103,13 @@ public sealed partial class GameController
     /// <summary>Removes every instance of the open category's kind (the confirmed delete button).</summary>
     public void DeleteAllItems()
     {
-        if (IsDecoration(iCurrentCategory)) RemoveKind(iCurrentCategory);
+        if (Category.IsDecoration(iCurrentCategory)) RemoveKind(iCurrentCategory);
     }
 
     /// <summary>Removes every decoration of every kind (the reset, and before a save is loaded).</summary>
     public void InitMultiItems()
     {
-        for (int c = FirstDecorationCategory; c <= LastDecorationCategory; c++) RemoveKind(c);
+        for (int c = Category.FirstDecoration; c <= Category.LastDecoration; c++) RemoveKind(c);
     }
 
     // Found by tag, so an instance that somehow left its list goes too.

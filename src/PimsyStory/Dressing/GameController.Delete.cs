@@ -20,9 +20,9 @@ public sealed partial class GameController
                 SC_Sounds?.PlayDelete();
                 SlotObject(c, iEdit).SetActive(false);
                 break;
-            case >= FirstDecorationCategory and <= LastDecorationCategory:
+            case >= Category.FirstDecoration and <= Category.LastDecoration:
                 SC_Sounds?.PlayDelete();
-                IC_Info?.DeleteAllItems(c - FirstDecorationCategory);
+                IC_Info?.DeleteAllItems(c - Category.FirstDecoration);
                 break;
         }
     }

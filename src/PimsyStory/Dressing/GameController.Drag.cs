@@ -27,7 +27,7 @@ public sealed partial class GameController
         {
             SC_Sounds?.PlayDelete();
             int category = DroppedCategory(GO_Icon);
-            if (IsDecoration(category))
+            if (Category.IsDecoration(category))
             {
                 RemoveDecoration(category, GO_Icon);
                 destroyed = true;
@@ -62,7 +62,7 @@ public sealed partial class GameController
     {
         var name = go.GetComponent<Image>()?.Sprite?.Name;
         if (!string.IsNullOrEmpty(name) && name[0] >= 'A' && name[0] <= 'Z') return name[0] - 'A';
-        for (int c = FirstDecorationCategory; c <= LastDecorationCategory; c++)
+        for (int c = Category.FirstDecoration; c <= Category.LastDecoration; c++)
             if (DecorationList(c).Contains(go)) return c;
         return -1;
     }

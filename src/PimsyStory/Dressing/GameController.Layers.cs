@@ -11,7 +11,7 @@ public sealed partial class GameController
     {
         PlayClick();
         bMirrorToggle = !bMirrorToggle;
-        SetButtonSprite(GO_ButtonMirror, bMirrorToggle ? 53 : 52);
+        SetButtonSprite(GO_ButtonMirror, bMirrorToggle ? UiSheet.MirrorOn : UiSheet.MirrorOff);
     }
 
     public void OnClickLayer()

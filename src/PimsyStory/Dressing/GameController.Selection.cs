@@ -17,22 +17,22 @@ public sealed partial class GameController
     {
         PlayClick();
         if (iClickedCategory == iCurrentCategory) return;
-        Img_Category[iCurrentCategory].Sprite = UiSprite(2 * iCurrentCategory);
+        Img_Category[iCurrentCategory].Sprite = UiSprite(UiSheet.Tab(iCurrentCategory, selected: false));
         GO_Category[iCurrentCategory].SetActive(false);
 
         iCurrentCategory = iClickedCategory;
-        Img_Category[iCurrentCategory].Sprite = UiSprite(2 * iCurrentCategory + 1);
+        Img_Category[iCurrentCategory].Sprite = UiSprite(UiSheet.Tab(iCurrentCategory, selected: true));
         GO_Category[iCurrentCategory].SetActive(true);
         SR_Clothes.Content = GO_Category[iCurrentCategory];
 
-        SetButtonSprite(GO_ButtonLayer, HasLayerChoice(iCurrentCategory) ? 54 : 55);
+        SetButtonSprite(GO_ButtonLayer, HasLayerChoice(iCurrentCategory) ? UiSheet.LayerAvailable : UiSheet.LayerUnavailable);
         ResetUndoRedo();
     }
 
     public void OnClickItem(int iClickedIndex)
     {
         PlayClick();
-        if (iCurrentCategory <= 16)
+        if (Category.IsWorn(iCurrentCategory))
         {
             var go = SlotObject(iCurrentCategory, iEdit);
             if (AlwaysWorn(iCurrentCategory) || go.ActiveSelf) UndoAvailable(go);
@@ -47,14 +47,14 @@ public sealed partial class GameController
     public void ApplyClothes(GameObject go, int iClickedIndex)
     {
         int c = iCurrentCategory;
-        int r = c == 20 ? 2 * iClickedIndex : iClickedIndex;
+        int r = c == Category.SpeechBubble ? 2 * iClickedIndex : iClickedIndex;
         var row = Row(c, r);
         var code = row.sCode;
 
         V_ClothesSize = new Vector2(row.iWidth, row.iHeight);
         go.Size = V_ClothesSize;
 
-        if (c >= 6 && c != 12 && c != 13 && go.GetComponent<BoxCollider2D>() is { } box)
+        if (c >= Category.Shirt && c != Category.Necklace && c != Category.Earrings && go.GetComponent<BoxCollider2D>() is { } box)
         {
             V_ClothesColliderSize = new Vector2(row.iWidthCollider, row.iHeightCollider);
             V_ClothesColliderOffset = new Vector2(row.iOffsetX, row.iOffsetY);
@@ -63,21 +63,21 @@ public sealed partial class GameController
         }
 
         float x = row.iXPosition;
-        if (bMirrorToggle && (c < 17 || c == 18 || c == 20)) x = -x;
+        if (bMirrorToggle && (Category.IsWorn(c) || c == Category.BackOrnament || c == Category.SpeechBubble)) x = -x;
         float y = row.iYPosition;
-        float z = c >= 17 ? V_ClothesPosition.Z : Depth(c);
-        if (iGameMode < 2 && c is 17 or 18 or 19 or 21) x -= SingleCharacterShift;
+        float z = Category.IsDecoration(c) ? V_ClothesPosition.Z : Depth(c);
+        if (iGameMode < 2 && Category.HasSheet(c)) x -= SingleCharacterShift;
         V_ClothesPosition = new Vector3(x, y, z);
         go.LocalPosition = V_ClothesPosition;
 
         V_ClothesMirror = new Vector2(bMirrorToggle ? -1f : 1f, 1f);
         go.LocalScale = V_ClothesMirror;
 
-        if (c <= 16) (iEdit == 1 ? bMirror1 : bMirror0)[c] = bMirrorToggle;
+        if (Category.IsWorn(c)) (iEdit == 1 ? bMirror1 : bMirror0)[c] = bMirrorToggle;
         else DecorationMirrorList(c).Add(bMirrorToggle);
 
-        if (c == 20) PlaceBubbleText(go, Row(c, r + 1));
-        if (c >= 17) AttachDragListeners(go);
+        if (c == Category.SpeechBubble) PlaceBubbleText(go, Row(c, r + 1));
+        if (Category.IsDecoration(c)) AttachDragListeners(go);
 
         ShowItemPicture(go, c, code);
         go.SetActive(true);
@@ -152,9 +152,9 @@ public sealed partial class GameController
     };
 
     /// <summary>Eyebrows, eyes, mouth and front hair: a character always wears one.</summary>
-    static bool AlwaysWorn(int category) => category is 0 or 1 or 2 or 4;
+    static bool AlwaysWorn(int category) => category is Category.Eyebrows or Category.Eyes or Category.Mouth or Category.FrontHair;
 
-    static bool HasLayerChoice(int category) => category is 6 or 11 or 12;
+    static bool HasLayerChoice(int category) => category is Category.Shirt or Category.Shoes or Category.Necklace;
 
     /// <summary>The object of <paramref name="slot"/> that shows items of <paramref name="category"/> (0 to 16).</summary>
     public GameObject SlotObject(int category, int slot) => category switch

@@ -28,9 +28,9 @@ public sealed partial class GameController
 
         bEditLeft = true;
         bMirrorToggle = false;
-        SetButtonSprite(GO_ButtonEditLeft, 60);
-        SetButtonSprite(GO_ButtonEditRight, 59);
-        SetButtonSprite(GO_ButtonMirror, 52);
+        SetButtonSprite(GO_ButtonEditLeft, UiSheet.EditOn);
+        SetButtonSprite(GO_ButtonEditRight, UiSheet.EditOff);
+        SetButtonSprite(GO_ButtonMirror, UiSheet.MirrorOff);
 
         if (TwoCharacters)
         {
@@ -40,8 +40,8 @@ public sealed partial class GameController
         }
 
         GO_Category[iCurrentCategory].SetActive(false);
-        Img_Category[iCurrentCategory].Sprite = UiSprite(2 * iCurrentCategory);
-        Img_Category[0].Sprite = UiSprite(1);
+        Img_Category[iCurrentCategory].Sprite = UiSprite(UiSheet.Tab(iCurrentCategory, selected: false));
+        Img_Category[0].Sprite = UiSprite(UiSheet.Tab(0, selected: true));
         GO_Category[0].SetActive(true);
         SR_Clothes.Content = GO_Category[0];
 
@@ -69,7 +69,7 @@ public sealed partial class GameController
         ResetUndoRedo();
         InitMultiItems();
         AdjustLayer();
-        SetButtonSprite(GO_ButtonLayer, 55);
+        SetButtonSprite(GO_ButtonLayer, UiSheet.LayerUnavailable);
         ApplyBackground(0);
 
         ApplyGameMode();
@@ -83,8 +83,8 @@ public sealed partial class GameController
     {
         LoadSheets();
         LoadCatalogues();
-        bMirror0 = new bool[iCategoryCount - 9];
-        bMirror1 = new bool[iCategoryCount - 9];
+        bMirror0 = new bool[Category.WornCount];
+        bMirror1 = new bool[Category.WornCount];
         Init();
     }
 
@@ -95,7 +95,7 @@ public sealed partial class GameController
         GO_ButtonEditRight.SetActive(two);
         GO_CharacterRoot[1].SetActive(two);
         GO_HairBackRoot[1].SetActive(two);
-        SetButtonSprite(GO_ButtonChange, two ? 56 : 57);
+        SetButtonSprite(GO_ButtonChange, two ? UiSheet.SwapTwoCharacters : UiSheet.SwapOneCharacter);
 
         V_CharacterPosition.X = two ? -SlotX : 0f;
         foreach (var root in new[] { GO_CharacterRoot[0], GO_HairBackRoot[0] })
@@ -138,8 +138,8 @@ public sealed partial class GameController
         var pressed = bParam ? GO_ButtonEditLeft : GO_ButtonEditRight;
         var other = bParam ? GO_ButtonEditRight : GO_ButtonEditLeft;
         if (pressed.GetComponent<Image>()?.Sprite?.Name != "060") ResetUndoRedo();
-        SetButtonSprite(pressed, 60);
-        SetButtonSprite(other, 59);
+        SetButtonSprite(pressed, UiSheet.EditOn);
+        SetButtonSprite(other, UiSheet.EditOff);
         DeriveEdit();
     }
 

@@ -9,16 +9,15 @@ namespace PimsyStory.Dressing;
 // An undo remembers the present for redo and a redo for undo, so the two switch back and forth.
 public sealed partial class GameController
 {
-    const int SpriteUndoOn = 124, SpriteUndoOff = 125, SpriteRedoOn = 126, SpriteRedoOff = 127;
-    const int SpriteMirrorOff = 52, SpriteMirrorOn = 53;
 
     /// <summary>Worn items with a hit area: undo and redo bring back their place as well.</summary>
-    public static bool InPositionSet(int category) => category is 6 or 7 or 8 or 9 or 10 or 11 or 14 or 15 or 16;
+    public static bool InPositionSet(int category) => category is Category.Shirt or Category.Pants or Category.Skirt or Category.Pose or Category.Socks
+        or Category.Shoes or Category.Bag or Category.Hairband or Category.Glasses;
 
     public void UndoAvailable(GameObject GO_Category)
     {
         bUndo = true;
-        SetImageSprite(Img_Undo, SpriteUndoOn);
+        SetImageSprite(Img_Undo, UiSheet.UndoOn);
         iUndo = PimsyDataCode(GO_Category);
         bUndoMirror = PimsyDataMirror(GO_Category);
         if (InPositionSet(iCurrentCategory)) V_Undo = GO_Category.LocalPosition;
@@ -27,7 +26,7 @@ public sealed partial class GameController
     public void RedoAvailable(GameObject GO_Category)
     {
         bRedo = true;
-        SetImageSprite(Img_Redo, SpriteRedoOn);
+        SetImageSprite(Img_Redo, UiSheet.RedoOn);
         iRedo = PimsyDataCode(GO_Category);
         bRedoMirror = PimsyDataMirror(GO_Category);
         if (InPositionSet(iCurrentCategory)) V_Redo = GO_Category.LocalPosition;
@@ -38,10 +37,10 @@ public sealed partial class GameController
         PlayClick();
         if (!bUndo) return;
         int c = iCurrentCategory;
-        if (c == 25) UndoColorHairApply(1);
-        else if (c == 24) UndoColorHairApply(0);
-        else if (c == 23) UndoColorSkinApply();
-        else if (c is >= 0 and <= 16)
+        if (c == Category.BackHairColour) UndoColorHairApply(1);
+        else if (c == Category.HairColour) UndoColorHairApply(0);
+        else if (c == Category.SkinColour) UndoColorSkinApply();
+        else if (Category.IsWorn(c))
         {
             SetMirrorSwitchFor(c, bUndoMirror);
             var o = SlotObject(c, iEdit);
@@ -51,7 +50,7 @@ public sealed partial class GameController
         }
         bUndo = false;
         iUndo = 0;
-        SetImageSprite(Img_Undo, SpriteUndoOff);
+        SetImageSprite(Img_Undo, UiSheet.UndoOff);
     }
 
     public void OnClickRedo()
@@ -59,10 +58,10 @@ public sealed partial class GameController
         PlayClick();
         if (!bRedo) return;
         int c = iCurrentCategory;
-        if (c == 25) RedoColorHairApply(1);
-        else if (c == 24) RedoColorHairApply(0);
-        else if (c == 23) RedoColorSkinApply();
-        else if (c is >= 0 and <= 16)
+        if (c == Category.BackHairColour) RedoColorHairApply(1);
+        else if (c == Category.HairColour) RedoColorHairApply(0);
+        else if (c == Category.SkinColour) RedoColorSkinApply();
+        else if (Category.IsWorn(c))
         {
             SetMirrorSwitchFor(c, bRedoMirror);
             var o = SlotObject(c, iEdit);
@@ -72,21 +71,21 @@ public sealed partial class GameController
         }
         bRedo = false;
         iRedo = 0;
-        SetImageSprite(Img_Redo, SpriteRedoOff);
+        SetImageSprite(Img_Redo, UiSheet.RedoOff);
     }
 
     // The restored item comes back as it was placed, and the switch shows it: the next new item follows it.
     void SetMirrorSwitchFor(int category, bool mirrored)
     {
         bMirrorToggle = mirrored;
-        SetButtonSprite(GO_ButtonMirror, bMirrorToggle ? SpriteMirrorOn : SpriteMirrorOff);
+        SetButtonSprite(GO_ButtonMirror, bMirrorToggle ? UiSheet.MirrorOn : UiSheet.MirrorOff);
         (iEdit == 1 ? bMirror1 : bMirror0)[category] = bMirrorToggle;
     }
 
     public void UndoColorSkinApply()
     {
         bRedo = true;
-        SetImageSprite(Img_Redo, SpriteRedoOn);
+        SetImageSprite(Img_Redo, UiSheet.RedoOn);
         iRedo = iColorSkinIndex[iEdit];
         iColorSkinIndex[iEdit] = iUndo;
         ApplyColorSkin(iEdit);
@@ -95,7 +94,7 @@ public sealed partial class GameController
     public void UndoColorHairApply(int iFlag)
     {
         bRedo = true;
-        SetImageSprite(Img_Redo, SpriteRedoOn);
+        SetImageSprite(Img_Redo, UiSheet.RedoOn);
         var index = iFlag == 1 ? iColorHairBackIndex : iColorHairFrontIndex;
         iRedo = index[iEdit];
         index[iEdit] = iUndo;
@@ -105,7 +104,7 @@ public sealed partial class GameController
     public void RedoColorSkinApply()
     {
         bUndo = true;
-        SetImageSprite(Img_Undo, SpriteUndoOn);
+        SetImageSprite(Img_Undo, UiSheet.UndoOn);
         iUndo = iColorSkinIndex[iEdit];
         iColorSkinIndex[iEdit] = iRedo;
         ApplyColorSkin(iEdit);
@@ -114,7 +113,7 @@ public sealed partial class GameController
     public void RedoColorHairApply(int iFlag)
     {
         bUndo = true;
-        SetImageSprite(Img_Undo, SpriteUndoOn);
+        SetImageSprite(Img_Undo, UiSheet.UndoOn);
         var index = iFlag == 1 ? iColorHairBackIndex : iColorHairFrontIndex;
         iUndo = index[iEdit];
         index[iEdit] = iRedo;
@@ -131,7 +130,7 @@ public sealed partial class GameController
     void ColourUndoAvailable(int previousIndex)
     {
         bUndo = true;
-        SetImageSprite(Img_Undo, SpriteUndoOn);
+        SetImageSprite(Img_Undo, UiSheet.UndoOn);
         iUndo = previousIndex;
     }
 
@@ -140,7 +139,7 @@ public sealed partial class GameController
     {
         bRedo = false;
         iRedo = 0;
-        SetImageSprite(Img_Redo, SpriteRedoOff);
+        SetImageSprite(Img_Redo, UiSheet.RedoOff);
     }
 
     /// <summary>Drops both steps; the remembered places and mirror flags are written again before their next use.</summary>
@@ -150,8 +149,8 @@ public sealed partial class GameController
         iUndo = 0;
         bRedo = false;
         iRedo = 0;
-        SetImageSprite(Img_Undo, SpriteUndoOff);
-        SetImageSprite(Img_Redo, SpriteRedoOff);
+        SetImageSprite(Img_Undo, UiSheet.UndoOff);
+        SetImageSprite(Img_Redo, UiSheet.RedoOff);
     }
 
     void SetImageSprite(Platform.Ui.Image? image, int index)

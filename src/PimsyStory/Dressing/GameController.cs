@@ -28,11 +28,11 @@ public sealed partial class GameController : Behaviour
     public Sprite[] Spr_ImagesT = [];
     public Sprite[] Spr_ImagesV = [];
     public PimsyData?[] LD_Data = [];
-    public int iCategoryCount = ItemCode.CategoryCount;
+    public int iCategoryCount = Category.Count;
 
     // ---- tabs and panels ----
-    public Image[] Img_Category = new Image[ItemCode.CategoryCount];
-    public GameObject[] GO_Category = new GameObject[ItemCode.CategoryCount];
+    public Image[] Img_Category = new Image[Category.Count];
+    public GameObject[] GO_Category = new GameObject[Category.Count];
     public ScrollView SR_Clothes = null!;
     public int iCurrentCategory;
 
@@ -215,8 +215,8 @@ public sealed partial class GameController : Behaviour
 
         LoadCatalogues();
 
-        bMirror0 = new bool[iCategoryCount - 9];
-        bMirror1 = new bool[iCategoryCount - 9];
+        bMirror0 = new bool[Category.WornCount];
+        bMirror1 = new bool[Category.WornCount];
 
         V_CharacterPosition = Vector2.Zero;
         V_ClothesSize = Vector2.Zero;
@@ -225,7 +225,7 @@ public sealed partial class GameController : Behaviour
         V_ClothesPosition = Vector3.Zero;
         V_ClothesMirror = Vector2.One;
 
-        Img_Category[0].Sprite = UiSprite(1);
+        Img_Category[0].Sprite = UiSprite(UiSheet.Tab(0, selected: true));
 
         iGameMode = S_Singleton?.GetMode() ?? 0;
 

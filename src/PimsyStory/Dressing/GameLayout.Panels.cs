@@ -45,10 +45,10 @@ public static partial class GameLayout
         scroll.Vertical = false;
         gc.GO_MenuCategory = bar.GameObject;
 
-        float width = ItemCode.CategoryCount * TabStep + 16f;
+        float width = Category.Count * TabStep + 16f;
         var tabs = UiBuild.Node(engine, bar.GameObject, "Tabs", new Vector2(width / 2f - 360f, 0), new Vector2(width, TabBarHeight));
         scroll.Content = tabs;
-        for (int c = 0; c < ItemCode.CategoryCount; c++)
+        for (int c = 0; c < Category.Count; c++)
         {
             int category = c;
             var tab = UiBuild.Image(engine, tabs, "Tab" + c, new Vector2(-width / 2f + 8f + TabStep * (c + 0.5f), 0),
@@ -69,7 +69,7 @@ public static partial class GameLayout
         scroll.Horizontal = false;
         gc.SR_Clothes = scroll;
 
-        for (int c = 0; c < ItemCode.CategoryCount; c++)
+        for (int c = 0; c < Category.Count; c++)
             gc.GO_Category[c] = BuildCategoryPanel(engine, panel.GameObject, gc, c, catalogues);
         scroll.Content = gc.GO_Category[0];
     }
@@ -99,15 +99,15 @@ public static partial class GameLayout
     static int ButtonCount(int c, PimsyData?[] catalogues)
     {
         // The back-hair colour tab offers the hair colours of catalogue Y.
-        var data = catalogues[c == 25 ? 24 : c];
+        var data = catalogues[c == Category.BackHairColour ? Category.HairColour : c];
         int n = data?.Llist.Count ?? 0;
-        return c is 20 or 24 or 25 ? n / 2 : n;
+        return c is Category.SpeechBubble or Category.HairColour or Category.BackHairColour ? n / 2 : n;
     }
 
     /// <summary>The button's icon, or a card tinted with the colour itself where the icon is missing.</summary>
     static (Sprite? Sprite, Color Tint) ItemIcon(Engine engine, int c, int i, PimsyData?[] catalogues)
     {
-        var sprite = engine.Resources.LoadSprite($"Icons/{ItemCode.Letter(c)}/{i:000}");
+        var sprite = engine.Resources.LoadSprite($"Icons/{Category.Letter(c)}/{i:000}");
         if (sprite != null) return (sprite, Color.White);
         string? colour = c switch
         {

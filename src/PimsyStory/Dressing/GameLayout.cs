@@ -24,7 +24,7 @@ public static partial class GameLayout
         var canvas = UiBuild.Canvas(engine, "Canvas");
         var gc = engine.CreateObject("GameController", canvas).AddComponent<GameController>();
         var catalogues = LoadCatalogues(engine);
-        var ui = engine.Resources.LoadSheet("UI/UI") ?? [];
+        var ui = engine.Resources.LoadSheet(UiSheet.Path) ?? [];
 
         BuildBackground(engine, canvas, gc);
         BuildCharacters(engine, canvas, gc);
@@ -46,9 +46,9 @@ public static partial class GameLayout
 
     static PimsyData?[] LoadCatalogues(Engine engine)
     {
-        var data = new PimsyData?[ItemCode.CategoryCount];
+        var data = new PimsyData?[Category.Count];
         for (int n = 0; n < data.Length; n++)
-            data[n] = engine.Resources.LoadData<PimsyData>("Data/Data" + ItemCode.Letter(n));
+            data[n] = engine.Resources.LoadData<PimsyData>("Data/Data" + Category.Letter(n));
         return data;
     }
 

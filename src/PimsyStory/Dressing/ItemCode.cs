@@ -9,10 +9,6 @@ namespace PimsyStory.Dressing;
 /// </summary>
 public static class ItemCode
 {
-    public const int CategoryCount = 26;
-
-    public static char Letter(int category) => (char)('A' + category);
-
     public static bool IsStill(string code) => code.Length > 4 && code[4] == '0';
 
     /// <summary>The variant letter at position 5, or '\0' for a shorter code.</summary>

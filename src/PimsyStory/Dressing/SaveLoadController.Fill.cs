@@ -10,36 +10,33 @@ public sealed partial class SaveLoadController
 {
     /// <summary>One worn item: its objects, its catalogue category and its four record members.</summary>
     sealed record WornItem(
-        Func<SaveLoadController, GameObject[]> Objects, int Category, bool CanBeAbsent,
+        Func<SaveLoadController, GameObject[]> Objects, int ItemCategory, bool CanBeAbsent,
         Func<SaveData, string?[]> Codes, Func<SaveData, int[]> X, Func<SaveData, int[]> Y, Func<SaveData, bool[]> Mirror)
     {
         // Pants and skirts share the item; pants ("H…") keep their mirror flag under 7, skirts under 8.
         public int MirrorCategory(string? code) =>
-            Category == PantsCategory && !(code?.StartsWith('H') ?? false) ? SkirtCategory : Category;
+            ItemCategory == Category.Pants && !(code?.StartsWith('H') ?? false) ? Category.Skirt : ItemCategory;
     }
-
-    const int PantsCategory = 7;
-    const int SkirtCategory = 8;
 
     // In record member order.
     static readonly WornItem[] WornItems =
     [
-        new(p => p.GO_HairBackBase, 5, true, d => d.sHairBack, d => d.iHairBackX, d => d.iHairBackY, d => d.bMHairBack),
-        new(p => p.GO_FaceAdorment, 3, true, d => d.sFaceAdorment, d => d.iFaceAdormentX, d => d.iFaceAdormentY, d => d.bMFaceAdorment),
-        new(p => p.GO_Eyebrow, 0, false, d => d.sEyebrow, d => d.iEyebrowX, d => d.iEyebrowY, d => d.bMEyebrow),
-        new(p => p.GO_Eye, 1, false, d => d.sEye, d => d.iEyeX, d => d.iEyeY, d => d.bMEye),
-        new(p => p.GO_Mouth, 2, false, d => d.sMouth, d => d.iMouthX, d => d.iMouthY, d => d.bMMouth),
-        new(p => p.GO_Shirt, 6, true, d => d.sShirt, d => d.iShirtX, d => d.iShirtY, d => d.bMShirt),
-        new(p => p.GO_Pants, PantsCategory, true, d => d.sPants, d => d.iPantsX, d => d.iPantsY, d => d.bMPants),
-        new(p => p.GO_PoseBase, 9, true, d => d.sPose, d => d.iPoseX, d => d.iPoseY, d => d.bMPose),
-        new(p => p.GO_HairFrontBase, 4, false, d => d.sHairFront, d => d.iHairFrontX, d => d.iHairFrontY, d => d.bMHairFront),
-        new(p => p.GO_Socks, 10, true, d => d.sSocks, d => d.iSocksX, d => d.iSocksY, d => d.bMSocks),
-        new(p => p.GO_Shoes, 11, true, d => d.sShoes, d => d.iShoesX, d => d.iShoesY, d => d.bMShoes),
-        new(p => p.GO_AccGlass, 16, true, d => d.sAccGlass, d => d.iAccGlassX, d => d.iAccGlassY, d => d.bMAccGlass),
-        new(p => p.GO_AccHairband, 15, true, d => d.sAccHairband, d => d.iAccHairbandX, d => d.iAccHairbandY, d => d.bMAccHairband),
-        new(p => p.GO_AccNecklace, 12, true, d => d.sAccNecklace, d => d.iAccNecklaceX, d => d.iAccNecklaceY, d => d.bMAccNecklace),
-        new(p => p.GO_AccEarring, 13, true, d => d.sAccEarring, d => d.iAccEarringX, d => d.iAccEarringY, d => d.bMAccEarring),
-        new(p => p.GO_AccBag, 14, true, d => d.sAccBag, d => d.iAccBagX, d => d.iAccBagY, d => d.bMAccBag),
+        new(p => p.GO_HairBackBase, Category.BackHair, true, d => d.sHairBack, d => d.iHairBackX, d => d.iHairBackY, d => d.bMHairBack),
+        new(p => p.GO_FaceAdorment, Category.FaceAdornment, true, d => d.sFaceAdorment, d => d.iFaceAdormentX, d => d.iFaceAdormentY, d => d.bMFaceAdorment),
+        new(p => p.GO_Eyebrow, Category.Eyebrows, false, d => d.sEyebrow, d => d.iEyebrowX, d => d.iEyebrowY, d => d.bMEyebrow),
+        new(p => p.GO_Eye, Category.Eyes, false, d => d.sEye, d => d.iEyeX, d => d.iEyeY, d => d.bMEye),
+        new(p => p.GO_Mouth, Category.Mouth, false, d => d.sMouth, d => d.iMouthX, d => d.iMouthY, d => d.bMMouth),
+        new(p => p.GO_Shirt, Category.Shirt, true, d => d.sShirt, d => d.iShirtX, d => d.iShirtY, d => d.bMShirt),
+        new(p => p.GO_Pants, Category.Pants, true, d => d.sPants, d => d.iPantsX, d => d.iPantsY, d => d.bMPants),
+        new(p => p.GO_PoseBase, Category.Pose, true, d => d.sPose, d => d.iPoseX, d => d.iPoseY, d => d.bMPose),
+        new(p => p.GO_HairFrontBase, Category.FrontHair, false, d => d.sHairFront, d => d.iHairFrontX, d => d.iHairFrontY, d => d.bMHairFront),
+        new(p => p.GO_Socks, Category.Socks, true, d => d.sSocks, d => d.iSocksX, d => d.iSocksY, d => d.bMSocks),
+        new(p => p.GO_Shoes, Category.Shoes, true, d => d.sShoes, d => d.iShoesX, d => d.iShoesY, d => d.bMShoes),
+        new(p => p.GO_AccGlass, Category.Glasses, true, d => d.sAccGlass, d => d.iAccGlassX, d => d.iAccGlassY, d => d.bMAccGlass),
+        new(p => p.GO_AccHairband, Category.Hairband, true, d => d.sAccHairband, d => d.iAccHairbandX, d => d.iAccHairbandY, d => d.bMAccHairband),
+        new(p => p.GO_AccNecklace, Category.Necklace, true, d => d.sAccNecklace, d => d.iAccNecklaceX, d => d.iAccNecklaceY, d => d.bMAccNecklace),
+        new(p => p.GO_AccEarring, Category.Earrings, true, d => d.sAccEarring, d => d.iAccEarringX, d => d.iAccEarringY, d => d.bMAccEarring),
+        new(p => p.GO_AccBag, Category.Bag, true, d => d.sAccBag, d => d.iAccBagX, d => d.iAccBagY, d => d.bMAccBag),
     ];
 
     delegate ref int CountOf(SaveData d);

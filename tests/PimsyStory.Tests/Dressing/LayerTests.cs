@@ -1,3 +1,4 @@
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 
 namespace PimsyStory.Tests.Dressing;
@@ -44,13 +45,13 @@ public sealed class LayerTests
     public void LayerButtonFlipsTheEditedSlotsShirtOnly()
     {
         using var g = new GameHost(mode: 2);
-        g.GC.OnClickCategory(6);
+        g.GC.OnClickCategory(Category.Shirt);
         g.GC.OnClickLayer();
         Assert.Equal((0, 1), (g.GC.GetLayerShirt(0), g.GC.GetLayerShirt(1)));
         g.GC.OnClickLayer();
         Assert.Equal(1, g.GC.GetLayerShirt(0));
 
-        g.GC.OnClickCategory(2);
+        g.GC.OnClickCategory(Category.Mouth);
         g.GC.OnClickLayer();
         Assert.Equal((1, 0, 1), (g.GC.GetLayerShirt(0), g.GC.GetLayerShoes(0), g.GC.GetLayerNecklace(0)));
     }

@@ -49,7 +49,7 @@ public sealed class SelectionTests
     public void UnknownCodeMapsToRowZero()
     {
         using var g = new GameHost(mode: 0);
-        g.GC.iCurrentCategory = 6;
+        g.GC.iCurrentCategory = Category.Shirt;
         g.GC.GO_Shirt[0].GetComponent<Image>()!.Sprite = g.Engine.Resources.LoadSprite("Images/J/J0010C");
         Assert.Equal(0, g.GC.PimsyDataCode(g.GC.GO_Shirt[0]));
     }
@@ -67,7 +67,7 @@ public sealed class SelectionTests
         Assert.Equal((new Vector2(80, 60), new Vector2(3, 5)), (box.Size, box.Offset));
 
         var pet = Decoration(g, g.GC.GO_Pet);
-        g.GC.iCurrentCategory = 19;
+        g.GC.iCurrentCategory = Category.Pet;
         g.GC.ApplyClothes(pet, 1);
         Assert.Equal(40f, pet.LocalX);
         Assert.Equal(-1f, pet.LocalScale.X);
@@ -83,12 +83,12 @@ public sealed class SelectionTests
     {
         using var g = new GameHost(mode);
         var wing = Decoration(g, g.GC.GO_EtcBack);
-        g.GC.iCurrentCategory = 18;
+        g.GC.iCurrentCategory = Category.BackOrnament;
         g.GC.ApplyClothes(wing, 0);
         Assert.Equal(40f - 200f, wing.LocalX);
 
         var bubble = Decoration(g, g.GC.GO_SpeechBubble, bubble: true);
-        g.GC.iCurrentCategory = 20;
+        g.GC.iCurrentCategory = Category.SpeechBubble;
         g.GC.ApplyClothes(bubble, 0);
         Assert.Equal(new Vector2(40, 100), new Vector2(bubble.LocalX, bubble.LocalY));
     }
@@ -100,7 +100,7 @@ public sealed class SelectionTests
         g.GC.OnClickMirror();
         var bubble = Decoration(g, g.GC.GO_SpeechBubble, bubble: true);
         g.GC.V_ClothesPosition = new Vector3(0, 0, 202);
-        g.GC.iCurrentCategory = 20;
+        g.GC.iCurrentCategory = Category.SpeechBubble;
         g.GC.ApplyClothes(bubble, 2);
 
         Assert.Equal("U0020A", GameHost.SpriteName(bubble));
@@ -160,7 +160,7 @@ public sealed class SelectionTests
     public void ChoosingAShirtRecordsUndoOnlyWhenOneIsShown()
     {
         using var g = new GameHost(mode: 0);
-        g.GC.OnClickCategory(6);
+        g.GC.OnClickCategory(Category.Shirt);
         g.GC.OnClickItem(1);
         Assert.False(g.GC.bUndo);
         g.GC.GO_Shirt[0].LocalPosition = new Vector3(11, 12, 4);
@@ -193,7 +193,7 @@ public sealed class SelectionTests
         Assert.True(g.GC.GO_Shoes[0].ActiveSelf);
         Assert.Equal("L0010A", GameHost.SpriteName(g.GC.GO_Shoes[0]));
 
-        g.GC.OnClickCategory(2);
+        g.GC.OnClickCategory(Category.Mouth);
         Assert.Equal("055", GameHost.SpriteName(g.GC.GO_ButtonLayer));
     }
 }

@@ -17,10 +17,10 @@ public sealed class SlotTests
         gc.OnClickMirror();
         gc.OnClickEdit(false);
         gc.OnClickColorSkin(2);
-        gc.OnClickCategory(6);
+        gc.OnClickCategory(Category.Shirt);
         gc.OnClickItem(1);
         gc.OnClickLayer();
-        gc.OnClickCategory(12);
+        gc.OnClickCategory(Category.Necklace);
         gc.OnClickLayer();
 
         gc.Init();
