@@ -35,10 +35,10 @@ public sealed partial class GameController
 
     Sprite[]? DecorationSheet(int category) => category switch
     {
-        17 => Spr_ImagesR,
-        18 => Spr_ImagesS,
-        19 => Spr_ImagesT,
-        21 => Spr_ImagesV,
+        Category.FrontOrnament => Spr_ImagesR,
+        Category.BackOrnament => Spr_ImagesS,
+        Category.Pet => Spr_ImagesT,
+        Category.Letters => Spr_ImagesV,
         _ => null,
     };
 

@@ -27,21 +27,21 @@ public sealed partial class GameController
 
     public List<GameObject> DecorationList(int category) => category switch
     {
-        17 => L_EtcFront,
-        18 => L_EtcBack,
-        19 => L_Pet,
-        20 => L_SpeechBubble,
-        21 => L_Font,
+        Category.FrontOrnament => L_EtcFront,
+        Category.BackOrnament => L_EtcBack,
+        Category.Pet => L_Pet,
+        Category.SpeechBubble => L_SpeechBubble,
+        Category.Letters => L_Font,
         _ => throw new ArgumentOutOfRangeException(nameof(category)),
     };
 
     public GameObject DecorationContainer(int category) => category switch
     {
-        17 => GO_EtcFront,
-        18 => GO_EtcBack,
-        19 => GO_Pet,
-        20 => GO_SpeechBubble,
-        21 => GO_Font,
+        Category.FrontOrnament => GO_EtcFront,
+        Category.BackOrnament => GO_EtcBack,
+        Category.Pet => GO_Pet,
+        Category.SpeechBubble => GO_SpeechBubble,
+        Category.Letters => GO_Font,
         _ => throw new ArgumentOutOfRangeException(nameof(category)),
     };
 
