@@ -95,6 +95,27 @@ public sealed class DragTests
     }
 
     [Fact]
+    public void ADecorationDestroyedOnTheTrashLeavesTheAreaDarkForTheNextPress()
+    {
+        using var d = new DecoHost();
+        var dropped = d.Add(Category.Pet);
+        d.Place(dropped, 0, 0);
+        d.DragOntoTrash(dropped);
+        Assert.True(dropped.IsDestroyed);
+        d.Game.Host.Frames(1);
+        Assert.Equal(Trash.ColorLeave, d.Trash.C_Area);
+
+        var next = d.Add(Category.Pet);
+        d.Place(next, 0, 0);
+        d.Press(DecoHost.HitCenter(next));
+        d.Game.Host.Frames(1);
+        Assert.Equal(Trash.ColorLeave, d.GC.GO_TrashArea.GetComponent<Image>()!.Color);
+        Assert.False(d.GC.bDelete);
+        d.Release();
+        Assert.False(next.IsDestroyed);
+    }
+
+    [Fact]
     public void ADecorationLyingUnderTheTrashDoesNotColourItWhenAnotherItemIsPressed()
     {
         using var d = new DecoHost();
