@@ -2,7 +2,7 @@ using PimsyStory.Platform;
 
 namespace PimsyStory.Dressing;
 
-// What the controller lets go of when the scene ends, so a finished scene can be collected.
+// What the controller lets go of when the scene ends, so it holds nothing of a finished scene.
 public sealed partial class GameController
 {
     protected override void OnDestroy()

@@ -1,3 +1,4 @@
+using PimsyStory.Dressing;
 using PimsyStory.Tests.Platform.Window;
 
 namespace PimsyStory.Tests.EndToEnd;
@@ -27,8 +28,8 @@ public sealed class CaptionScreenshotTests
         using var game = GameProcess.InGameScene(4);
         var screen = new DressingScreen(game);
         using (screen.Wait(n => GameProcess.Scene(n) == "04.Game" && GameProcess.Find(n, "GO_ButtonDelete") != null, "the game scene")) { }
-        using (var pets = screen.OpenTab(19))
-            screen.ClickItem(pets, 19, 0);
+        using (var pets = screen.OpenTab(Category.Pet))
+            screen.ClickItem(pets, Category.Pet, 0);
         using (var d = screen.Wait(n => GameProcess.Find(n, "Image_Pet0") != null, "a pet"))
             screen.Click(d, "GO_ButtonDelete");
         using (screen.Wait(n => GameProcess.Find(n, "GO_ButtonDeleteAllItems") != null && GameProcess.Find(n, "GO_ButtonCancel") != null, "the delete-all question"))
