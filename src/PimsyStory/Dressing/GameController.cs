@@ -242,14 +242,5 @@ public sealed partial class GameController : Behaviour
         // The GIF recorder's settings are given by the recorder's own start-up once it exists.
     }
 
-    protected override void OnDestroy()
-    {
-        LD_Data = [];
-        Spr_ImagesBody = Spr_ImagesUI = Spr_ImagesR = Spr_ImagesS = Spr_ImagesT = Spr_ImagesV = [];
-        S_Singleton = null;
-        SC_Sounds = null;
-        DD = null;
-    }
-
     void PlayClick() => SC_Sounds?.PlayClick();
 }
