@@ -16,6 +16,9 @@ public sealed partial class GameController
     static readonly string[] DecorationTag = ["EtcFront", "EtcBack", "Pet", "SpeechBubble", "Font"];
     static readonly int[] DecorationDepthSlot = [3, 0, 2, 1, 4];
 
+    /// <summary>The smallest a bubble's text shrinks to: 40 wide characters still fit the text box at it.</summary>
+    const float BubbleMinFontSize = 16;
+
     public static string DecorationPrefixOf(int category) => DecorationPrefix[category - Category.FirstDecoration];
 
     public static string DecorationTagOf(int category) => DecorationTag[category - Category.FirstDecoration];
@@ -74,8 +77,13 @@ public sealed partial class GameController
         var template = Engine.Resources.LoadTemplate(DecorationTemplateOf(category));
         var go = template?.Instantiate(Engine, container) ?? DecorationFallback.Build(Engine, container, category);
         go.LocalPosition = Vector3.Zero;
-        if (category == Category.SpeechBubble && go.GetComponent<SpeechBubbleDisable>() is null)
-            go.AddComponent(new SpeechBubbleDisable { IF_SpeechBubble = go.GetComponentInChildren<Platform.Ui.InputField>(includeInactive: true) });
+        if (category == Category.SpeechBubble)
+        {
+            var field = go.GetComponentInChildren<Platform.Ui.InputField>(includeInactive: true);
+            if (go.GetComponent<SpeechBubbleDisable>() is null) go.AddComponent(new SpeechBubbleDisable { IF_SpeechBubble = field });
+            // A long text shrinks to stay inside its bubble.
+            if (field?.TextComponent is { } text) text.MinFontSize = BubbleMinFontSize;
+        }
         return go;
     }
 
