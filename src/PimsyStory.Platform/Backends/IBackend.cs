@@ -28,6 +28,15 @@ public interface IBackend : IDisposable
     /// <summary>The last drawn frame as RGB24, top row first; null when nothing can be read back.</summary>
     byte[]? ReadFrameRgb24(out int width, out int height);
 
+    /// <summary>
+    /// Draws the list off-screen onto a picture of the canvas alone (no letterbox bars), <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels whatever the window's size, and reads it back as RGB24, top row first.
+    /// </summary>
+    byte[] RenderCanvasRgb24(Rendering.DrawList list, int width, int height);
+
+    /// <summary>Frees what <see cref="RenderCanvasRgb24"/> keeps for the next picture (a GIF takes forty).</summary>
+    void ReleaseCanvasTarget();
+
     void SetFullScreen(bool fullScreen);
     bool IsFullScreen { get; }
     (int Width, int Height) WindowSize { get; }

@@ -46,6 +46,24 @@ public sealed class Engine : IDisposable
     public EventSystem EventSystem { get; }
     public Renderer Renderer { get; }
 
+    /// <summary>The wall clock and time zone; tests give it a fixed time.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The local date and time now, from <see cref="Clock"/>.</summary>
+    public DateTimeOffset LocalNow => Clock.GetLocalNow();
+
+    readonly Rendering.DrawList captureList = new();
+
+    /// <summary>
+    /// A picture of the canvas as the last frame showed it, less objects hidden from capture: RGB24, top row first,
+    /// <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// </summary>
+    public byte[] CaptureCanvas(int width, int height)
+    {
+        Renderer.BuildCapture(Scenes.Active, Scenes.Persistent, captureList);
+        return Backend.RenderCanvasRgb24(captureList, width, height);
+    }
+
     /// <summary>Set while a scene is being built, so new roots land in it.</summary>
     internal Scene? BuildingScene { get; set; }
 

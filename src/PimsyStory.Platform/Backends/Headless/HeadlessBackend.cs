@@ -97,5 +97,22 @@ public sealed class HeadlessBackend : IBackend
         return null;
     }
 
+    /// <summary>The draw list of the last canvas picture, for tests to see what it holds.</summary>
+    public DrawList? LastCapture { get; private set; }
+    public int CaptureCount { get; private set; }
+
+    /// <summary>Nothing is drawn headless: a picture of the right size in the canvas's plain colour.</summary>
+    public byte[] RenderCanvasRgb24(DrawList list, int width, int height)
+    {
+        CaptureCount++;
+        LastCapture = new DrawList();
+        foreach (ref readonly var cmd in list.Items) LastCapture.Add(cmd);
+        var rgb = new byte[width * height * 3];
+        rgb.AsSpan().Fill(0xF0);
+        return rgb;
+    }
+
+    public void ReleaseCanvasTarget() { }
+
     public void Dispose() => Audio.Dispose();
 }

@@ -154,6 +154,7 @@ public sealed partial class RaylibBackend : IBackend
         font.Dispose();
         textures.Dispose();
         if (hasTarget) UnloadRenderTexture(target);
+        ReleaseCanvasTarget();
         CloseWindow();
     }
 }
