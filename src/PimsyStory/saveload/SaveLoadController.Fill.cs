@@ -1,4 +1,5 @@
 using PimsyStory.Platform.Ui;
+using PimsyStory.Save;
 using PimsyStory.Scene;
 
 namespace PimsyStory.SaveLoad;

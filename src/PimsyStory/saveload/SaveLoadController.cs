@@ -1,5 +1,6 @@
 using PimsyStory.App;
 using PimsyStory.Platform.Prefs;
+using PimsyStory.Save;
 using PimsyStory.Scene;
 
 namespace PimsyStory.SaveLoad;

@@ -1,4 +1,4 @@
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 using static PimsyStory.Tests.SaveLoad.StreamScan;
 
 namespace PimsyStory.Tests.SaveLoad;

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace PimsyStory.SaveLoad.Nrbf;
+namespace PimsyStory.Save.Nrbf;
 
 internal enum MemberKind : byte { Int32, Boolean, StringArray, Int32Array, BooleanArray }
 
@@ -12,7 +12,7 @@ internal static class SaveDataLayout
     public const int MemberCount = 99;
     public const int ArrayCount = 91;
     public const int SlotLength = 2;
-    public const int ItemLength = 200;
+    public const int ItemLength = SaveCodec.MaxItemCount;
     public const int FirstArrayId = 3;
     public const int FirstStringId = FirstArrayId + ArrayCount;
 

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace PimsyStory.SaveLoad.Nrbf;
+namespace PimsyStory.Save.Nrbf;
 
 // Writes a SaveData as an [MS-NRBF] stream: header, library, the class record with its
 // member types, the members (arrays by reference, ids 3 to 93), then each array with its
@@ -21,10 +21,6 @@ internal static class SaveDataWriter
     private const int StringChunk = 64 * 1024;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
-
-    // The game library's display name, version 0.0.0.0 as the stored format has it.
-    internal static readonly string LibraryName =
-        $"{typeof(SaveData).Assembly.GetName().Name}, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     [ThreadStatic] private static WrittenStrings? t_written;
     [ThreadStatic] private static object?[]? t_arrays;
@@ -45,7 +41,7 @@ internal static class SaveDataWriter
 
         b.WriteByte((byte)RecordType.BinaryLibrary);
         b.WriteInt32(LibraryId);
-        WriteString(b, LibraryName);
+        WriteString(b, SaveCodec.LibraryName);
 
         b.WriteByte((byte)RecordType.ClassWithMembersAndTypes);
         b.WriteInt32(RootId);

@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace PimsyStory.SaveLoad.Nrbf;
+namespace PimsyStory.Save.Nrbf;
 
 // The quick way through the one layout that our writer and the runtime's serialiser both
 // produce: header, library, the SaveData class record byte for byte, the 91 arrays under
