@@ -32,6 +32,10 @@ internal sealed class Member
     public MemberKind Kind { get; }
     public int Length { get; }
 
+    // A string array of typed texts rather than item codes. A text is written once per
+    // string object and referenced after; an item code is written in full every time.
+    public bool HoldsTexts { get; private init; }
+
     public static Member Int(FieldRef<int> field, [CallerArgumentExpression(nameof(field))] string accessor = "") =>
         new(accessor, MemberKind.Int32, 0, OffsetOf(field));
 
@@ -40,6 +44,9 @@ internal sealed class Member
 
     public static Member Strings(int length, FieldRef<string[]> field, [CallerArgumentExpression(nameof(field))] string accessor = "") =>
         new(accessor, MemberKind.StringArray, length, OffsetOf(field));
+
+    public static Member Texts(int length, FieldRef<string[]> field, [CallerArgumentExpression(nameof(field))] string accessor = "") =>
+        new(accessor, MemberKind.StringArray, length, OffsetOf(field)) { HoldsTexts = true };
 
     public static Member Ints(int length, FieldRef<int[]> field, [CallerArgumentExpression(nameof(field))] string accessor = "") =>
         new(accessor, MemberKind.Int32Array, length, OffsetOf(field));

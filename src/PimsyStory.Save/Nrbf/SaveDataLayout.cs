@@ -79,7 +79,7 @@ internal static class SaveDataLayout
         Member.Strings(Items, d => ref d.sEtcBack),
         Member.Strings(Items, d => ref d.sPet),
         Member.Strings(Items, d => ref d.sSpeechBubble),
-        Member.Strings(Items, d => ref d.sSpeechBubbleText),
+        Member.Texts(Items, d => ref d.sSpeechBubbleText),
         Member.Strings(Items, d => ref d.sFont),
         Member.Ints(Items, d => ref d.iEtcFrontX),
         Member.Ints(Items, d => ref d.iEtcBackX),
@@ -126,9 +126,10 @@ internal static class SaveDataLayout
     // Required array length per member; 0 for the scalars.
     public static readonly int[] Lengths = Array.ConvertAll(Members, m => m.Length);
 
-    // The 91 array members in member order, and their kinds.
+    // The 91 array members in member order, their kinds, and which hold typed texts.
     private static readonly Member[] Arrays = Array.FindAll(Members, m => m.Length > 0);
     public static readonly MemberKind[] ArrayKinds = Array.ConvertAll(Arrays, m => m.Kind);
+    public static readonly bool[] ArrayHoldsTexts = Array.ConvertAll(Arrays, m => m.HoldsTexts);
 
     public static int GetScalar(SaveData d, int member) => Members[member].GetScalar(d);
 

@@ -75,7 +75,7 @@ internal sealed partial class SaveDataReader
             (MemberKind.Int32Array, int[] ints) when ints.Length == length => ints,
             (MemberKind.BooleanArray, bool[] bools) when bools.Length == length => bools,
             (MemberKind.StringArray, StringArray { Items: { } items } strings) when items.Length == length
-                => Resolve(strings, name),
+                => Resolve(strings, name, codes: !SaveDataLayout.Members[m].HoldsTexts),
             _ => null,
         };
         if (array is null)
@@ -93,7 +93,10 @@ internal sealed partial class SaveDataReader
         SaveDataLayout.SetArray(d, m, array!);
     }
 
-    private string[] Resolve(StringArray strings, string member)
+    // The array's strings with its references filled in. Among item codes "none" is the
+    // game's one constant; a bubble's text stays the object it was read as, so a text read
+    // in full is written in full again.
+    private string[] Resolve(StringArray strings, string member, bool codes)
     {
         if (strings.Pending is { } pending)
         {
@@ -106,7 +109,13 @@ internal sealed partial class SaveDataReader
             }
             strings.Pending = null;
         }
-        return strings.Items!;
+        string[] items = strings.Items!;
+        if (codes)
+        {
+            for (int i = 0; i < items.Length; i++)
+                if (items[i] == SaveCodec.None) items[i] = SaveCodec.None;
+        }
+        return items;
     }
 
     // Counts the scene loader walks must lie within the decoration arrays.

@@ -76,8 +76,6 @@ internal sealed partial class SaveDataReader
         int n = ReadStringLength();
         var bytes = _d.AsSpan(_p, n);
         _p += n;
-        // Codes repeat a lot and "none" is one constant in the game.
-        if (n == 4 && bytes.SequenceEqual("none"u8)) return SaveCodec.None;
         return Utf8.GetString(bytes);
     }
 

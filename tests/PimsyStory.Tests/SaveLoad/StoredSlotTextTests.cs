@@ -7,10 +7,22 @@ namespace PimsyStory.Tests.SaveLoad;
 // still writes that record, and the record read back, to the very same text.
 public class StoredSlotTextTests
 {
-    public static TheoryData<string> Cases => new("fresh", "typical", "full", "nothing optional worn", "shared string objects");
+    public static TheoryData<string> Cases =>
+        new("fresh", "typical", "full", "nothing optional worn", "shared string objects", "bubble texts reading none");
 
-    private static string Stored(string name) =>
-        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "SaveLoad", "SlotTexts", name.Replace(' ', '-') + ".txt")).TrimEnd('\n');
+    // Texts of an earlier writer, which wrote an item code as a reference when an earlier
+    // entry held the same string object, and a bubble's "none" as a reference to the worn
+    // items' "none". They read the same, and a record read from one is written in the
+    // current form, which then reads and writes back byte for byte.
+    public static TheoryData<string, string> EarlierTexts => new()
+    {
+        { "shared string objects", "with-code-references" },
+        { "bubble texts reading none", "with-text-references" },
+    };
+
+    private static string Stored(string name, string? form = null) =>
+        File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "SaveLoad", "SlotTexts",
+            name.Replace(' ', '-') + (form is null ? "" : "." + form) + ".txt")).TrimEnd('\n');
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -37,4 +49,18 @@ public class StoredSlotTextTests
     [MemberData(nameof(Cases))]
     public void TheWriterStillWritesTheStoredText(string name) =>
         Assert.Equal(Stored(name), SaveCodec.Encode(SaveCases.Make(name)));
+
+    [Theory]
+    [MemberData(nameof(EarlierTexts))]
+    public void AnEarlierTextReadsTheSameAndIsWrittenAgainInTheCurrentForm(string name, string form)
+    {
+        Assert.True(SaveCodec.TryDecode(Stored(name, form), out SaveData? back, out string reason), reason);
+        Oracles.AssertSameValues(SaveCases.Make(name), back);
+
+        string again = SaveCodec.Encode(back);
+        StreamScan.AssertItemCodesWrittenInFull(Convert.FromBase64String(again));
+        Assert.True(SaveCodec.TryDecode(again, out SaveData? twice, out reason), reason);
+        Oracles.AssertSameValues(SaveCases.Make(name), twice);
+        Assert.Equal(again, SaveCodec.Encode(twice));
+    }
 }
