@@ -34,7 +34,7 @@ public class WindowFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var content = HeadlessHost.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
+        var content = Program.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
         var font = new FontLocator().Find();
         window = new RaylibBackend(new RaylibWindowOptions
         {
@@ -50,7 +50,6 @@ public class WindowFrameBench
         prefs.SetBool("Tutorial", false);
         engine.SetService(prefs);
         SceneCatalog.Register(engine);
-        Singleton.instance = null;
         engine.Scenes.LoadNow("04.Game");
         engine.Frame(1f / 60f);
 
@@ -128,7 +127,6 @@ public class WindowFrameBench
     public void Cleanup()
     {
         engine.Dispose();
-        Singleton.instance = null;
     }
 
     [Benchmark]

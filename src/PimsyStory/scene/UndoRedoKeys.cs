@@ -21,7 +21,7 @@ public sealed class UndoRedoKeys : Behaviour
     bool Blocked(GameController gc)
     {
         if (gc.bMenu || gc.bSaveLoad || Engine.EventSystem.Selected != null) return true;
-        var s = App.Singleton.instance;
+        var s = App.Singleton.instance(Engine);
         return s != null && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
             || s.GetShowGameModePopup() || s.GetShowMoreAppsPopup() || s.GetShowReviewPopup());
     }

@@ -2,7 +2,6 @@ using PimsyStory.App;
 
 namespace PimsyStory.Tests.App;
 
-[Collection("Game")]
 public sealed class LoadingTests
 {
     [Fact]

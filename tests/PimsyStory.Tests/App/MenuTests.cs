@@ -3,7 +3,6 @@ using PimsyStory.Platform;
 
 namespace PimsyStory.Tests.App;
 
-[Collection("Game")]
 public sealed class MenuTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.App;
 
-[Collection("Game")]
 public sealed class SingletonTests
 {
     [Theory]
@@ -53,7 +52,7 @@ public sealed class SingletonTests
         app.Engine.Scenes.Load("Copy");
         app.Host.Frames(3);
 
-        Assert.Same(first, Singleton.instance);
+        Assert.Same(first, Singleton.instance(app.Engine));
         Assert.False(first.GameObject.IsDestroyed);
         Assert.Single(app.Engine.Scenes.Persistent.Roots, r => r.Name == "Singleton");
         Assert.Null(app.Engine.Scenes.Active.FindByName("Singleton"));
@@ -64,7 +63,7 @@ public sealed class SingletonTests
     public void The_app_state_survives_scene_loads()
     {
         using var app = new AppHost().StartInMenu();
-        Assert.NotNull(Singleton.instance);
+        Assert.NotNull(Singleton.instance(app.Engine));
         Assert.Same(app.Engine.Scenes.Persistent, app.State.GameObject.Scene);
     }
 

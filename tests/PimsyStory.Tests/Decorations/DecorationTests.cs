@@ -3,7 +3,6 @@ using PimsyStory.Scene;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class DecorationTests
 {
     const int Pets = 19, Bubbles = 20, Letters = 21;

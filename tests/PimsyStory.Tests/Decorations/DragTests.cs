@@ -4,7 +4,6 @@ using PimsyStory.Scene;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class DragTests
 {
     const int Pets = 19, Bubbles = 20;

@@ -7,7 +7,6 @@ using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class InfoTests
 {
     public static TheoryData<string, int, string, string?, bool, string[]> Messages => new()

@@ -4,7 +4,6 @@ using PimsyStory.Tests.Scene;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class UndoTests
 {
     static string? Sprite(PimsyStory.Platform.Ui.Image image) => image.Sprite?.Name;

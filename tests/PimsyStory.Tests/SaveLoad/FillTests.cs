@@ -10,7 +10,6 @@ using PimsyStory.Tests.Scene;
 
 namespace PimsyStory.Tests.SaveLoad;
 
-[Collection("Game")]
 public sealed class FillTests
 {
     const int Shirt = 6, Pants = 7, Skirts = 8, Pets = 19, Bubbles = 20, Letters = 21;

@@ -2,7 +2,6 @@ using PimsyStory.Platform;
 
 namespace PimsyStory.Tests.Scene;
 
-[Collection("Game")]
 public sealed class LayerTests
 {
     [Theory]

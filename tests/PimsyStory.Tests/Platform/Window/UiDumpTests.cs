@@ -134,12 +134,11 @@ public sealed class UiDumpTests : IDisposable
     public void An_unwritable_path_is_reported_not_thrown()
     {
         using var dump = new UiDump(host.Engine, Path.Combine(host.DataDir, "missing-folder", "ui.json"));
-        var err = Console.Error;
-        using var captured = new StringWriter();
-        Console.SetError(captured);
-        try { dump.WriteNow(); dump.WriteNow(); }
-        finally { Console.SetError(err); }
+        var logged = new List<string>();
+        host.Engine.Faults.Log = logged.Add;
+        dump.WriteNow();
+        dump.WriteNow();
         Assert.Equal(0, dump.Writes);
-        Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Single(logged);
     }
 }
