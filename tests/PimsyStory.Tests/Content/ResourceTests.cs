@@ -6,7 +6,6 @@ public class ResourceTests
 {
     public static TheoryData<char> ItemLetters() => [.. "ABCDEFGHIJKLMNOPQRSTUV"];
 
-    static bool IsHair(char l) => l is 'E' or 'F';
     static bool InSheet(char l) => l is 'R' or 'S' or 'T' or 'V';
 
     [Theory]
