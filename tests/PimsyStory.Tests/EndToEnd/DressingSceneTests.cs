@@ -4,7 +4,6 @@ using PimsyStory.Tests.Platform.Window;
 namespace PimsyStory.Tests.EndToEnd;
 
 /// <summary>The dressing scene in a real window, driven by clicks: modes, tabs, items.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class DressingSceneTests
 {
     /// <summary>Optional categories: hidden after a reset.</summary>

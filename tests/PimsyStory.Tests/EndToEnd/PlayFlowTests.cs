@@ -3,7 +3,6 @@ using PimsyStory.Tests.Platform.Window;
 namespace PimsyStory.Tests.EndToEnd;
 
 /// <summary>The whole start of a game in a real window: intro, main menu, Play, loading, the dressing scene.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class PlayFlowTests
 {
     [DisplayFact]
