@@ -18,6 +18,18 @@ public sealed class SingletonTests
     }
 
     [Fact]
+    public void TwoEnginesSideBySideKeepTheirOwnAppState()
+    {
+        using var first = new AppHost().Start();
+        using var second = new AppHost().Start();
+        first.State.SetMode(3);
+
+        Assert.NotSame(first.State, second.State);
+        Assert.Same(first.State, Singleton.instance(first.Engine));
+        Assert.Equal(0, second.State.GetMode());
+    }
+
+    [Fact]
     public void A_stored_language_wins_over_the_system_language()
     {
         var prefs = PreferenceStore.InMemory();
