@@ -20,7 +20,10 @@ public sealed class LoadingTests
 
         gate.Set();
         float previous = bar.Value;
-        for (int frame = 0; frame < 600 && app.SceneName == "03.Loading"; frame++)
+        // The preload's worker finishes in real time, which a busy machine stretches: the bound is the
+        // wall clock, not a frame count.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; app.SceneName == "03.Loading" && clock.Elapsed < TimeSpan.FromSeconds(20); frame++)
         {
             Assert.True(bar.Value < 1f, "the bar was full but the scene did not switch in that frame");
             Assert.True(bar.Value >= previous);

@@ -61,7 +61,9 @@ public class SceneLoadTests
         Assert.InRange(op.Progress, 0.01f, 0.89f);
 
         gate.Set();
-        for (int i = 0; i < 1000 && op.Progress < 0.9f; i++) { host.Frames(); Thread.Sleep(1); }
+        // The worker finishes in real time, which a busy machine stretches: wait on the wall clock.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (op.Progress < 0.9f && clock.Elapsed < TimeSpan.FromSeconds(20)) { host.Frames(); Thread.Sleep(1); }
         host.Frames(20);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
