@@ -5,7 +5,7 @@ namespace PimsyStory.Tests.App;
 public sealed class LoadingTests
 {
     [Fact]
-    public void The_bar_is_full_only_after_the_load_reached_0_9_and_the_switch_waits_for_a_full_bar()
+    public void TheBarIsFullOnlyAfterTheLoadReachedNinetyPercentAndTheSwitchWaitsForAFullBar()
     {
         using var gate = new ManualResetEventSlim(false);
         using var app = new AppHost(beforeStart: e =>
@@ -38,7 +38,7 @@ public sealed class LoadingTests
     [Theory]
     [InlineData(0, "04.Game")]
     [InlineData(1, "02.Main")]
-    public void A_fast_load_still_waits_for_the_bar_to_fill(int loadState, string target)
+    public void AFastLoadStillWaitsForTheBarToFill(int loadState, string target)
     {
         using var app = new AppHost().StartInLoading(loadState);
         var bar = app.Controller<LoadingController>().Sli_Loading;

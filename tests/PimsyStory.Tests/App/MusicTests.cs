@@ -8,7 +8,7 @@ public sealed class MusicTests
     [InlineData(0f, 1f)]
     [InlineData(1f, 0f)]
     [InlineData(0.4f, 0.7f)]
-    public void Music_volume_scales_only_the_music_and_sound_volume_only_the_effects(float music, float sound)
+    public void MusicVolumeScalesOnlyTheMusicAndSoundVolumeOnlyTheEffects(float music, float sound)
     {
         using var app = new AppHost().StartInMenu();
         app.State.SetMusicVolume(music);
@@ -24,7 +24,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void Music_follows_the_scenes()
+    public void MusicFollowsTheScenes()
     {
         using var app = new AppHost().Start();
         Assert.Equal(1, app.PlaysOf("Main"));
@@ -57,7 +57,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void Two_quick_clicks_play_the_click_twice_the_second_restarting_the_first()
+    public void TwoQuickClicksPlayTheClickTwiceTheSecondRestartingTheFirst()
     {
         using var app = new AppHost().StartInMenu();
         var button = app.Object("GO_ButtonOtherGames");
@@ -71,7 +71,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void The_sound_player_takes_its_five_sources_in_order()
+    public void TheSoundPlayerTakesItsFiveSourcesInOrder()
     {
         using var app = new AppHost().StartInMenu();
         var sounds = app.Controller<SoundsController>();

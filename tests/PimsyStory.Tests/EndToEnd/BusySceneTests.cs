@@ -29,7 +29,7 @@ public sealed class BusySceneTests
     static readonly string[] BubbleTexts = ["こんにちは", "안녕하세요", "Hello!"];
 
     [DisplayFact]
-    public void A_busy_scene_made_through_the_ui_keeps_every_decoration_and_bubble_text()
+    public void ABusySceneMadeThroughTheUiKeepsEveryDecorationAndBubbleText()
     {
         using var game = GameProcess.InGameScene(4);
         var screen = new DressingScreen(game);

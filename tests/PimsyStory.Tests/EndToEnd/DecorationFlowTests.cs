@@ -80,7 +80,7 @@ public sealed class DecorationFlowTests
     }
 
     [DisplayFact]
-    public void A_pet_dragged_onto_the_trash_is_gone()
+    public void APetDraggedOntoTheTrashIsGone()
     {
         using var game = StartInGame();
         AddFirstItemOf(game, 19);
@@ -94,7 +94,7 @@ public sealed class DecorationFlowTests
     }
 
     [DisplayFact]
-    public void Japanese_typed_into_a_bubble_stays_in_it()
+    public void JapaneseTypedIntoABubbleStaysInIt()
     {
         using var game = StartInGame();
         AddFirstItemOf(game, 20);

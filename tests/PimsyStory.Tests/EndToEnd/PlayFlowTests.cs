@@ -6,7 +6,7 @@ namespace PimsyStory.Tests.EndToEnd;
 public sealed class PlayFlowTests
 {
     [DisplayFact]
-    public void Play_leads_from_the_intro_through_the_loading_screen_into_the_game()
+    public void PlayLeadsFromTheIntroThroughTheLoadingScreenIntoTheGame()
     {
         using var game = new GameProcess();
 

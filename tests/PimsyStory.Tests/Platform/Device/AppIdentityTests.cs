@@ -14,7 +14,7 @@ public sealed class AppIdentityTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void Content_root_is_the_given_one_then_the_variable_then_beside_the_program_then_the_checkout()
+    public void ContentRootIsTheGivenOneThenTheVariableThenBesideTheProgramThenTheCheckout()
     {
         var repo = Path.Combine(dir, "repo");
         var bin = Path.Combine(repo, "src", "bin");

@@ -15,7 +15,7 @@ public class AppPathsTests
     [InlineData("/xdg/data", "/xdg/pics", "/xdg/data/SomeGame", "/xdg/pics")]
     [InlineData("relative/data", "relative/pics", "/home/u/.local/share/SomeGame", "/home/u/Pictures")]
     [InlineData("", "", "/home/u/.local/share/SomeGame", "/home/u/Pictures")]
-    public void Xdg_variables_choose_the_folders(string? dataHome, string? pictures, string data, string storage)
+    public void XdgVariablesChooseTheFolders(string? dataHome, string? pictures, string data, string storage)
     {
         var paths = AppPaths.Resolve(Folder, Env(("HOME", "/home/u"), ("XDG_DATA_HOME", dataHome!), ("XDG_PICTURES_DIR", pictures!),
             ("XDG_CONFIG_HOME", "/nonexistent")));
@@ -25,7 +25,7 @@ public class AppPathsTests
     }
 
     [Fact]
-    public void Overrides_win_and_become_absolute()
+    public void OverridesWinAndBecomeAbsolute()
     {
         var paths = AppPaths.Resolve(Folder, Env(("HOME", "/home/u"), ("XDG_PICTURES_DIR", "/xdg/pics")), "rel/data", "/root/store");
         Assert.Equal(Path.GetFullPath("rel/data"), paths.DataDir);
@@ -37,7 +37,7 @@ public class AppPathsTests
     [InlineData("# comment\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\nXDG_PICTURES_DIR=\"/media/photos\"", "/media/photos")]
     [InlineData("XDG_PICTURES_DIR=\"$HOME/\"", "/Pictures")] // disabled: set to the home folder
     [InlineData("XDG_MUSIC_DIR=\"$HOME/Musik\"", "/Pictures")]
-    public void Pictures_folder_comes_from_the_user_dirs_file(string content, string underHome)
+    public void PicturesFolderComesFromTheUserDirsFile(string content, string underHome)
     {
         using var home = new TempDir();
         Directory.CreateDirectory(home.File(".config"));

@@ -28,7 +28,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void An_immediate_load_switches_at_the_end_of_the_frame()
+    public void AnImmediateLoadSwitchesAtTheEndOfTheFrame()
     {
         using var host = HostWithScenes();
         var e = host.Engine;
@@ -48,7 +48,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void A_held_back_background_load_stops_at_0_9_and_switches_only_when_allowed()
+    public void AHeldBackBackgroundLoadStopsAtNinetyPercentAndSwitchesOnlyWhenAllowed()
     {
         using var gate = new ManualResetEventSlim();
         using var host = HostWithScenes(() => { gate.Wait(TimeSpan.FromSeconds(10)); return 42; });
@@ -80,7 +80,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Objects_kept_across_loads_survive_and_keep_running()
+    public void ObjectsKeptAcrossLoadsSurviveAndKeepRunning()
     {
         using var host = HostWithScenes();
         var e = host.Engine;
@@ -103,7 +103,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Loading_an_unknown_scene_is_refused_and_the_current_one_stays()
+    public void LoadingAnUnknownSceneIsRefusedAndTheCurrentOneStays()
     {
         using var host = HostWithScenes();
         host.Engine.Scenes.LoadNow("A");

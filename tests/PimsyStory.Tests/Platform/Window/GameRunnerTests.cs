@@ -44,7 +44,7 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
-    public void Runs_the_frames_asked_for_writes_the_dump_and_flushes_preferences_on_quit()
+    public void RunsTheFramesAskedForWritesTheDumpAndFlushesPreferencesOnQuit()
     {
         long frames = 0;
         string dump = Path.Combine(dir, "ui.json");
@@ -59,7 +59,7 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
-    public void Quitting_from_the_game_ends_the_loop_cleanly()
+    public void QuittingFromTheGameEndsTheLoopCleanly()
     {
         long last = 0;
         int code = GameRunner.Run(Args("--frames", "1000"), identity,
@@ -69,7 +69,7 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
-    public void Scene_option_starts_elsewhere()
+    public void SceneOptionStartsElsewhere()
     {
         string? started = null;
         int code = GameRunner.Run(Args("--frames", "1", "--scene", "04.Game"), identity, e =>
@@ -84,7 +84,7 @@ public sealed class GameRunnerTests : IDisposable
     [Theory]
     [InlineData(new[] { "--frobnicate" }, 2, "unknown option --frobnicate")]
     [InlineData(new[] { "--headless", "--scene", "99.Nowhere", "--frames", "1" }, 2, "no scene named \"99.Nowhere\"")]
-    public void Bad_requests_exit_with_2_and_say_why(string[] args, int expected, string message)
+    public void BadRequestsExitWith2AndSayWhy(string[] args, int expected, string message)
     {
         var (code, error) = RunCapturingErrors([.. args, "--data-dir", Path.Combine(dir, "data")], Scenes());
         Assert.Equal(expected, code);
@@ -92,7 +92,7 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
-    public void A_failure_while_starting_is_one_line_and_exit_code_1()
+    public void AFailureWhileStartingIsOneLineAndExitCode1()
     {
         var (code, error) = RunCapturingErrors(Args("--frames", "1"), _ => throw new InvalidOperationException("catalogue missing"));
         Assert.Equal(1, code);
@@ -104,7 +104,7 @@ public sealed class GameRunnerTests : IDisposable
     [InlineData(0, 0, false)]        // never saved
     [InlineData(50, 1000, false)]    // too small to use
     [InlineData(800, 99999, false)]
-    public void A_saved_window_size_is_used_only_when_sensible(int w, int h, bool used)
+    public void ASavedWindowSizeIsUsedOnlyWhenSensible(int w, int h, bool used)
     {
         using var prefs = PreferenceStore.InMemory();
         if (w > 0) { prefs.SetInt(GameRunner.WindowWidthKey, w); prefs.SetInt(GameRunner.WindowHeightKey, h); }
