@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 

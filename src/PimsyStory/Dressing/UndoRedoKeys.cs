@@ -1,7 +1,6 @@
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -26,7 +25,7 @@ public sealed class UndoRedoKeys : Behaviour
     {
         if (gc.bMenu || gc.bSaveLoad || Engine.EventSystem.Selected != null) return true;
         if (Engine.Input.PointerDown || gc.iItemLayout >= 0) return true;
-        var s = Singleton.instance;
+        var s = Singleton.instance(Engine);
         return s != null && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
             || s.GetShowGameModePopup() || s.GetShowMoreAppsPopup() || s.GetShowReviewPopup());
     }
