@@ -16,7 +16,7 @@ public sealed class GameHost : IDisposable
         Singleton.instance = null;
         Host = new HeadlessHost(content ?? SceneFixture.Root);
         Engine.SetService(prefs ?? PreferenceStore.InMemory());
-        Engine.CreateObject("Singleton").AddComponent<Singleton>();
+        AppState.Build(Engine);
         Host.Frames(1);
         State.SetMode(mode);
         State.SetTutorial(tutorial);
