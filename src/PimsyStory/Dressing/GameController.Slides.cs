@@ -24,10 +24,13 @@ public sealed partial class GameController
         GO_ButtonToggle, GO_TrashArea, GO_MenuCategory, GO_MenuClothes,
     ];
 
-    /// <summary>Hidden in the full-screen view (the edit buttons come back only with two characters).</summary>
+    /// <summary>
+    /// Hidden in the full-screen view (the edit buttons come back only with two characters). The lines
+    /// button goes too: only the scene, the capture buttons and the way back stay in the view.
+    /// </summary>
     GameObject[] FullScreenHidden =>
     [
-        GO_ButtonSideToggle, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight,
+        GO_ButtonSideToggle, GO_ButtonLine, GO_ButtonGameMode, GO_ButtonMenu, GO_ButtonToggle, GO_ButtonEditLeft, GO_ButtonEditRight,
         GO_MenuCategory, GO_MenuClothes,
     ];
 

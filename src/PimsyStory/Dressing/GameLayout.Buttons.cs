@@ -22,8 +22,6 @@ public static partial class GameLayout
         gc.GO_ButtonLine.GetComponent<Button>()!.On("OnClickLines", gc.OnClickLines);
         gc.GO_ButtonEditLeft = SheetButton(engine, canvas, ui, "GO_ButtonEditLeft", new Vector2(-130, RowY), 60);
         gc.GO_ButtonEditLeft.GetComponent<Button>()!.On("OnClickEdit(true)", () => gc.OnClickEdit(true));
-        gc.GO_ButtonChange = SheetButton(engine, canvas, ui, "GO_ButtonChange", new Vector2(0, RowY), 56);
-        gc.GO_ButtonChange.GetComponent<Button>()!.On("OnClickChange", gc.OnClickChange);
         gc.GO_ButtonEditRight = SheetButton(engine, canvas, ui, "GO_ButtonEditRight", new Vector2(130, RowY), 59);
         gc.GO_ButtonEditRight.GetComponent<Button>()!.On("OnClickEdit(false)", () => gc.OnClickEdit(false));
         gc.GO_ButtonGameMode = NamedButton(engine, canvas, "GO_ButtonGameMode", new Vector2(230, RowY), "UI/Buttons/GameMode");
@@ -47,6 +45,9 @@ public static partial class GameLayout
         gc.Img_Undo = SheetButton(engine, gc.GO_SideMenu, ui, "GO_ButtonUndo", new Vector2(0, y -= 80), 125).GetComponent<Image>()!;
         gc.Img_Redo = SheetButton(engine, gc.GO_SideMenu, ui, "GO_ButtonRedo", new Vector2(0, y -= 80), 127).GetComponent<Image>()!;
         gc.GO_ButtonDelete = NamedButton(engine, gc.GO_SideMenu, "GO_ButtonDelete", new Vector2(0, y -= 80), "UI/Buttons/Delete");
+        // The swap of the two characters sits with the other character tools, off screen in the full-screen view.
+        gc.GO_ButtonChange = SheetButton(engine, gc.GO_SideMenu, ui, "GO_ButtonChange", new Vector2(0, y -= 80), UiSheet.SwapTwoCharacters);
+        gc.GO_ButtonChange.GetComponent<Button>()!.On("OnClickChange", gc.OnClickChange);
     }
 
     static void BuildFullScreenButtons(Engine engine, GameObject canvas, GameController gc)

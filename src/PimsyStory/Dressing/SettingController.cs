@@ -33,7 +33,7 @@ public sealed class SettingController : Behaviour
     public Image Img_FullScreen = null!;
 
     static readonly Color Chosen = Color.White;
-    static readonly Color NotChosen = new(0.62f, 0.58f, 0.6f, 0.8f);
+    static readonly Color NotChosen = Color.White.WithAlpha(0.4f);
 
     bool loaded;
 

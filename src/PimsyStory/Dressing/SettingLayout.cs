@@ -57,9 +57,9 @@ public static class SettingLayout
     /// <summary>A track with a fill from its left edge and a round handle at the value.</summary>
     static Slider Slider(Engine engine, GameObject window, string name, float y)
     {
-        var track = UiBuild.Image(engine, window, name, new Vector2(ControlX, y), new Vector2(ControlSize.X, 24), null,
+        var track = UiBuild.Image(engine, window, name, new Vector2(ControlX, y), new Vector2(ControlSize.X, 40), UiArt.LoadingBarBack,
             UiArt.Rounded, UiBuild.Ink.WithAlpha(0.18f));
-        var fill = UiBuild.Image(engine, track.GameObject, "Fill", Vector2.Zero, new Vector2(0, 24), null, UiArt.Rounded, UiBuild.Pink);
+        var fill = UiBuild.Image(engine, track.GameObject, "Fill", Vector2.Zero, new Vector2(0, 40), UiArt.LoadingBarFill, UiArt.Rounded, UiBuild.Pink);
         fill.RaycastTarget = false;
         var handle = UiBuild.Image(engine, track.GameObject, "Handle", Vector2.Zero, new Vector2(52, 52), null, UiArt.Rounded, Color.White);
         UiBuild.Image(engine, handle.GameObject, "Dot", Vector2.Zero, new Vector2(30, 30), null, UiArt.Rounded, UiBuild.Pink).RaycastTarget = false;
