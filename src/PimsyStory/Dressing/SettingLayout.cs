@@ -38,10 +38,11 @@ public static class SettingLayout
         c.S_SoundVolume.ValueChanged += _ => c.Slider_SoundVolume();
         c.D_Language.ValueChanged += c.OnChangeLanguage;
 
-        var windowed = UiBuild.Button(engine, window, "Button_Windowed", new Vector2(ControlX - 87, -150), new Vector2(166, 70),
-            UiBuild.Pink, "", 26, "OnClickWindowMode(false)", () => c.OnClickWindowMode(false), UiArt.ButtonWide);
-        var full = UiBuild.Button(engine, window, "Button_FullScreen", new Vector2(ControlX + 87, -150), new Vector2(166, 70),
-            UiBuild.Pink, "", 26, "OnClickWindowMode(true)", () => c.OnClickWindowMode(true), UiArt.ButtonWide);
+        // Wide enough for "フルスクリーン" on one line.
+        var windowed = UiBuild.Button(engine, window, "Button_Windowed", new Vector2(ControlX - 100, -150), new Vector2(196, 70),
+            UiBuild.Pink, "", 24, "OnClickWindowMode(false)", () => c.OnClickWindowMode(false), UiArt.ButtonWide);
+        var full = UiBuild.Button(engine, window, "Button_FullScreen", new Vector2(ControlX + 102, -150), new Vector2(196, 70),
+            UiBuild.Pink, "", 24, "OnClickWindowMode(true)", () => c.OnClickWindowMode(true), UiArt.ButtonWide);
         (c.Img_Windowed, c.Txt_Windowed) = (windowed.GetComponent<Image>()!, windowed.Find("Caption")!.GetComponent<Text>()!);
         (c.Img_FullScreen, c.Txt_FullScreen) = (full.GetComponent<Image>()!, full.Find("Caption")!.GetComponent<Text>()!);
 
