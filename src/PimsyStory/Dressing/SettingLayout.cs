@@ -39,12 +39,14 @@ public static class SettingLayout
         c.D_Language.ValueChanged += c.OnChangeLanguage;
 
         // Wide enough for "フルスクリーン" on one line.
-        var windowed = UiBuild.Button(engine, window, "Button_Windowed", new Vector2(ControlX - 100, -150), new Vector2(196, 70),
+        var windowed = UiBuild.Button(engine, window, "Button_Windowed", new Vector2(ControlX - 104, -150), new Vector2(204, 70),
             UiBuild.Pink, "", 24, "OnClickWindowMode(false)", () => c.OnClickWindowMode(false), UiArt.ButtonWide);
-        var full = UiBuild.Button(engine, window, "Button_FullScreen", new Vector2(ControlX + 102, -150), new Vector2(196, 70),
+        var full = UiBuild.Button(engine, window, "Button_FullScreen", new Vector2(ControlX + 106, -150), new Vector2(204, 70),
             UiBuild.Pink, "", 24, "OnClickWindowMode(true)", () => c.OnClickWindowMode(true), UiArt.ButtonWide);
         (c.Img_Windowed, c.Txt_Windowed) = (windowed.GetComponent<Image>()!, windowed.Find("Caption")!.GetComponent<Text>()!);
         (c.Img_FullScreen, c.Txt_FullScreen) = (full.GetComponent<Image>()!, full.Find("Caption")!.GetComponent<Text>()!);
+        // Dark captions stay readable on the faded button of the choice not taken.
+        c.Txt_Windowed.Color = c.Txt_FullScreen.Color = UiBuild.Ink;
 
         PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -290), new Vector2(280, 96), UiBuild.Ink,
             PopupLayout.CloseCaption, 38, "OnClickClose", c.OnClickClose);

@@ -232,6 +232,26 @@ public sealed class MenusAndPopupsTests
     }
 
     [DisplayFact]
+    public void A_stored_full_screen_choice_starts_full_screen_and_the_settings_switch_back_to_the_window()
+    {
+        using var game = new GameProcess(data =>
+        {
+            using var prefs = PreferenceStore.Open(data);
+            prefs.SetInt("GameMode", 0);
+            prefs.SetBool("Tutorial", false);
+            prefs.SetBool(PimsyStory.Common.WindowMode.FullScreenKey, true);
+            prefs.Flush();
+        }, "--scene", "04.Game");
+        using var r = new Run(game, 0);
+        // Full screen fills the 1280 × 1024 display: the letterboxed canvas is 1024 high.
+        r.Until(n => GameProcess.Rect(GameProcess.Get(n, "Canvas")).H > 1000, "the full-screen window");
+        r.Press("GO_ButtonMenu");
+        r.Press("ButtonSettings");
+        r.Press("Button_Windowed");
+        r.Until(n => GameProcess.Rect(GameProcess.Get(n, "Canvas")).H < 1000, "the window to come back");
+    }
+
+    [DisplayFact]
     public void Leave_Game_goes_back_to_the_main_menu_once_confirmed()
     {
         using var game = Start(0, Path.Combine(Path.GetTempPath(), "pimsy-opener-" + Guid.NewGuid().ToString("N"), "opened.txt"));
