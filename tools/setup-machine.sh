@@ -8,6 +8,7 @@ command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v xauth >/dev/null 2>&1 || need+=(xauth)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v xwininfo >/dev/null 2>&1 || need+=(x11-utils)
+command -v jq >/dev/null 2>&1 || need+=(jq)
 [ -x /usr/bin/convert ] && /usr/bin/convert -version 2>/dev/null | grep -q ImageMagick || need+=(imagemagick)
 fc-list :lang=ja 2>/dev/null | grep -q . || need+=(fonts-noto-cjk)
 # Emoji and symbols the CJK font lacks, as outlines the glyph rasteriser reads.

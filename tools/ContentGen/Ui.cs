@@ -448,41 +448,5 @@ static class Ui
             b.Dispose();
         }
         o.Text("UI/Intro/Intro.anim.json", $"{{\"fps\":12,\"loop\":false,\"frames\":[{string.Join(",", names.Select(n => "\"" + n + "\""))}]}}\n");
-        Tutorial(o, g);
-    }
-
-    // Eleven pictures of the game screen, each ringing the part its page explains.
-    static void Tutorial(Out o, Generated g)
-    {
-        (float X, float Y, float R)[] rings =
-        [
-            (180, 500, 170), (60, 600, 50), (300, 470, 60), (300, 420, 40), (330, 300, 30), (330, 220, 30),
-            (40, 40, 30), (40, 120, 30), (200, 300, 120), (330, 40, 30), (60, 40, 40),
-        ];
-        for (int p = 1; p <= 11; p++)
-        {
-            var b = Sky(360, 640, 20 + p);
-            using (var c = new SKCanvas(b))
-            {
-                Dress.Draw(c, g, new Dress.Outfit(p % 2 == 1, new() { ['A'] = 0, ['B'] = p % 3 == 0 ? 15 : 0, ['C'] = p % 4, ['E'] = p % 2 == 1 ? 0 : 1, ['G'] = p % 6, [p % 2 == 1 ? 'I' : 'H'] = 1, ['K'] = 0, ['L'] = 0 }, 0, p % 5, p % 5), 180, 230, 0.55f);
-                using var bar = Art.FillPaint(SKColors.White.WithAlpha(235)); c.DrawRect(0, 420, 360, 220, bar);
-                using var tabs = Art.FillPaint(Art.Hex("#FFE1EA")); c.DrawRect(0, 420, 360, 40, tabs);
-                for (int k = 0; k < 6; k++) { using var t = Art.FillPaint(k == 1 ? Pink : SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(6 + k * 59, 424, 60 + k * 59, 456), 8), t); }
-                char cat = "GBXEHRTUVLS"[p - 1];
-                for (int k = 0; k < 8; k++)
-                {
-                    using var icon = SKBitmap.Decode(Path.Combine(Preview.OutRoot!, "Icons", cat.ToString(), $"{k:000}.png"));
-                    var cellRect = new SKRect(14 + (k % 4) * 86, 466 + (k / 4) * 84, 90 + (k % 4) * 86, 542 + (k / 4) * 84);
-                    if (icon != null) Icons.Draw(c, icon, cellRect, null);
-                }
-                for (int k = 0; k < 4; k++) { using var btn = Art.FillPaint(SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(318, 200 + k * 44, 354, 236 + k * 44), 10), btn); }
-                for (int k = 0; k < 3; k++) { using var btn = Art.FillPaint(SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(14 + k * 44, 14, 50 + k * 44, 50), 10), btn); }
-                using var ringP = Art.StrokePaint(Art.Hex("#FF5C8F"), 5); ringP.PathEffect = SKPathEffect.CreateDash([14, 8], 0);
-                var r = rings[p - 1];
-                c.DrawCircle(r.X, r.Y, r.R, ringP);
-            }
-            o.Sprite($"Tutorial/T{p}", b);
-            b.Dispose();
-        }
     }
 }

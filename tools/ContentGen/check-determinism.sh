@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
 # Regenerates the content into a temporary folder and compares it with the committed content/.
+# content/Tutorial is left out: those pictures are screenshots of the game window (tools/tutorial-shots.sh).
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
@@ -7,7 +8,7 @@ tmp="$(mktemp -d)"
 trap 'rm -rf "$tmp"' EXIT
 dotnet run --project "$here" -c Release -- "$tmp/content" "$tmp/content-preview.png" >/dev/null
 status=0
-diff -r -q "$repo/content" "$tmp/content" || status=1
+diff -r -q -x Tutorial "$repo/content" "$tmp/content" || status=1
 cmp -s "$repo/docs/content-preview.png" "$tmp/content-preview.png" || { echo "docs/content-preview.png differs"; status=1; }
 if [ $status -eq 0 ]; then echo "content is byte-identical"; else echo "content differs"; fi
 exit $status

@@ -21,6 +21,7 @@ public static class UiArt
     public const string Backdrop = "UI/Backdrop";
     public const string ButtonBig = "UI/Buttons/PlayBig";
     public const string ButtonWide = "UI/ButtonWide";
+    public const string ButtonWideWhite = "UI/ButtonWideWhite";
     public const string PromoApp1 = "UI/PromoApp1";
     public const string PromoApp2 = "UI/PromoApp2";
 

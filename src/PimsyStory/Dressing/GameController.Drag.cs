@@ -43,6 +43,12 @@ public sealed partial class GameController
     /// <summary>During a press the trash area stands where the tab bar and the lower buttons were.</summary>
     void ShowGestureScreen(bool pressed)
     {
+        // The full-screen view keeps its menus hidden; only the trash comes and goes.
+        if (bFullScreen)
+        {
+            GO_TrashArea.SetActive(pressed);
+            return;
+        }
         GO_MenuCategory.SetActive(!pressed);
         GO_TrashArea.SetActive(pressed);
         GO_ButtonGameMode.SetActive(!pressed);

@@ -229,9 +229,8 @@ public sealed partial class GameController : Behaviour
 
         iGameMode = S_Singleton?.GetMode() ?? 0;
 
-        // The first-run tutorial waits until its window has pages: an empty window would stay
-        // open unseen, keep blocking drags for the whole session and use up the first run.
-        if (S_Singleton != null && S_Singleton.GetTutorial() && GO_WindowTutorial.Children.Count > 0)
+        // The first-run tutorial leaves the time scale alone; closing it sets it to 1 like every popup.
+        if (S_Singleton != null && S_Singleton.GetTutorial())
         {
             S_Singleton.SetTutorial(false);
             S_Singleton.SetShowTutorialPopup(true);

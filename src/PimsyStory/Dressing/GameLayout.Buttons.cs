@@ -15,22 +15,25 @@ public static partial class GameLayout
 
     static void BuildButtonRow(Engine engine, GameObject canvas, GameController gc, Sprite[] ui)
     {
-        gc.GO_ButtonToggle = SheetButton(engine, canvas, ui, "GO_ButtonToggle", new Vector2(-310, RowY), 67);
+        gc.GO_ButtonToggle = SheetButton(engine, canvas, ui, "GO_ButtonToggle", new Vector2(-310, RowY), UiSheet.BottomAreaShown);
+        gc.GO_ButtonToggle.GetComponent<Button>()!.On("OnClickToggleMenu", gc.OnClickToggleMenu);
         gc.GO_ButtonLine = NamedButton(engine, canvas, "GO_ButtonLine", new Vector2(-230, RowY), "UI/Buttons/Lines");
+        gc.GO_ButtonLine.GetComponent<Button>()!.On("OnClickLines", gc.OnClickLines);
         gc.GO_ButtonEditLeft = SheetButton(engine, canvas, ui, "GO_ButtonEditLeft", new Vector2(-130, RowY), 60);
         gc.GO_ButtonEditLeft.GetComponent<Button>()!.On("OnClickEdit(true)", () => gc.OnClickEdit(true));
-        gc.GO_ButtonChange = SheetButton(engine, canvas, ui, "GO_ButtonChange", new Vector2(0, RowY), 56);
-        gc.GO_ButtonChange.GetComponent<Button>()!.On("OnClickChange", gc.OnClickChange);
         gc.GO_ButtonEditRight = SheetButton(engine, canvas, ui, "GO_ButtonEditRight", new Vector2(130, RowY), 59);
         gc.GO_ButtonEditRight.GetComponent<Button>()!.On("OnClickEdit(false)", () => gc.OnClickEdit(false));
         gc.GO_ButtonGameMode = NamedButton(engine, canvas, "GO_ButtonGameMode", new Vector2(230, RowY), "UI/Buttons/GameMode");
+        gc.GO_ButtonGameMode.GetComponent<Button>()!.On("OnClickGameMode", gc.OnClickGameMode);
         gc.GO_ButtonMenu = NamedButton(engine, canvas, "GO_ButtonMenu", new Vector2(310, RowY), "UI/Buttons/Menu");
+        gc.GO_ButtonMenu.GetComponent<Button>()!.On("OnClickMenu", gc.OnClickMenu);
     }
 
     static void BuildSideMenu(Engine engine, GameObject canvas, GameController gc, Sprite[] ui)
     {
         var anchor = UiBuild.Node(engine, canvas, "SideAnchor", SideAnchor, Vector2.Zero);
-        gc.GO_ButtonSideToggle = SheetButton(engine, anchor, ui, "GO_ButtonSideToggle", SideToggleShown, 66, 80);
+        gc.GO_ButtonSideToggle = SheetButton(engine, anchor, ui, "GO_ButtonSideToggle", SideToggleShown, UiSheet.SideMenuShown, 80);
+        gc.GO_ButtonSideToggle.GetComponent<Button>()!.On("OnClickSideToggleMenu", gc.OnClickSideToggleMenu);
         // The column hangs to the left of its button, so sliding the button left hides it off the edge.
         gc.GO_SideMenu = UiBuild.Node(engine, gc.GO_ButtonSideToggle, "GO_SideMenu", new Vector2(-90, 0), Vector2.Zero);
         float y = -100f;
@@ -41,6 +44,9 @@ public static partial class GameLayout
         gc.Img_Undo = SheetButton(engine, gc.GO_SideMenu, ui, "GO_ButtonUndo", new Vector2(0, y -= 80), 125).GetComponent<Image>()!;
         gc.Img_Redo = SheetButton(engine, gc.GO_SideMenu, ui, "GO_ButtonRedo", new Vector2(0, y -= 80), 127).GetComponent<Image>()!;
         gc.GO_ButtonDelete = NamedButton(engine, gc.GO_SideMenu, "GO_ButtonDelete", new Vector2(0, y -= 80), "UI/Buttons/Delete");
+        // The swap of the two characters sits with the other character tools, off screen in the full-screen view.
+        gc.GO_ButtonChange = SheetButton(engine, gc.GO_SideMenu, ui, "GO_ButtonChange", new Vector2(0, y -= 80), UiSheet.SwapTwoCharacters);
+        gc.GO_ButtonChange.GetComponent<Button>()!.On("OnClickChange", gc.OnClickChange);
     }
 
     static void BuildFullScreenButtons(Engine engine, GameObject canvas, GameController gc)
@@ -48,6 +54,9 @@ public static partial class GameLayout
         gc.GO_ButtonFullScreenCancel = NamedButton(engine, canvas, "GO_ButtonFullScreenCancel", new Vector2(300, 570), "UI/Buttons/FullScreenCancel", active: false);
         gc.GO_ButtonPicture = NamedButton(engine, canvas, "GO_ButtonPicture", new Vector2(-70, -560), "UI/Buttons/Picture", 96, active: false);
         gc.GO_ButtonMovie = NamedButton(engine, canvas, "GO_ButtonMovie", new Vector2(70, -560), "UI/Buttons/Movie", 96, active: false);
+        gc.GO_ButtonFullScreenCancel.GetComponent<Button>()!.On("OnClickFullScreenCancel", gc.OnClickFullScreenCancel);
+        gc.GO_ButtonPicture.GetComponent<Button>()!.On("OnClickPicture", gc.OnClickPicture);
+        gc.GO_ButtonMovie.GetComponent<Button>()!.On("OnClickMovie", gc.OnClickMovie);
     }
 
     static void BuildMenuPanel(Engine engine, GameObject canvas, GameController gc)
@@ -55,22 +64,25 @@ public static partial class GameLayout
         var panel = UiBuild.Image(engine, canvas, "GO_MenuPanel", Vector2.Zero, canvas.Size, "UI/Backdrop", UiArt.Solid,
             new Color(0.25f, 0.19f, 0.23f, 0.55f), active: false).GameObject;
         gc.GO_MenuPanel = panel;
+        // A press beside the entry list closes the menu, as the menu button under the dimming would.
+        panel.AddComponent<Button>().On("OnClickMenu", gc.OnClickMenu);
         var list = UiBuild.Image(engine, panel, "GO_SubMenu", new Vector2(0, 80), new Vector2(560, 800), "UI/MenuPanel", UiArt.Rounded, Color.White).GameObject;
         gc.GO_SubMenu = list;
-        var entries = new (string Name, string Caption)[]
+        var entries = new (string Name, string Caption, string Handler, Action OnClick)[]
         {
-            ("FullScreen", "Full Screen"), ("Share", "Share"), ("Init", "Initialize"), ("SaveLoad", "Save / Load"),
-            ("Settings", "Setting"), ("Tutorial", "Tutorial"), ("MoreApps", "More Games"), ("Exit", "Leave Game"),
+            ("FullScreen", "Full Screen", "OnClickFullScreen", gc.OnClickFullScreen), ("Share", "Share", "OnClickShare", gc.OnClickShare),
+            ("Init", "Initialize", "OnClickInit", gc.OnClickInit), ("SaveLoad", "Save / Load", "OnClickSaveLoad", gc.OnClickSaveLoad),
+            ("Settings", "Setting", "OnClickSetting", gc.OnClickSetting), ("Tutorial", "Tutorial", "OnClickTutorial", gc.OnClickTutorial),
+            ("MoreApps", "More Games", "OnClickMoreApps", gc.OnClickMoreApps), ("Exit", "Leave Game", "OnClickExit", gc.OnClickExit),
         };
         var captions = new Text[entries.Length];
         for (int i = 0; i < entries.Length; i++)
         {
             var button = UiBuild.Image(engine, list, "Button" + entries[i].Name, new Vector2(0, 315 - 90 * i), new Vector2(480, 76),
                 "UI/ButtonWide", UiArt.Rounded, UiBuild.Pink).GameObject;
-            button.AddComponent<Button>();
+            button.AddComponent<Button>().On(entries[i].Handler, entries[i].OnClick);
             captions[i] = UiBuild.Label(engine, button, "Caption", Vector2.Zero, new Vector2(456, 68), entries[i].Caption, 32, UiBuild.Caption);
         }
-        list.Find("ButtonInit")!.GetComponent<Button>()!.On("OnClickInit", gc.OnClickInit);
         (gc.Txt_FullScreen, gc.Txt_Share, gc.Txt_Init, gc.Txt_SaveLoad) = (captions[0], captions[1], captions[2], captions[3]);
         (gc.Txt_Settings, gc.Txt_Tutorial, gc.Txt_MoreApps, gc.Txt_Exit) = (captions[4], captions[5], captions[6], captions[7]);
     }
@@ -80,10 +92,11 @@ public static partial class GameLayout
     {
         GameObject Window(string name) => UiBuild.Node(engine, canvas, name, Vector2.Zero, canvas.Size, active: false);
         BuildSaveLoadPanel(Window("GO_SaveLoad"), gc);
-        gc.GO_WindowGameMode = Window("GO_WindowGameMode");
-        gc.GO_WindowSetting = Window("GO_WindowSetting");
-        gc.GO_WindowTutorial = Window("GO_WindowTutorial");
-        gc.GO_WindowMoreApps = Window("GO_WindowMoreApps");
+        var sounds = gc.SC_Sounds!;
+        gc.GO_WindowGameMode = ModeLayout.Build(engine, canvas, sounds, gc);
+        gc.GO_WindowSetting = SettingLayout.Build(engine, canvas, sounds);
+        gc.GO_WindowTutorial = TutorialLayout.Build(engine, canvas, sounds);
+        gc.GO_WindowMoreApps = MoreAppsLayout.Build(engine, canvas, sounds);
         gc.GO_RecordingBackground = Window("GO_RecordingBackground");
         gc.GO_Recording = Window("GO_Recording");
         gc.Txt_Recording = UiBuild.Label(engine, gc.GO_Recording, "Txt_Recording", new Vector2(0, 40), new Vector2(600, 80), "", 40, UiBuild.Ink);

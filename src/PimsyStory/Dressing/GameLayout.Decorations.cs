@@ -32,6 +32,5 @@ public static partial class GameLayout
         gc.Img_Undo.GameObject.GetComponent<Button>()!.On("OnClickUndo", gc.OnClickUndo);
         gc.Img_Redo.GameObject.GetComponent<Button>()!.On("OnClickRedo", gc.OnClickRedo);
         gc.GO_ButtonDelete.GetComponent<Button>()!.On("OnClickDelete", gc.OnClickDelete);
-        gc.GO_SubMenu.Find("ButtonExit")!.GetComponent<Button>()!.On("OnClickExit", gc.OnClickExit);
     }
 }

@@ -33,9 +33,9 @@ public static partial class GameLayout
         BuildButtonRow(engine, canvas, gc, ui);
         BuildSideMenu(engine, canvas, gc, ui);
         BuildFullScreenButtons(engine, canvas, gc);
+        gc.SC_Sounds = SoundsController.Create(engine, canvas);
         BuildMenuPanel(engine, canvas, gc);
         BuildWindows(engine, canvas, gc);
-        gc.SC_Sounds = SoundsController.Create(engine, canvas);
         BuildDecorationHandlers(engine, canvas, gc);
         canvas.AddComponent<UndoRedoKeys>().Controller = gc;
 

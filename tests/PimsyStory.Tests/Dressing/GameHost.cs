@@ -11,17 +11,16 @@ namespace PimsyStory.Tests.Dressing;
 /// <summary>A headless engine with the app state and the game scene built on the fixture content and started.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null, bool tutorialPages = false)
+    public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null)
     {
         Host = new HeadlessHost(content ?? SceneFixture.Root, identity: Program.Identity);
         Engine.SetService(prefs ?? PreferenceStore.InMemory());
-        Engine.CreateObject("Singleton").AddComponent<Singleton>();
+        AppState.Build(Engine);
         Host.Frames(1);
         State.SetMode(mode);
         State.SetTutorial(tutorial);
         Engine.Scenes.Register("04.Game", scene => GameLayout.Build(Engine, scene));
         Engine.Scenes.LoadNow("04.Game");
-        if (tutorialPages) Engine.Find("GO_WindowTutorial")!.CreateChild("Page");
         Host.Frames(1);
         GC = Object("GameController").GetComponent<GameController>()!;
     }

@@ -16,8 +16,11 @@ public sealed class GameProcess : IDisposable
 
     public GameProcess(params string[] extraArgs) : this(null, extraArgs) { }
 
+    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs) : this(prepareDataDir, null, extraArgs) { }
+
     /// <param name="prepareDataDir">Runs on the empty data folder before the game starts (stored preferences, say).</param>
-    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs)
+    /// <param name="environment">Variables set for the game, PATH included (a stand-in opener, say).</param>
+    public GameProcess(Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, params string[] extraArgs)
     {
         dir = Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -31,6 +34,7 @@ public sealed class GameProcess : IDisposable
         foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Errors) Errors.Add(e.Data); };
         process.OutputDataReceived += (_, _) => { };
