@@ -1,0 +1,179 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace PimsyStory.Gif;
+
+/// <summary>
+/// Gives every pixel the index of its nearest palette colour (least squared RGB distance, exact).
+/// A game frame repeats few colours over and over, so a run of equal pixels reuses the previous answer
+/// and every colour seen is kept in a direct-mapped cache; only a colour met for the first time pays the
+/// full search over the palette. One instance per thread.
+/// </summary>
+internal sealed class PaletteMapper
+{
+    const int CacheBits = 16;
+    // Entries are (valid | tag) << 8 | index; zero is an empty slot.
+    const uint Valid = 0x100;
+
+    readonly uint[] cache = new uint[1 << CacheBits];
+    readonly int[] red = new int[NeuQuant.NetSize];
+    readonly int[] green = new int[NeuQuant.NetSize];
+    readonly int[] blue = new int[NeuQuant.NetSize];
+    readonly bool[] used = new bool[NeuQuant.NetSize];
+
+    const int CellBitsPerChannel = 4;
+    const int CellShift = 8 - CellBitsPerChannel;
+    readonly int[] cellStart = new int[1 << (3 * CellBitsPerChannel)];
+    readonly short[] cellCount = new short[1 << (3 * CellBitsPerChannel)];
+    byte[] candidates = new byte[1 << 16];
+    int candidateCount;
+
+    /// <summary>Which palette entries the last <see cref="Map"/> gave to at least one pixel.</summary>
+    public ReadOnlySpan<bool> Used => used;
+
+    /// <summary>
+    /// Maps <paramref name="pixels"/> (RGB24 or RGBA32, alpha ignored) to indices into
+    /// <paramref name="palette"/> (RGB triples, at most 256).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Map(ReadOnlySpan<byte> pixels, int bytesPerPixel, ReadOnlySpan<byte> palette, Span<byte> indices)
+    {
+        int colours = palette.Length / 3;
+        if (colours is < 1 or > NeuQuant.NetSize) throw new ArgumentException("a palette holds 1 to 256 colours", nameof(palette));
+        int count = pixels.Length / bytesPerPixel;
+        if (indices.Length < count) throw new ArgumentException("too few indices for the pixels", nameof(indices));
+
+        // Unused search lanes repeat the first colour: equal distances go to the lower index.
+        for (int i = 0; i < NeuQuant.NetSize; i++)
+        {
+            int c = i < colours ? i : 0;
+            red[i] = palette[c * 3];
+            green[i] = palette[c * 3 + 1];
+            blue[i] = palette[c * 3 + 2];
+        }
+        Array.Clear(cache);
+        Array.Clear(used);
+        Array.Fill(cellStart, -1);
+        candidateCount = 0;
+        if (count == 0) return;
+
+        ref byte px = ref MemoryMarshal.GetReference(pixels);
+        ref byte outIndex = ref MemoryMarshal.GetReference(indices);
+        // The last RGB24 pixel is read byte by byte so no read runs past the end.
+        int wide = bytesPerPixel == 4 ? count : count - 1;
+        uint previous = uint.MaxValue;
+        byte previousIndex = 0;
+        for (int i = 0; i < count; i++)
+        {
+            uint colour = i < wide
+                ? Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref px, i * bytesPerPixel)) & 0xFFFFFF
+                : (uint)(Unsafe.Add(ref px, i * bytesPerPixel) | Unsafe.Add(ref px, i * bytesPerPixel + 1) << 8 | Unsafe.Add(ref px, i * bytesPerPixel + 2) << 16);
+            if (colour != previous)
+            {
+                previous = colour;
+                previousIndex = Lookup(colour);
+            }
+            Unsafe.Add(ref outIndex, i) = previousIndex;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    byte Lookup(uint colour)
+    {
+        // Multiplying by an odd number is a bijection on 24 bits, so slot and tag together name the colour.
+        uint mixed = (colour * 0x9E3779B1u) & 0xFFFFFF;
+        uint slot = mixed >> (24 - CacheBits);
+        uint tag = (mixed & ((1u << (24 - CacheBits)) - 1)) | Valid;
+        ref uint entry = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cache), slot);
+        if (entry >> 8 == tag) return (byte)entry;
+        byte index = Nearest((int)(colour & 0xFF), (int)(colour >> 8 & 0xFF), (int)(colour >> 16));
+        used[index] = true;
+        entry = tag << 8 | index;
+        return index;
+    }
+
+    /// <summary>
+    /// The lowest index at the least squared distance. The colour cube is cut into cells; a cell's
+    /// candidates are the palette colours that can be nearest to some point of it (their distance to the
+    /// cell is within the smallest farthest-distance of any colour), listed once per palette when a
+    /// cell is first met, so a search compares a handful of colours instead of all of them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    byte Nearest(int r, int g, int b)
+    {
+        int cell = (r >> CellShift) << (2 * CellBitsPerChannel) | (g >> CellShift) << CellBitsPerChannel | (b >> CellShift);
+        int start = cellStart[cell];
+        if (start < 0) start = BuildCell(cell);
+        int count = cellCount[cell];
+        ref byte list = ref candidates[start];
+        int best = int.MaxValue, bestAt = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int k = Unsafe.Add(ref list, i);
+            int dr = red[k] - r, dg = green[k] - g, db = blue[k] - b;
+            int d = dr * dr + dg * dg + db * db;
+            bestAt = d < best ? k : bestAt;
+            best = Math.Min(d, best);
+        }
+        return (byte)bestAt;
+    }
+
+    int BuildCell(int cell)
+    {
+        int size = 1 << CellShift;
+        int r0 = (cell >> (2 * CellBitsPerChannel)) << CellShift;
+        int g0 = ((cell >> CellBitsPerChannel) & ((1 << CellBitsPerChannel) - 1)) << CellShift;
+        int b0 = (cell & ((1 << CellBitsPerChannel) - 1)) << CellShift;
+        var rLo = Vector256.Create(r0); var rHi = Vector256.Create(r0 + size - 1);
+        var gLo = Vector256.Create(g0); var gHi = Vector256.Create(g0 + size - 1);
+        var bLo = Vector256.Create(b0); var bHi = Vector256.Create(b0 + size - 1);
+
+        // The smallest over the palette of the farthest any point of the cell can be.
+        var limit = Vector256.Create(int.MaxValue);
+        for (int i = 0; i < NeuQuant.NetSize; i += 8)
+        {
+            var far = Far(Vector256.LoadUnsafe(ref red[0], (nuint)i), rLo, rHi)
+                    + Far(Vector256.LoadUnsafe(ref green[0], (nuint)i), gLo, gHi)
+                    + Far(Vector256.LoadUnsafe(ref blue[0], (nuint)i), bLo, bHi);
+            limit = Vector256.Min(limit, far);
+        }
+        int threshold = int.MaxValue;
+        for (int lane = 0; lane < Vector256<int>.Count; lane++) threshold = Math.Min(threshold, limit[lane]);
+
+        if (candidateCount + NeuQuant.NetSize > candidates.Length) Array.Resize(ref candidates, candidates.Length * 2);
+        int start = candidateCount;
+        var within = Vector256.Create(threshold);
+        for (int i = 0; i < NeuQuant.NetSize; i += 8)
+        {
+            var near = Near(Vector256.LoadUnsafe(ref red[0], (nuint)i), rLo, rHi)
+                     + Near(Vector256.LoadUnsafe(ref green[0], (nuint)i), gLo, gHi)
+                     + Near(Vector256.LoadUnsafe(ref blue[0], (nuint)i), bLo, bHi);
+            uint mask = Vector256.LessThanOrEqual(near, within).ExtractMostSignificantBits();
+            while (mask != 0)
+            {
+                candidates[candidateCount++] = (byte)(i + System.Numerics.BitOperations.TrailingZeroCount(mask));
+                mask &= mask - 1;
+            }
+        }
+        cellStart[cell] = start;
+        cellCount[cell] = (short)(candidateCount - start);
+        return start;
+    }
+
+    /// <summary>Squared distance from a palette channel to the farther end of the cell's range.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<int> Far(Vector256<int> p, Vector256<int> lo, Vector256<int> hi)
+    {
+        var d = Vector256.Max(Vector256.Abs(p - lo), Vector256.Abs(p - hi));
+        return d * d;
+    }
+
+    /// <summary>Squared distance from a palette channel to the nearest point of the cell's range (0 inside).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<int> Near(Vector256<int> p, Vector256<int> lo, Vector256<int> hi)
+    {
+        var d = Vector256.Max(Vector256.Max(lo - p, p - hi), Vector256<int>.Zero);
+        return d * d;
+    }
+}
