@@ -45,6 +45,8 @@ internal sealed class FrameEncoder
     readonly ByteBuffer block = new(1 << 16);
     byte[] indices = [];
 
+    const int RefineStep = 31;
+
     public byte[] Encode(ReadOnlySpan<byte> pixels, GifPixelFormat format, int width, int height, int quality, int delayCentiseconds)
     {
         int bpp = format.BytesPerPixel();
@@ -55,7 +57,14 @@ internal sealed class FrameEncoder
         var index = indices.AsSpan(0, count);
 
         quantiser.Learn(pixels, bpp, quality, learnt);
-        mapper.Map(pixels, bpp, learnt, index);
+        // One k-means step on a sample of the pixels tightens the learnt colours around what the frame
+        // holds; the mapping then adds every pixel, and a last step to the means costs nothing more.
+        mapper.SetPalette(learnt);
+        mapper.Sample(pixels, bpp, RefineStep);
+        mapper.Centroids(learnt);
+        mapper.SetPalette(learnt);
+        mapper.Map(pixels, bpp, index);
+        mapper.Centroids(learnt);
         int colours = Compact(index);
         int bits = 1;
         while (1 << bits < colours) bits++;

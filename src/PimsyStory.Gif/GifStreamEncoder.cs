@@ -71,6 +71,9 @@ public sealed class GifStreamEncoder : IDisposable
     /// <summary>The progress as the last report gave it (frames written so far).</summary>
     public GifProgress Progress { get { lock (gate) return MakeProgress(); } }
 
+    /// <summary>Worker threads that have not yet ended.</summary>
+    internal int RunningWorkers => workers.Count(w => w.IsAlive);
+
     /// <summary>Completes when the file is written and every worker has stopped; faults with a <see cref="GifEncodingException"/>.</summary>
     public Task Completion => finished.Task;
 

@@ -38,12 +38,14 @@ internal sealed class NeuQuant
     static readonly int[] Primes = [499, 491, 487, 503];
 
     // Neurons as separate channel arrays so the winner search runs eight neurons per instruction.
-    readonly int[] red = new int[NetSize];
-    readonly int[] green = new int[NetSize];
-    readonly int[] blue = new int[NetSize];
+    // The channel arrays run eight past the end so neighbour updates can go eight at a time.
+    readonly int[] red = new int[NetSize + 8];
+    readonly int[] green = new int[NetSize + 8];
+    readonly int[] blue = new int[NetSize + 8];
     readonly int[] bias = new int[NetSize];
     readonly int[] freq = new int[NetSize];
-    readonly int[] radPower = new int[InitRadius];
+    // Neighbour weights by offset from the winner, centred at InitRadius; zero at the winner and beyond the radius.
+    readonly int[] weights = new int[2 * InitRadius + 16];
 
     /// <summary>
     /// Learns from <paramref name="pixels"/> (RGB24 or RGBA32, alpha ignored), looking at every
@@ -124,9 +126,10 @@ internal sealed class NeuQuant
 
     void SetRadPower(int rad, int alpha)
     {
+        Array.Clear(weights);
         int square = rad * rad;
-        for (int i = 0; i < rad; i++)
-            radPower[i] = alpha * ((square - i * i) * RadBias / square);
+        for (int i = 1; i < rad; i++)
+            weights[InitRadius + i] = weights[InitRadius - i] = alpha * ((square - i * i) * RadBias / square);
     }
 
     /// <summary>
@@ -134,6 +137,7 @@ internal sealed class NeuQuant
     /// bias (the winner that learns), ageing every neuron's frequency and bias on the way.
     /// Ties go to the lowest index, as a plain loop with a strict comparison would give.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Contest(int r, int g, int b)
     {
         var vr = Vector256.Create(r);
@@ -180,15 +184,19 @@ internal sealed class NeuQuant
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static int LowestMin(Vector256<int> values, Vector256<int> indices)
+    internal static int LowestMin(Vector256<int> values, Vector256<int> indices)
     {
-        int best = values[0], bestAt = indices[0];
-        for (int lane = 1; lane < Vector256<int>.Count; lane++)
-        {
-            int v = values[lane], at = indices[lane];
-            if (v < best || (v == best && at < bestAt)) { best = v; bestAt = at; }
-        }
-        return bestAt;
+        var min = HorizontalMin(values);
+        return HorizontalMin(Vector256.ConditionalSelect(Vector256.Equals(values, min), indices, Vector256.Create(int.MaxValue))).ToScalar();
+    }
+
+    /// <summary>The smallest lane, in every lane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<int> HorizontalMin(Vector256<int> v)
+    {
+        v = Vector256.Min(v, Vector256.Shuffle(v, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
+        v = Vector256.Min(v, Vector256.Shuffle(v, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        return Vector256.Min(v, Vector256.Shuffle(v, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
     }
 
     void MoveWinner(int alpha, int i, int r, int g, int b)
@@ -201,26 +209,27 @@ internal sealed class NeuQuant
     /// <summary>Pulls the neighbours within <paramref name="rad"/> on both sides, less the further they are.</summary>
     void MoveNeighbours(int rad, int i, int r, int g, int b)
     {
-        int lo = Math.Max(i - rad, -1);
-        int hi = Math.Min(i + rad, NetSize);
-        int up = i + 1, down = i - 1, m = 1;
-        while (up < hi || down > lo)
+        int from = Math.Max(i - rad + 1, 0);
+        int to = Math.Min(i + rad, NetSize);
+        var vr = Vector256.Create(r);
+        var vg = Vector256.Create(g);
+        var vb = Vector256.Create(b);
+        for (int j = from; j < to; j += 8)
         {
-            int a = radPower[m++];
-            if (up < hi)
-            {
-                red[up] -= a * (red[up] - r) / AlphaRadBias;
-                green[up] -= a * (green[up] - g) / AlphaRadBias;
-                blue[up] -= a * (blue[up] - b) / AlphaRadBias;
-                up++;
-            }
-            if (down > lo)
-            {
-                red[down] -= a * (red[down] - r) / AlphaRadBias;
-                green[down] -= a * (green[down] - g) / AlphaRadBias;
-                blue[down] -= a * (blue[down] - b) / AlphaRadBias;
-                down--;
-            }
+            var a = Vector256.LoadUnsafe(ref weights[0], (nuint)(j - i + InitRadius));
+            Pull(ref red[j], a, vr);
+            Pull(ref green[j], a, vg);
+            Pull(ref blue[j], a, vb);
         }
+    }
+
+    /// <summary>n -= a * (n - c) / AlphaRadBias, the division truncating towards zero.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Pull(ref int channel, Vector256<int> a, Vector256<int> c)
+    {
+        var n = Vector256.LoadUnsafe(ref channel);
+        var p = a * (n - c);
+        var q = Vector256.ShiftRightArithmetic(p + (Vector256.ShiftRightArithmetic(p, 31) & Vector256.Create(AlphaRadBias - 1)), AlphaBiasShift + RadBiasShift);
+        (n - q).StoreUnsafe(ref channel);
     }
 }

@@ -21,6 +21,8 @@ internal sealed class PaletteMapper
     readonly int[] green = new int[NeuQuant.NetSize];
     readonly int[] blue = new int[NeuQuant.NetSize];
     readonly bool[] used = new bool[NeuQuant.NetSize];
+    // Per palette colour: the red, green and blue sums and the count of the pixels given it.
+    readonly long[] sums = new long[NeuQuant.NetSize * 4];
 
     const int CellBitsPerChannel = 4;
     const int CellShift = 8 - CellBitsPerChannel;
@@ -29,21 +31,17 @@ internal sealed class PaletteMapper
     byte[] candidates = new byte[1 << 16];
     int candidateCount;
 
-    /// <summary>Which palette entries the last <see cref="Map"/> gave to at least one pixel.</summary>
+    /// <summary>Which palette entries were given to at least one pixel since <see cref="SetPalette"/>.</summary>
     public ReadOnlySpan<bool> Used => used;
 
     /// <summary>
-    /// Maps <paramref name="pixels"/> (RGB24 or RGBA32, alpha ignored) to indices into
-    /// <paramref name="palette"/> (RGB triples, at most 256).
+    /// Takes <paramref name="palette"/> (RGB triples, at most 256) as the colours to map to, forgetting
+    /// every earlier answer and the colour sums.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Map(ReadOnlySpan<byte> pixels, int bytesPerPixel, ReadOnlySpan<byte> palette, Span<byte> indices)
+    public void SetPalette(ReadOnlySpan<byte> palette)
     {
         int colours = palette.Length / 3;
         if (colours is < 1 or > NeuQuant.NetSize) throw new ArgumentException("a palette holds 1 to 256 colours", nameof(palette));
-        int count = pixels.Length / bytesPerPixel;
-        if (indices.Length < count) throw new ArgumentException("too few indices for the pixels", nameof(indices));
-
         // Unused search lanes repeat the first colour: equal distances go to the lower index.
         for (int i = 0; i < NeuQuant.NetSize; i++)
         {
@@ -54,28 +52,86 @@ internal sealed class PaletteMapper
         }
         Array.Clear(cache);
         Array.Clear(used);
+        Array.Clear(sums);
         Array.Fill(cellStart, -1);
         candidateCount = 0;
+    }
+
+    /// <summary>
+    /// Maps <paramref name="pixels"/> (RGB24 or RGBA32, alpha ignored) to palette indices, adding every
+    /// pixel to its colour's sums.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Map(ReadOnlySpan<byte> pixels, int bytesPerPixel, Span<byte> indices)
+    {
+        int count = pixels.Length / bytesPerPixel;
+        if (indices.Length < count) throw new ArgumentException("too few indices for the pixels", nameof(indices));
         if (count == 0) return;
 
         ref byte px = ref MemoryMarshal.GetReference(pixels);
         ref byte outIndex = ref MemoryMarshal.GetReference(indices);
         // The last RGB24 pixel is read byte by byte so no read runs past the end.
         int wide = bytesPerPixel == 4 ? count : count - 1;
-        uint previous = uint.MaxValue;
-        byte previousIndex = 0;
-        for (int i = 0; i < count; i++)
+        uint previous = ReadColour(ref px, 0, bytesPerPixel, wide);
+        byte previousIndex = Lookup(previous);
+        int runStart = 0;
+        outIndex = previousIndex;
+        for (int i = 1; i < count; i++)
         {
-            uint colour = i < wide
-                ? Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref px, i * bytesPerPixel)) & 0xFFFFFF
-                : (uint)(Unsafe.Add(ref px, i * bytesPerPixel) | Unsafe.Add(ref px, i * bytesPerPixel + 1) << 8 | Unsafe.Add(ref px, i * bytesPerPixel + 2) << 16);
+            uint colour = ReadColour(ref px, i, bytesPerPixel, wide);
             if (colour != previous)
             {
+                Add(previous, previousIndex, i - runStart);
                 previous = colour;
                 previousIndex = Lookup(colour);
+                runStart = i;
             }
             Unsafe.Add(ref outIndex, i) = previousIndex;
         }
+        Add(previous, previousIndex, count - runStart);
+    }
+
+    /// <summary>Adds every <paramref name="step"/>-th pixel to its nearest colour's sums, for a quick look at the fit.</summary>
+    public void Sample(ReadOnlySpan<byte> pixels, int bytesPerPixel, int step)
+    {
+        int count = pixels.Length / bytesPerPixel;
+        ref byte px = ref MemoryMarshal.GetReference(pixels);
+        int wide = bytesPerPixel == 4 ? count : count - 1;
+        for (int i = 0; i < count; i += step)
+        {
+            uint colour = ReadColour(ref px, i, bytesPerPixel, wide);
+            Add(colour, Lookup(colour), 1);
+        }
+    }
+
+    /// <summary>
+    /// Moves each palette colour that got pixels to their mean: for the pixels as assigned, the colours
+    /// with the least squared error. Colours that got none are left as they are.
+    /// </summary>
+    public void Centroids(Span<byte> palette)
+    {
+        int colours = palette.Length / 3;
+        for (int i = 0; i < colours; i++)
+        {
+            long n = sums[i * 4 + 3];
+            if (n == 0) continue;
+            for (int c = 0; c < 3; c++) palette[i * 3 + c] = (byte)((sums[i * 4 + c] + n / 2) / n);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static uint ReadColour(ref byte px, int i, int bytesPerPixel, int wide) => i < wide
+        ? Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref px, i * bytesPerPixel)) & 0xFFFFFF
+        : (uint)(Unsafe.Add(ref px, i * bytesPerPixel) | Unsafe.Add(ref px, i * bytesPerPixel + 1) << 8 | Unsafe.Add(ref px, i * bytesPerPixel + 2) << 16);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Add(uint colour, byte index, int n)
+    {
+        ref long sum = ref sums[index * 4];
+        sum += (colour & 0xFF) * (long)n;
+        Unsafe.Add(ref sum, 1) += (colour >> 8 & 0xFF) * (long)n;
+        Unsafe.Add(ref sum, 2) += (colour >> 16) * (long)n;
+        Unsafe.Add(ref sum, 3) += n;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
