@@ -63,7 +63,7 @@ internal sealed class FrameEncoder
         mapper.Sample(pixels, bpp, RefineStep);
         mapper.Centroids(learnt);
         mapper.SetPalette(learnt);
-        mapper.Map(pixels, bpp, index);
+        mapper.Map(pixels, bpp, width, index);
         mapper.Centroids(learnt);
         int colours = Compact(index);
         int bits = 1;

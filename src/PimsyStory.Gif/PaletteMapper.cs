@@ -13,8 +13,16 @@ namespace PimsyStory.Gif;
 internal sealed class PaletteMapper
 {
     const int CacheBits = 16;
-    // Entries are (valid | tag) << 8 | index; zero is an empty slot.
+    // Entries are (valid | tag) << 21 | mix << 16 | second << 8 | nearest; zero is an empty slot.
     const uint Valid = 0x100;
+    const int TagShift = 21;
+    const int MixShift = 16;
+
+    // A colour between two close palette colours takes the second on mix/16 of the pixels, spread by
+    // this 4 × 4 ordered pattern, so a smooth gradient shows no bands; edges and flat colours are left alone.
+    static ReadOnlySpan<byte> Pattern => [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
+    // Squared RGB distance of two palette colours beyond which they are an edge, not a gradient step.
+    const int MaxMixSpan = 3 * 10 * 10;
 
     readonly uint[] cache = new uint[1 << CacheBits];
     readonly int[] red = new int[NeuQuant.NetSize];
@@ -62,7 +70,7 @@ internal sealed class PaletteMapper
     /// pixel to its colour's sums.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Map(ReadOnlySpan<byte> pixels, int bytesPerPixel, Span<byte> indices)
+    public void Map(ReadOnlySpan<byte> pixels, int bytesPerPixel, int width, Span<byte> indices)
     {
         int count = pixels.Length / bytesPerPixel;
         if (indices.Length < count) throw new ArgumentException("too few indices for the pixels", nameof(indices));
@@ -70,25 +78,38 @@ internal sealed class PaletteMapper
 
         ref byte px = ref MemoryMarshal.GetReference(pixels);
         ref byte outIndex = ref MemoryMarshal.GetReference(indices);
+        ref byte pattern = ref MemoryMarshal.GetReference(Pattern);
         // The last RGB24 pixel is read byte by byte so no read runs past the end.
         int wide = bytesPerPixel == 4 ? count : count - 1;
-        uint previous = ReadColour(ref px, 0, bytesPerPixel, wide);
-        byte previousIndex = Lookup(previous);
-        int runStart = 0;
-        outIndex = previousIndex;
-        for (int i = 1; i < count; i++)
+        uint previous = uint.MaxValue;
+        uint entry = 0;
+        int runStart = 0, x = 0, row = 0;
+        for (int i = 0; i < count; i++)
         {
             uint colour = ReadColour(ref px, i, bytesPerPixel, wide);
             if (colour != previous)
             {
-                Add(previous, previousIndex, i - runStart);
+                if (i > 0) AddRun(previous, entry, i - runStart);
                 previous = colour;
-                previousIndex = Lookup(colour);
+                entry = Lookup(colour);
                 runStart = i;
             }
-            Unsafe.Add(ref outIndex, i) = previousIndex;
+            uint mix = entry >> MixShift & 0x1F;
+            Unsafe.Add(ref outIndex, i) = mix == 0 || Unsafe.Add(ref pattern, row + (x & 3)) >= mix ? (byte)entry : (byte)(entry >> 8);
+            if (++x == width)
+            {
+                x = 0;
+                row = (row + 4) & 15;
+            }
         }
-        Add(previous, previousIndex, count - runStart);
+        AddRun(previous, entry, count - runStart);
+    }
+
+    /// <summary>A run's pixels count towards their colour's mean only when they all got the nearest colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void AddRun(uint colour, uint entry, int n)
+    {
+        if ((entry >> MixShift & 0x1F) == 0) Add(colour, (byte)entry, n);
     }
 
     /// <summary>Adds every <paramref name="step"/>-th pixel to its nearest colour's sums, for a quick look at the fit.</summary>
@@ -100,7 +121,7 @@ internal sealed class PaletteMapper
         for (int i = 0; i < count; i += step)
         {
             uint colour = ReadColour(ref px, i, bytesPerPixel, wide);
-            Add(colour, Lookup(colour), 1);
+            Add(colour, (byte)Lookup(colour), 1);
         }
     }
 
@@ -135,18 +156,44 @@ internal sealed class PaletteMapper
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    byte Lookup(uint colour)
+    uint Lookup(uint colour)
     {
         // Multiplying by an odd number is a bijection on 24 bits, so slot and tag together name the colour.
         uint mixed = (colour * 0x9E3779B1u) & 0xFFFFFF;
         uint slot = mixed >> (24 - CacheBits);
         uint tag = (mixed & ((1u << (24 - CacheBits)) - 1)) | Valid;
         ref uint entry = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(cache), slot);
-        if (entry >> 8 == tag) return (byte)entry;
-        byte index = Nearest((int)(colour & 0xFF), (int)(colour >> 8 & 0xFF), (int)(colour >> 16));
-        used[index] = true;
-        entry = tag << 8 | index;
-        return index;
+        if (entry >> TagShift == tag) return entry;
+        entry = tag << TagShift | Choose((int)(colour & 0xFF), (int)(colour >> 8 & 0xFF), (int)(colour >> 16));
+        return entry;
+    }
+
+    /// <summary>
+    /// The nearest palette colour and, when the colour lies on a short step between it and another,
+    /// that other and how much of it to mix in.
+    /// </summary>
+    uint Choose(int r, int g, int b)
+    {
+        byte a = Nearest(r, g, b);
+        used[a] = true;
+        int dr = r - red[a], dg = g - green[a], db = b - blue[a];
+        int off = dr * dr + dg * dg + db * db;
+        if (off <= 2) return a;
+        // The colour on the far side of this one, seen from the nearest.
+        byte o = Nearest(Math.Clamp(r + dr, 0, 255), Math.Clamp(g + dg, 0, 255), Math.Clamp(b + db, 0, 255));
+        if (o == a) return a;
+        int vr = red[o] - red[a], vg = green[o] - green[a], vb = blue[o] - blue[a];
+        int span = vr * vr + vg * vg + vb * vb;
+        if (span > MaxMixSpan) return a;
+        int along = dr * vr + dg * vg + db * vb;
+        if (along <= 0) return a;
+        // Off the line between the two by much more than along it: not a gradient between them.
+        long across = (long)off * span - (long)along * along;
+        if (across * 4 > (long)along * along) return a;
+        int mix = Math.Min(8, (16 * along + span / 2) / span);
+        if (mix == 0) return a;
+        used[o] = true;
+        return (uint)(mix << MixShift | o << 8 | a);
     }
 
     /// <summary>
