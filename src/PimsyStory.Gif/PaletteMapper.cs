@@ -75,31 +75,34 @@ internal sealed class PaletteMapper
         int count = pixels.Length / bytesPerPixel;
         if (indices.Length < count) throw new ArgumentException("too few indices for the pixels", nameof(indices));
         if (count == 0) return;
+        if (width < 1 || count % width != 0) throw new ArgumentException("the pixels are not whole rows", nameof(width));
 
         ref byte px = ref MemoryMarshal.GetReference(pixels);
         ref byte outIndex = ref MemoryMarshal.GetReference(indices);
-        ref byte pattern = ref MemoryMarshal.GetReference(Pattern);
+        ref byte patterns = ref MemoryMarshal.GetReference(Pattern);
         // The last RGB24 pixel is read byte by byte so no read runs past the end.
         int wide = bytesPerPixel == 4 ? count : count - 1;
         uint previous = uint.MaxValue;
         uint entry = 0;
-        int runStart = 0, x = 0, row = 0;
-        for (int i = 0; i < count; i++)
+        int runStart = 0;
+        int height = count / width;
+        for (int y = 0, i = 0; y < height; y++)
         {
-            uint colour = ReadColour(ref px, i, bytesPerPixel, wide);
-            if (colour != previous)
+            ref byte pattern = ref Unsafe.Add(ref patterns, (y & 3) * 4);
+            for (int x = 0; x < width; x++, i++)
             {
-                if (i > 0) AddRun(previous, entry, i - runStart);
-                previous = colour;
-                entry = Lookup(colour);
-                runStart = i;
-            }
-            uint mix = entry >> MixShift & 0x1F;
-            Unsafe.Add(ref outIndex, i) = mix == 0 || Unsafe.Add(ref pattern, row + (x & 3)) >= mix ? (byte)entry : (byte)(entry >> 8);
-            if (++x == width)
-            {
-                x = 0;
-                row = (row + 4) & 15;
+                uint colour = ReadColour(ref px, i, bytesPerPixel, wide);
+                if (colour != previous)
+                {
+                    if (i > 0) AddRun(previous, entry, i - runStart);
+                    previous = colour;
+                    entry = Lookup(colour);
+                    runStart = i;
+                }
+                uint mix = entry >> MixShift & 0x1F;
+                byte index = (byte)entry;
+                if (mix != 0 && Unsafe.Add(ref pattern, x & 3) < mix) index = (byte)(entry >> 8);
+                Unsafe.Add(ref outIndex, i) = index;
             }
         }
         AddRun(previous, entry, count - runStart);
@@ -174,20 +177,18 @@ internal sealed class PaletteMapper
     /// </summary>
     uint Choose(int r, int g, int b)
     {
-        byte a = Nearest(r, g, b);
+        int pair = Nearest(r, g, b);
+        byte a = (byte)pair, o = (byte)(pair >> 8);
         used[a] = true;
         int dr = r - red[a], dg = g - green[a], db = b - blue[a];
         int off = dr * dr + dg * dg + db * db;
-        if (off <= 2) return a;
-        // The colour on the far side of this one, seen from the nearest.
-        byte o = Nearest(Math.Clamp(r + dr, 0, 255), Math.Clamp(g + dg, 0, 255), Math.Clamp(b + db, 0, 255));
-        if (o == a) return a;
+        if (off <= 2 || o == a) return a;
         int vr = red[o] - red[a], vg = green[o] - green[a], vb = blue[o] - blue[a];
         int span = vr * vr + vg * vg + vb * vb;
         if (span > MaxMixSpan) return a;
+        // The second nearest must lie beyond this colour, seen from the nearest, and close to the line between them.
         int along = dr * vr + dg * vg + db * vb;
         if (along <= 0) return a;
-        // Off the line between the two by much more than along it: not a gradient between them.
         long across = (long)off * span - (long)along * along;
         if (across * 4 > (long)along * along) return a;
         int mix = Math.Min(8, (16 * along + span / 2) / span);
@@ -197,29 +198,38 @@ internal sealed class PaletteMapper
     }
 
     /// <summary>
-    /// The lowest index at the least squared distance. The colour cube is cut into cells; a cell's
+    /// The lowest index at the least squared distance (low byte) and the runner-up among the cell's
+    /// candidates (next byte; the same index when there is none). The colour cube is cut into cells; a cell's
     /// candidates are the palette colours that can be nearest to some point of it (their distance to the
     /// cell is within the smallest farthest-distance of any colour), listed once per palette when a
     /// cell is first met, so a search compares a handful of colours instead of all of them.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    byte Nearest(int r, int g, int b)
+    int Nearest(int r, int g, int b)
     {
         int cell = (r >> CellShift) << (2 * CellBitsPerChannel) | (g >> CellShift) << CellBitsPerChannel | (b >> CellShift);
         int start = cellStart[cell];
         if (start < 0) start = BuildCell(cell);
         int count = cellCount[cell];
         ref byte list = ref candidates[start];
-        int best = int.MaxValue, bestAt = 0;
+        int best = int.MaxValue, bestAt = -1, second = int.MaxValue, secondAt = -1;
         for (int i = 0; i < count; i++)
         {
             int k = Unsafe.Add(ref list, i);
             int dr = red[k] - r, dg = green[k] - g, db = blue[k] - b;
             int d = dr * dr + dg * dg + db * db;
-            bestAt = d < best ? k : bestAt;
-            best = Math.Min(d, best);
+            if (d < second)
+            {
+                if (d < best)
+                {
+                    (second, secondAt) = (best, bestAt);
+                    (best, bestAt) = (d, k);
+                }
+                else (second, secondAt) = (d, k);
+            }
         }
-        return (byte)bestAt;
+        if (secondAt < 0) secondAt = bestAt;
+        return bestAt | secondAt << 8;
     }
 
     int BuildCell(int cell)
