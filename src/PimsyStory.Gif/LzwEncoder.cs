@@ -94,8 +94,7 @@ internal sealed class LzwEncoder
                 if (known > 1)
                 {
                     int limit = Math.Min(known, n - i);
-                    int differs = indices.Slice(i + 1, limit - 1).IndexOfAnyExcept((byte)runSymbol);
-                    run = differs < 0 ? limit : differs + 1;
+                    while (run < limit && Unsafe.Add(ref input, i + run) == runSymbol) run++;
                 }
                 prefix = run == 1 ? runSymbol : runCodes[runSymbol * RunCap + run];
                 i += run;
