@@ -78,6 +78,7 @@ internal sealed class NeuQuant
         SetRadPower(rad, alpha);
 
         ref byte px = ref MemoryMarshal.GetReference(pixels);
+        bool wide = Vector512.IsHardwareAccelerated;
         int pos = 0;
         for (int i = 1; i <= samples; i++)
         {
@@ -86,7 +87,7 @@ internal sealed class NeuQuant
             int g = Unsafe.Add(ref px, at + 1) << NetBiasShift;
             int b = Unsafe.Add(ref px, at + 2) << NetBiasShift;
 
-            int winner = Contest(r, g, b);
+            int winner = wide ? Contest512(r, g, b) : Contest(r, g, b);
             MoveWinner(alpha, winner, r, g, b);
             if (rad != 0) MoveNeighbours(rad, winner, r, g, b);
 
@@ -181,6 +182,64 @@ internal sealed class NeuQuant
         freq[nearest] += Beta;
         bias[nearest] -= BetaGamma;
         return LowestMin(bestBias, bestBiasAt);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int Contest512(int r, int g, int b)
+    {
+        var vr = Vector512.Create(r);
+        var vg = Vector512.Create(g);
+        var vb = Vector512.Create(b);
+        var bestDist = Vector512.Create(int.MaxValue);
+        var bestDistAt = Vector512<int>.Zero;
+        var bestBias = Vector512.Create(int.MaxValue);
+        var bestBiasAt = Vector512<int>.Zero;
+        var at = Vector512.Create(0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15);
+        var sixteen = Vector512.Create(16);
+
+        ref int nr = ref red[0];
+        ref int ng = ref green[0];
+        ref int nb = ref blue[0];
+        ref int nbias = ref bias[0];
+        ref int nfreq = ref freq[0];
+        for (int i = 0; i < NetSize; i += 16)
+        {
+            var dist = Vector512.Abs(Vector512.LoadUnsafe(ref nr, (nuint)i) - vr)
+                     + Vector512.Abs(Vector512.LoadUnsafe(ref ng, (nuint)i) - vg)
+                     + Vector512.Abs(Vector512.LoadUnsafe(ref nb, (nuint)i) - vb);
+            var closer = Vector512.LessThan(dist, bestDist);
+            bestDist = Vector512.ConditionalSelect(closer, dist, bestDist);
+            bestDistAt = Vector512.ConditionalSelect(closer, at, bestDistAt);
+
+            var bi = Vector512.LoadUnsafe(ref nbias, (nuint)i);
+            var biased = dist - Vector512.ShiftRightArithmetic(bi, IntBiasShift - NetBiasShift);
+            var closerBiased = Vector512.LessThan(biased, bestBias);
+            bestBias = Vector512.ConditionalSelect(closerBiased, biased, bestBias);
+            bestBiasAt = Vector512.ConditionalSelect(closerBiased, at, bestBiasAt);
+
+            var f = Vector512.LoadUnsafe(ref nfreq, (nuint)i);
+            var betaFreq = Vector512.ShiftRightArithmetic(f, BetaShift);
+            (f - betaFreq).StoreUnsafe(ref nfreq, (nuint)i);
+            (bi + Vector512.ShiftLeft(betaFreq, GammaShift)).StoreUnsafe(ref nbias, (nuint)i);
+            at += sixteen;
+        }
+
+        int nearest = LowestMin(bestDist, bestDistAt);
+        freq[nearest] += Beta;
+        bias[nearest] -= BetaGamma;
+        return LowestMin(bestBias, bestBiasAt);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int LowestMin(Vector512<int> values, Vector512<int> indices)
+    {
+        // Halve lane by lane, the lower index winning ties, then finish on eight lanes.
+        var lo = values.GetLower();
+        var hi = values.GetUpper();
+        var loAt = indices.GetLower();
+        var hiAt = indices.GetUpper();
+        var upper = Vector256.LessThan(hi, lo) | (Vector256.Equals(hi, lo) & Vector256.LessThan(hiAt, loAt));
+        return LowestMin(Vector256.ConditionalSelect(upper, hi, lo), Vector256.ConditionalSelect(upper, hiAt, loAt));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -12,7 +12,7 @@ namespace PimsyStory.Gif;
 /// </summary>
 internal sealed class PaletteMapper
 {
-    const int CacheBits = 16;
+    const int CacheBits = 17;
     // Entries are (valid | tag) << 21 | mix << 16 | second << 8 | nearest; zero is an empty slot.
     const uint Valid = 0x100;
     const int TagShift = 21;
@@ -212,23 +212,21 @@ internal sealed class PaletteMapper
         if (start < 0) start = BuildCell(cell);
         int count = cellCount[cell];
         ref byte list = ref candidates[start];
-        int best = int.MaxValue, bestAt = -1, second = int.MaxValue, secondAt = -1;
+        // Distance and index packed in one number: the least is the nearest, ties to the lower index.
+        ref int pr = ref MemoryMarshal.GetArrayDataReference(red);
+        ref int pg = ref MemoryMarshal.GetArrayDataReference(green);
+        ref int pb = ref MemoryMarshal.GetArrayDataReference(blue);
+        int best = int.MaxValue, second = int.MaxValue;
         for (int i = 0; i < count; i++)
         {
             int k = Unsafe.Add(ref list, i);
-            int dr = red[k] - r, dg = green[k] - g, db = blue[k] - b;
-            int d = dr * dr + dg * dg + db * db;
-            if (d < second)
-            {
-                if (d < best)
-                {
-                    (second, secondAt) = (best, bestAt);
-                    (best, bestAt) = (d, k);
-                }
-                else (second, secondAt) = (d, k);
-            }
+            int dr = Unsafe.Add(ref pr, k) - r, dg = Unsafe.Add(ref pg, k) - g, db = Unsafe.Add(ref pb, k) - b;
+            int packed = (dr * dr + dg * dg + db * db) << 8 | k;
+            second = Math.Min(second, Math.Max(best, packed));
+            best = Math.Min(best, packed);
         }
-        if (secondAt < 0) secondAt = bestAt;
+        int bestAt = best & 0xFF;
+        int secondAt = second == int.MaxValue ? bestAt : second & 0xFF;
         return bestAt | secondAt << 8;
     }
 
