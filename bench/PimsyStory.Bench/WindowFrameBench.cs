@@ -62,7 +62,7 @@ public class WindowFrameBench
     }
 
     /// <summary>What the dressed-pair screenshot shows, through the same operations the buttons call.</summary>
-    static void Dress(GameController gc)
+    internal static void Dress(GameController gc)
     {
         var mirrored = new[] { new[] { 14 }, new[] { 5, 14, 15 } };
         for (int slot = 0; slot < 2; slot++)
@@ -95,7 +95,7 @@ public class WindowFrameBench
     /// Taps every decoration kind's item buttons in turn, as a player would, and spreads the
     /// instances over the scene so they overlap as little as a busy scene does.
     /// </summary>
-    static void Decorate(GameController gc, int perKind)
+    internal static void Decorate(GameController gc, int perKind)
     {
         for (int c = Category.FirstDecoration; c <= Category.LastDecoration; c++)
         {

@@ -1,0 +1,31 @@
+namespace PimsyStory.Gif;
+
+/// <summary>Encodes frames that are all in memory already, on as many threads as the options allow.</summary>
+public static class GifEncoder
+{
+    /// <summary>
+    /// Writes the GIF of <paramref name="frames"/> (each <paramref name="width"/> × <paramref name="height"/>
+    /// pixels in <paramref name="format"/>, read in place, never copied) to <paramref name="output"/>.
+    /// </summary>
+    /// <exception cref="GifEncodingException">the encoding or a write failed; the cause is the inner exception.</exception>
+    public static void Encode(Stream output, int width, int height, IReadOnlyList<ReadOnlyMemory<byte>> frames,
+        GifPixelFormat format, GifEncoderOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(frames);
+        options ??= new GifEncoderOptions();
+        // Nothing is copied, so keeping every worker busy costs only the finished frames' bytes.
+        options = options with { MaxFramesInFlight = Math.Max(options.MaxFramesInFlight, 2 * options.MaxDegreeOfParallelism) };
+        using var encoder = new GifStreamEncoder(output, width, height, options);
+        foreach (var frame in frames) encoder.AddFrameNoCopy(frame, format);
+        encoder.Complete();
+    }
+
+    /// <summary>The GIF of <paramref name="frames"/> as bytes; see <see cref="Encode"/>.</summary>
+    public static byte[] EncodeToArray(int width, int height, IReadOnlyList<ReadOnlyMemory<byte>> frames,
+        GifPixelFormat format, GifEncoderOptions? options = null)
+    {
+        var stream = new MemoryStream();
+        Encode(stream, width, height, frames, format, options);
+        return stream.ToArray();
+    }
+}
