@@ -29,6 +29,9 @@ public static class StoreLinks
 
     public static string ThisApp => Details(PackageId);
 
+    /// <summary>The link that goes with a shared picture.</summary>
+    public static string ShareLink => ThisApp;
+
     /// <summary>Promoted app 1 or 2; null for any other flag.</summary>
     public static PromotedApp? Promoted(int iFlag) => iFlag switch { 1 => App1, 2 => App2, _ => null };
 

@@ -13,6 +13,7 @@ public sealed partial class GameController
         SC_Sounds = null;
         DD = null;
         IC_Info = null;
+        PC_Android = null;
         InfoWarning = null;
         ReleaseSceneObjects();
     }
@@ -48,5 +49,6 @@ public sealed partial class GameController
         GO_ButtonEditLeft = GO_ButtonEditRight = GO_ButtonChange = GO_Characters = null!;
         GO_SaveLoad = GO_ButtonPicture = GO_ButtonMovie = GO_Flash = GO_RecordingBackground = GO_Recording = null!;
         Txt_Recording = Txt_Progress = null!;
+        GR_Recorder = null!;
     }
 }

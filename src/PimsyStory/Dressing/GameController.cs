@@ -177,8 +177,9 @@ public sealed partial class GameController : Behaviour
     public Text Txt_Progress = null!;
     public bool bPicture;
     public bool bMovie;
-    public string sMovieFileName = "";
     public bool bShare;
+    public PermissionCheck? PC_Android;
+    public Platform.Capture.GifRecorder GR_Recorder = null!;
 
     // ---- working values of a placement ----
     public Vector2 V_ClothesSize;

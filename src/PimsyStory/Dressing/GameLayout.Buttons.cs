@@ -97,11 +97,27 @@ public static partial class GameLayout
         gc.GO_WindowSetting = SettingLayout.Build(engine, canvas, sounds);
         gc.GO_WindowTutorial = TutorialLayout.Build(engine, canvas, sounds);
         gc.GO_WindowMoreApps = MoreAppsLayout.Build(engine, canvas, sounds);
-        gc.GO_RecordingBackground = Window("GO_RecordingBackground");
-        gc.GO_Recording = Window("GO_Recording");
-        gc.Txt_Recording = UiBuild.Label(engine, gc.GO_Recording, "Txt_Recording", new Vector2(0, 40), new Vector2(600, 80), "", 40, UiBuild.Ink);
-        gc.Txt_Progress = UiBuild.Label(engine, gc.GO_Recording, "Txt_Progress", new Vector2(0, -40), new Vector2(600, 80), "", 40, UiBuild.Ink);
+        BuildRecordingWindow(engine, canvas, gc);
         gc.GO_Flash = UiBuild.Image(engine, canvas, "GO_Flash", Vector2.Zero, canvas.Size, "UI/Flash", UiArt.Solid, Color.White, active: false).GameObject;
+    }
+
+    /// <summary>The dimmed screen and the waiting panel of a recording; a GIF's frames show the scene, not them.</summary>
+    static void BuildRecordingWindow(Engine engine, GameObject canvas, GameController gc)
+    {
+        gc.GO_RecordingBackground = UiBuild.Image(engine, canvas, "GO_RecordingBackground", Vector2.Zero, canvas.Size,
+            UiArt.Backdrop, UiArt.Solid, Color.Black.WithAlpha(0.55f), active: false).GameObject;
+        gc.GO_Recording = UiBuild.Image(engine, canvas, "GO_Recording", new Vector2(0, 0), new Vector2(620, 380),
+            UiArt.PopupWindow, UiArt.Rounded, Color.White, active: false).GameObject;
+        gc.Txt_Recording = UiBuild.Label(engine, gc.GO_Recording, "Txt_Recording", new Vector2(0, 50), new Vector2(560, 200), "", 34, UiBuild.Ink);
+        gc.Txt_Progress = UiBuild.Label(engine, gc.GO_Recording, "Txt_Progress", new Vector2(0, -120), new Vector2(560, 70), "", 44, UiBuild.Ink);
+        // The button that leaves the full-screen view stays out of the frames too.
+        gc.GO_RecordingBackground.HiddenFromCapture = true;
+        gc.GO_Recording.HiddenFromCapture = true;
+        gc.GO_ButtonFullScreenCancel.HiddenFromCapture = true;
+
+        var bridge = UiBuild.Node(engine, canvas, "PermissionCheck", Vector2.Zero, Vector2.Zero);
+        gc.PC_Android = bridge.AddComponent(new PermissionCheck { GC_Controller = gc });
+        gc.GR_Recorder = bridge.AddComponent<Platform.Capture.GifRecorder>();
     }
 
     /// <summary>A square button showing a sprite of the button sheet.</summary>

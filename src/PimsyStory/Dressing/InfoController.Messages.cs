@@ -108,4 +108,28 @@ public sealed partial class InfoController
             "Gifアニは次のフォルダーに保存されました。\n\nPimsyStory/Movies/",
             "동영상 파일은 다음 폴더에 저장되었습니다.\n\nPimsyStory/Movies/");
     }
+
+    /// <summary>A picture, movie or shared image could not be written: where the game tried, so the player can look.</summary>
+    public void FailedCapture(int iFlag, string sFolder)
+    {
+        Open(Sound.Warning, pauses: false, GO_ButtonOkay);
+        switch (iFlag)
+        {
+            case 0:
+                SetText("The picture could not be saved in:\n\n" + sFolder,
+                    "画像を保存できませんでした:\n\n" + sFolder,
+                    "이미지를 저장할 수 없습니다:\n\n" + sFolder);
+                break;
+            case 1:
+                SetText("The movie file could not be saved in:\n\n" + sFolder,
+                    "Gifアニを保存できませんでした:\n\n" + sFolder,
+                    "동영상 파일을 저장할 수 없습니다:\n\n" + sFolder);
+                break;
+            default:
+                SetText("The image to share could not be saved in:\n\n" + sFolder,
+                    "共有する画像を保存できませんでした:\n\n" + sFolder,
+                    "공유할 이미지를 저장할 수 없습니다:\n\n" + sFolder);
+                break;
+        }
+    }
 }

@@ -117,6 +117,8 @@ public sealed class SlideTests
     {
         using var h = new PopupHost();
         h.MenuEntry("Share");
+        // The storage check answers on the next frame.
+        h.Game.Host.Frames(1);
         Assert.True(h.GC.bFullScreen);
         Assert.False(h.GC.GO_ButtonPicture.ActiveSelf || h.GC.GO_ButtonMovie.ActiveSelf);
         h.Settle();
