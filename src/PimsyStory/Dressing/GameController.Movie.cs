@@ -1,4 +1,5 @@
 using PimsyStory.Common;
+using PimsyStory.Platform.Capture;
 using PimsyStory.Platform.Device;
 
 namespace PimsyStory.Dressing;
@@ -24,14 +25,24 @@ public sealed partial class GameController
             "Gifファイル作成中...\n\n１分程お待ちください。",
             "동영상 Gif 파일 만드는 중...\n\n1 분 정도 기다려 주세요.");
         Txt_Progress.Value = "0 %";
-        GR_Recorder.WorkingFolder = Engine.Service<AppPaths>().MoviesDir;
+        string folder = Engine.Service<AppPaths>().MoviesDir;
+        if (!WritableFolder.TryPrepare(folder, out var reason))
+        {
+            MovieFailed(new IOException(reason));
+            return;
+        }
+        GR_Recorder.WorkingFolder = folder;
         GR_Recorder.Record(CallbackProcessMovie, MovieFailed);
     }
 
     public void CallbackProcessMovie()
     {
         sMovieFileName = CaptureName(Engine.LocalNow, "");
-        Directory.CreateDirectory(Engine.Service<AppPaths>().MoviesDir);
+        if (!WritableFolder.TryPrepare(Engine.Service<AppPaths>().MoviesDir, out var reason))
+        {
+            MovieFailed(new IOException(reason));
+            return;
+        }
         GR_Recorder.StopAndSave(ShowMovieProgress, StoreMovie, MovieFailed);
     }
 

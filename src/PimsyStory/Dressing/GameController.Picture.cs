@@ -22,7 +22,12 @@ public sealed partial class GameController
         GO_ButtonPicture.SetActive(false);
         GO_ButtonMovie.SetActive(false);
         string sPath = Engine.Service<AppPaths>().PicturesDir;
-        Directory.CreateDirectory(sPath);
+        if (!WritableFolder.TryPrepare(sPath, out _))
+        {
+            EndPicture();
+            IC_Info?.FailedCapture(0, sPath);
+            return;
+        }
         StartRoutine(TakePicture(sPath));
     }
 
@@ -48,9 +53,7 @@ public sealed partial class GameController
         if (writing.IsFaulted)
         {
             Console.Error.WriteLine($"Cannot write {file}: {writing.Exception!.InnerException?.Message}");
-            bPicture = false;
-            GO_ButtonPicture.SetActive(true);
-            GO_ButtonMovie.SetActive(true);
+            EndPicture();
             IC_Info?.FailedCapture(0, sPath);
             yield break;
         }
@@ -60,9 +63,15 @@ public sealed partial class GameController
 
     public void FinishPicture()
     {
+        EndPicture();
+        IC_Info?.CompletePicture();
+    }
+
+    void EndPicture()
+    {
         bPicture = false;
+        GO_Flash.SetActive(false);
         GO_ButtonPicture.SetActive(true);
         GO_ButtonMovie.SetActive(true);
-        IC_Info?.CompletePicture();
     }
 }
