@@ -20,6 +20,8 @@ public sealed partial class GameController
         GO_ButtonMovie.SetActive(false);
         GO_RecordingBackground.SetActive(true);
         GO_Recording.SetActive(true);
+        // A movie holds the scene only: not even the button that leaves the full-screen view.
+        GO_ButtonFullScreenCancel.HiddenFromCapture = true;
         Txt_Recording.Value = UiBuild.Pick(S_Singleton?.GetLanguage() ?? 0,
             "Making a movie Gif file...\n\nPlease wait a minute.",
             "Gifファイル作成中...\n\n１分程お待ちください。",
@@ -85,5 +87,6 @@ public sealed partial class GameController
         GO_ButtonMovie.SetActive(true);
         GO_RecordingBackground.SetActive(false);
         GO_Recording.SetActive(false);
+        GO_ButtonFullScreenCancel.HiddenFromCapture = false;
     }
 }

@@ -110,10 +110,8 @@ public static partial class GameLayout
             UiArt.PopupWindow, UiArt.Rounded, Color.White, active: false).GameObject;
         gc.Txt_Recording = UiBuild.Label(engine, gc.GO_Recording, "Txt_Recording", new Vector2(0, 50), new Vector2(560, 200), "", 34, UiBuild.Ink);
         gc.Txt_Progress = UiBuild.Label(engine, gc.GO_Recording, "Txt_Progress", new Vector2(0, -120), new Vector2(560, 70), "", 44, UiBuild.Ink);
-        // The button that leaves the full-screen view stays out of the frames too.
         gc.GO_RecordingBackground.HiddenFromCapture = true;
         gc.GO_Recording.HiddenFromCapture = true;
-        gc.GO_ButtonFullScreenCancel.HiddenFromCapture = true;
 
         var bridge = UiBuild.Node(engine, canvas, "PermissionCheck", Vector2.Zero, Vector2.Zero);
         gc.PC_Android = bridge.AddComponent(new PermissionCheck { GC_Controller = gc });

@@ -1,3 +1,4 @@
+using PimsyStory.Tests.Content;
 using PimsyStory.Dressing;
 using PimsyStory.Platform.Device;
 using PimsyStory.Tests.Popups;
@@ -23,9 +24,9 @@ public sealed class CaptureTests
         public readonly StoppedClock Clock = new(Morning);
         public readonly List<int> Flags = new();
 
-        public Capture(int language = 0)
+        public Capture(int language = 0, string? content = null)
         {
-            H = new PopupHost(language: language);
+            H = new PopupHost(language: language, content: content);
             H.Engine.Clock = Clock;
             H.GC.PC_Android!.CheckWriteExternalStorage += Flags.Add;
             H.MenuEntry("FullScreen");
@@ -73,15 +74,27 @@ public sealed class CaptureTests
     [Fact]
     public void NeitherTheFlashNorTheCaptureButtonsAreInThePicture()
     {
-        using var c = new Capture();
+        // The real pictures, so every button has something to draw.
+        using var c = new Capture(content: ContentFiles.Root);
         c.H.Click(c.H.GC.GO_ButtonPicture);
         c.Until(() => c.H.Game.Host.Backend.CaptureCount == 1, "the capture");
 
-        var sprites = new List<string?>();
-        foreach (ref readonly var cmd in c.H.Game.Host.Backend.LastCapture!.Items) sprites.Add(cmd.Sprite?.Name);
-        Assert.NotEmpty(sprites);
         foreach (var hidden in new[] { c.H.GC.GO_Flash, c.H.GC.GO_ButtonPicture, c.H.GC.GO_ButtonMovie })
-            Assert.DoesNotContain(PopupHost.SpriteOf(hidden), sprites);
+            Assert.False(InCapture(c, hidden), hidden.Name);
+        // The picture is what the canvas shows: the button that leaves the view is in it.
+        Assert.True(InCapture(c, c.H.GC.GO_ButtonFullScreenCancel));
+    }
+
+    [Fact]
+    public void AMoviesFramesHoldTheSceneWithoutTheRecordingPanelOrTheLeaveButton()
+    {
+        using var c = new Capture(content: ContentFiles.Root);
+        c.H.Click(c.H.GC.GO_ButtonMovie);
+        c.Until(() => c.H.Game.Host.Backend.CaptureCount >= 2, "two frames");
+
+        foreach (var hidden in new[] { c.H.GC.GO_Recording, c.H.GC.GO_RecordingBackground, c.H.GC.GO_ButtonFullScreenCancel })
+            Assert.False(InCapture(c, hidden), hidden.Name);
+        Assert.True(InCapture(c, c.H.GC.GO_Body[0]));
     }
 
     [Fact]
@@ -195,6 +208,15 @@ public sealed class CaptureTests
         Assert.Equal([share, share], h.Opener.Opened);
         Assert.True(File.Exists(share));
         Assert.Equal(hashtag + "\n" + Common.StoreLinks.ShareLink, h.Game.Host.Backend.Clipboard.GetText());
+    }
+
+    /// <summary>Whether the last picture drew the object's own picture (real content: every button has one of its own).</summary>
+    static bool InCapture(Capture c, global::PimsyStory.Platform.GameObject go)
+    {
+        var sprite = go.GetComponent<global::PimsyStory.Platform.Ui.Image>()?.Sprite ?? throw new InvalidOperationException(go.Name + " shows no picture");
+        foreach (ref readonly var cmd in c.H.Game.Host.Backend.LastCapture!.Items)
+            if (ReferenceEquals(cmd.Sprite, sprite)) return true;
+        return false;
     }
 
     static string InfoText(Capture c) => c.H.GC.IC_Info!.Txt_Info.Value;

@@ -11,9 +11,9 @@ namespace PimsyStory.Tests.Popups;
 /// <summary>The game scene on the fixture content, pressed through the real hit test, with the back key and a store opener.</summary>
 public sealed class PopupHost : IDisposable
 {
-    public PopupHost(int mode = 0, int language = 0, PreferenceStore? prefs = null, bool tutorial = false)
+    public PopupHost(int mode = 0, int language = 0, PreferenceStore? prefs = null, bool tutorial = false, string? content = null)
     {
-        Game = new GameHost(mode, tutorial: tutorial, prefs: prefs);
+        Game = new GameHost(mode, tutorial: tutorial, content: content, prefs: prefs);
         Engine.SetService<IExternalOpener>(Opener);
         Game.State.SetLanguage(language);
         Engine.Scenes.Register("03.Loading", _ => { });
