@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Bench;
 
@@ -46,7 +47,7 @@ public class DecorationBench
             }
         }
         gc.iEdit = 0;
-        for (int c = GameController.FirstDecorationCategory; c <= GameController.LastDecorationCategory; c++)
+        for (int c = Dressing.Category.FirstDecoration; c <= Dressing.Category.LastDecoration; c++)
         {
             gc.OnClickCategory(c);
             for (int i = 0; i < gc.iMaxItemCount; i++) gc.OnClickMultiItems(i % 3);

@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Bench;
 
@@ -53,7 +54,7 @@ public class GameSceneBench
         host.Engine.Scenes.LoadNow("04.Game");
         host.Frames(1);
         gc = host.Engine.Find("GameController")!.GetComponent<GameController>()!;
-        gc.iCurrentCategory = 6;
+        gc.iCurrentCategory = Category.Shirt;
         shirt = gc.GO_Shirt[0];
         gc.ApplyClothes(shirt, 0);
         gc.ApplyClothes(shirt, 1);

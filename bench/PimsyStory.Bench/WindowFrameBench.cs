@@ -1,13 +1,14 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Raylib;
 using PimsyStory.Platform.Ui;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Bench;
 
@@ -77,14 +78,14 @@ public class WindowFrameBench
                 gc.OnClickItem(slot == 0 ? 1 : 4);
                 if (mirror) gc.OnClickMirror();
             }
-            gc.OnClickCategory(23);
+            gc.OnClickCategory(Category.SkinColour);
             gc.OnClickColorSkin(slot == 0 ? 2 : 4);
-            gc.OnClickCategory(24);
+            gc.OnClickCategory(Category.HairColour);
             gc.OnClickColorFrontHair(slot == 0 ? 3 : 5);
-            gc.OnClickCategory(25);
+            gc.OnClickCategory(Category.BackHairColour);
             gc.OnClickColorBackHair(slot == 0 ? 4 : 2);
         }
-        gc.OnClickCategory(22);
+        gc.OnClickCategory(Category.Background);
         gc.OnClickBackground(1);
         for (int slot = 0; slot < 2; slot++)
             if (!gc.GO_AccBag[slot].ActiveSelf || !gc.GO_PoseBase[slot].ActiveSelf || !gc.GO_HairBackBase[slot].ActiveSelf)
@@ -97,7 +98,7 @@ public class WindowFrameBench
     /// </summary>
     static void Decorate(GameController gc, int perKind)
     {
-        for (int c = GameController.FirstDecorationCategory; c <= GameController.LastDecorationCategory; c++)
+        for (int c = Category.FirstDecoration; c <= Category.LastDecoration; c++)
         {
             gc.OnClickCategory(c);
             var list = gc.DecorationList(c);

@@ -1,8 +1,8 @@
 using System.Buffers;
-using System.Buffers.Text;
-using System.Text;
 using System.Buffers.Binary;
+using System.Buffers.Text;
 using System.Diagnostics.CodeAnalysis;
+using System.Text;
 using PimsyStory.SaveLoad.Nrbf;
 
 namespace PimsyStory.SaveLoad;

@@ -1,5 +1,7 @@
 using System.Globalization;
 using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Audio;
 using PimsyStory.Platform.Device;

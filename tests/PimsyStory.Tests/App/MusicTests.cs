@@ -1,4 +1,6 @@
 using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
 
 namespace PimsyStory.Tests.App;
 

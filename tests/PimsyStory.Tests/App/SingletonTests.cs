@@ -1,4 +1,6 @@
 using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
 using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.App;
@@ -43,7 +45,7 @@ public sealed class SingletonTests
     [Fact]
     public void A_second_copy_destroys_itself_and_the_first_keeps_its_values()
     {
-        using var app = new AppHost(beforeStart: e => e.Scenes.Register("Copy", _ => IntroLayout.BuildAppState(e)));
+        using var app = new AppHost(beforeStart: e => e.Scenes.Register("Copy", _ => AppState.Build(e)));
         app.Start();
         var first = app.State;
         first.SetMode(3);

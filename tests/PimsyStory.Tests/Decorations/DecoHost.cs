@@ -1,8 +1,9 @@
 using System.Numerics;
 using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
-using PimsyStory.Scene;
-using PimsyStory.Tests.Scene;
+using PimsyStory.Tests.Dressing;
 
 namespace PimsyStory.Tests.Decorations;
 

@@ -1,18 +1,16 @@
 using System.Numerics;
-using PimsyStory.Scene;
+using PimsyStory.Dressing;
 
 namespace PimsyStory.Tests.Decorations;
 
 [Collection("Game")]
 public sealed class DecorationTests
 {
-    const int Pets = 19, Bubbles = 20, Letters = 21;
-
     [Fact]
     public void TheLimitIsPerKindAndItsMessageHasNoClick()
     {
         using var d = new DecoHost();
-        d.GC.OnClickCategory(Pets);
+        d.GC.OnClickCategory(Category.Pet);
         for (int i = 0; i < 199; i++) d.GC.OnClickMultiItems(0);
         int clicks = d.PlaysOf("Click");
 
@@ -32,7 +30,7 @@ public sealed class DecorationTests
 
         d.Info.OnClickClose();
         d.WaitForPopupClosed();
-        d.Add(Letters);
+        d.Add(Category.Letters);
         Assert.Single(d.GC.L_Font);
     }
 
@@ -40,7 +38,7 @@ public sealed class DecorationTests
     public void DroppingTheFirstPetRenumbersTheOthersAndKeepsTheirPlaces()
     {
         using var d = new DecoHost();
-        var pets = new[] { d.Add(Pets), d.Add(Pets), d.Add(Pets) };
+        var pets = new[] { d.Add(Category.Pet), d.Add(Category.Pet), d.Add(Category.Pet) };
         Assert.Equal(["Image_Pet0", "Image_Pet1", "Image_Pet2"], pets.Select(p => p.Name));
         Assert.Equal([400f, 401f, 402f], pets.Select(p => p.LocalPosition.Z));
         d.Place(pets[0], -250, 60);
@@ -66,7 +64,7 @@ public sealed class DecorationTests
         for (int i = 0; i < 5; i++)
         {
             if (d.GC.bMirrorToggle != (i % 2 == 1)) d.GC.OnClickMirror();
-            bubbles.Add(d.Add(Bubbles));
+            bubbles.Add(d.Add(Category.SpeechBubble));
             d.Place(bubbles[i], -280 + 140 * i, 150 - 60 * i);
         }
         Assert.Equal([false, true, false, true, false], d.GC.L_MSpeechBubble);
@@ -84,8 +82,8 @@ public sealed class DecorationTests
     {
         using var d = new DecoHost();
         foreach (var c in new[] { 17, 18, 20, 21 }) d.Add(c);
-        d.Add(Pets);
-        d.Add(Pets);
+        d.Add(Category.Pet);
+        d.Add(Category.Pet);
 
         d.GC.OnClickDelete();
         Assert.Equal(1, d.PlaysOf("Delete"));
@@ -106,7 +104,7 @@ public sealed class DecorationTests
     public void DecliningDeleteAllKeepsTheDecorations()
     {
         using var d = new DecoHost();
-        d.Add(Letters);
+        d.Add(Category.Letters);
         d.GC.OnClickDelete();
         d.Game.Host.Click(d.Info.GO_ButtonCancel);
         d.WaitForPopupClosed();
@@ -171,7 +169,7 @@ public sealed class DecorationTests
     {
         using var d = new DecoHost();
         d.GC.OnClickMirror();
-        d.Add(17);
+        d.Add(Category.FrontOrnament);
         d.GC.AddListMPet(true);
         Assert.Same(d.GC.L_EtcFront, d.GC.GetListEtcFront());
         Assert.True(d.GC.GetListMEtcFront(0));

@@ -1,14 +1,12 @@
 using System.Numerics;
+using PimsyStory.Dressing;
 using PimsyStory.Platform.Ui;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Tests.Decorations;
 
 [Collection("Game")]
 public sealed class DragTests
 {
-    const int Pets = 19, Bubbles = 20;
-
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(-30f, 20f)]
@@ -16,7 +14,7 @@ public sealed class DragTests
     public void APetDraggedBy30MovesBy30WhereverItWasGrabbed(float grabX, float grabY)
     {
         using var d = new DecoHost();
-        var pet = d.Add(Pets);
+        var pet = d.Add(Category.Pet);
         d.Place(pet, 0, 0);
         var before = pet.LocalPosition;
 
@@ -30,7 +28,7 @@ public sealed class DragTests
     public void APressShowsTheTrashInPlaceOfTheMenusAndTheReleaseBringsThemBack()
     {
         using var d = new DecoHost(mode: 3);
-        d.GC.OnClickCategory(6);
+        d.GC.OnClickCategory(Category.Shirt);
         d.GC.OnClickItem(0);
         var shirt = d.GC.GO_Shirt[0];
         d.Game.Host.Frames(1);
@@ -56,7 +54,7 @@ public sealed class DragTests
     public void WithOneCharacterTheEditButtonsStayHiddenAfterADrop()
     {
         using var d = new DecoHost(mode: 0);
-        var pet = d.Add(Pets);
+        var pet = d.Add(Category.Pet);
         d.Place(pet, 0, 0);
         d.DragOntoTrash(pet);
         Assert.False(d.GC.GO_ButtonEditLeft.ActiveSelf);
@@ -68,7 +66,7 @@ public sealed class DragTests
     public void TheTrashTurnsRedWhenTheItemComesInAndDarkWhenItLeaves()
     {
         using var d = new DecoHost();
-        var pet = d.Add(Pets);
+        var pet = d.Add(Category.Pet);
         d.Place(pet, 0, 0);
         var start = DecoHost.HitCenter(pet);
 
@@ -100,8 +98,8 @@ public sealed class DragTests
     public void ADecorationLyingUnderTheTrashDoesNotColourItWhenAnotherItemIsPressed()
     {
         using var d = new DecoHost();
-        var lying = d.Add(Pets);
-        var pressed = d.Add(Pets);
+        var lying = d.Add(Category.Pet);
+        var pressed = d.Add(Category.Pet);
         d.Place(pressed, 200, 0);
         // Under the trash area, in the characters' container's coordinates.
         var trashLocal = d.TrashCenter - new Vector2(d.GC.GO_Pet.WorldPosition.X, d.GC.GO_Pet.WorldPosition.Y);
@@ -123,7 +121,7 @@ public sealed class DragTests
     public void ADroppedShirtIsTakenOffAndAChosenShirtPutsItBack()
     {
         using var d = new DecoHost();
-        d.GC.OnClickCategory(6);
+        d.GC.OnClickCategory(Category.Shirt);
         d.GC.OnClickItem(0);
         var shirt = d.GC.GO_Shirt[0];
         d.Game.Host.Frames(1);
@@ -141,8 +139,8 @@ public sealed class DragTests
     public void ThePressTakesTheItemDrawnOnTop()
     {
         using var d = new DecoHost();
-        var below = d.Add(Pets);
-        var above = d.Add(Pets);
+        var below = d.Add(Category.Pet);
+        var above = d.Add(Category.Pet);
         d.Place(below, 0, 0);
         d.Place(above, 20, 0);
         d.Drag(DecoHost.HitCenter(below) + new Vector2(10, 0), new Vector2(0, 40));
@@ -154,9 +152,9 @@ public sealed class DragTests
     public void PressesAreIgnoredWhileTheMessageWindowIsOpen()
     {
         using var d = new DecoHost();
-        var pet = d.Add(Pets);
+        var pet = d.Add(Category.Pet);
         d.Place(pet, 0, 0);
-        d.GC.OnClickCategory(1);
+        d.GC.OnClickCategory(Category.Eyes);
         d.GC.OnClickDelete();
         var before = pet.LocalPosition;
 
@@ -176,7 +174,7 @@ public sealed class DragTests
     public void ATapOnABubbleOpensItsTextAndADragDoesNot()
     {
         using var d = new DecoHost(mode: 2);
-        var bubble = d.Add(Bubbles);
+        var bubble = d.Add(Category.SpeechBubble);
         d.Place(bubble, 0, 0);
         var field = bubble.GetComponentInChildren<InputField>(includeInactive: true)!;
 
@@ -195,7 +193,7 @@ public sealed class DragTests
     {
         using var d = new DecoHost(mode: 2);
         d.GC.OnClickMirror();
-        var bubble = d.Add(Bubbles, row: 1);
+        var bubble = d.Add(Category.SpeechBubble, row: 1);
         d.Place(bubble, 0, 0);
         var field = bubble.GetComponentInChildren<InputField>(includeInactive: true)!;
         var grab = DecoHost.HitCenter(bubble) + new Vector2(115, -70);
@@ -229,7 +227,7 @@ public sealed class DragTests
     public void AClickElsewhereEndsTheTyping()
     {
         using var d = new DecoHost(mode: 2);
-        var bubble = d.Add(Bubbles);
+        var bubble = d.Add(Category.SpeechBubble);
         d.Place(bubble, 0, 0);
         var field = bubble.GetComponentInChildren<InputField>(includeInactive: true)!;
         d.Tap(DecoHost.HitCenter(bubble) + new Vector2(-115, -70));

@@ -1,5 +1,7 @@
 using System.Numerics;
 using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
@@ -117,7 +119,7 @@ public sealed class InfoTests
     public void AcceptingTheResetInitialisesOnceAfterTheWindowHasHidden()
     {
         using var d = new DecoHost();
-        d.Add(19);
+        d.Add(Category.Pet);
         d.GC.OnClickInit();
         Assert.Equal("Any unsaved data will be deleted.\nDo you want to initialize?", d.Info.Txt_Info.Value);
         d.Game.Host.Click(d.Info.GO_ButtonAccept);
@@ -126,7 +128,7 @@ public sealed class InfoTests
         d.WaitForPopupClosed();
         Assert.Empty(d.GC.L_Pet);
         Assert.Equal(-1, d.Info.iWarning);
-        d.Add(19);
+        d.Add(Category.Pet);
         d.Game.Host.Advance(1f);
         Assert.Single(d.GC.L_Pet);
     }

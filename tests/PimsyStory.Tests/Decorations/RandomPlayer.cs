@@ -1,8 +1,8 @@
 using System.Numerics;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Tests.Decorations;
 
@@ -100,7 +100,7 @@ public sealed class RandomPlayer
 
     void AddDecoration()
     {
-        int c = random.Next(GameController.FirstDecorationCategory, GameController.LastDecorationCategory + 1);
+        int c = random.Next(Category.FirstDecoration, Category.LastDecoration + 1);
         OpenTab(c);
         int n = 1 + random.Next(random.Next(10) == 0 ? 60 : 3);
         for (int i = 0; i < n; i++) GC.OnClickMultiItems(random.Next(Math.Max(1, Rows(c))));
@@ -187,7 +187,7 @@ public sealed class RandomPlayer
     {
         var gc = GC;
         int total = 0;
-        for (int c = GameController.FirstDecorationCategory; c <= GameController.LastDecorationCategory; c++)
+        for (int c = Category.FirstDecoration; c <= Category.LastDecoration; c++)
         {
             var list = gc.DecorationList(c);
             var flags = (List<bool>)(c switch

@@ -1,6 +1,7 @@
 using System.Numerics;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
-using PimsyStory.Tests.Scene;
+using PimsyStory.Tests.Dressing;
 
 namespace PimsyStory.Tests.Decorations;
 
@@ -19,7 +20,7 @@ public sealed class UndoTests
     public void EyesSwitchBackAndForthBetweenTheLastTwoChoices()
     {
         using var d = new DecoHost();
-        d.GC.OnClickCategory(1);
+        d.GC.OnClickCategory(Category.Eyes);
         d.GC.OnClickItem(SceneFixture.AnimatedEyeRow);
         d.GC.OnClickItem(7);
         var eye = d.GC.GO_Eye[0];
@@ -45,7 +46,7 @@ public sealed class UndoTests
     public void UnavailableUndoAndRedoOnlyClick()
     {
         using var d = new DecoHost();
-        d.GC.OnClickCategory(1);
+        d.GC.OnClickCategory(Category.Eyes);
         var eye = d.GC.GO_Eye[0];
         var code = d.GC.PimsyDataCode(eye);
         int clicks = d.PlaysOf("Click");
@@ -60,7 +61,7 @@ public sealed class UndoTests
     {
         using var d = new DecoHost();
         d.GC.Init();
-        d.GC.OnClickCategory(6);
+        d.GC.OnClickCategory(Category.Shirt);
         d.GC.OnClickItem(0);
         Assert.False(d.GC.bUndo);
         var shirt = d.GC.GO_Shirt[0];
@@ -84,7 +85,7 @@ public sealed class UndoTests
     {
         using var d = new DecoHost();
         d.GC.Init();
-        d.GC.OnClickCategory(16);
+        d.GC.OnClickCategory(Category.Glasses);
         d.GC.OnClickMirror();
         d.GC.OnClickItem(0);
         d.GC.OnClickMirror();
@@ -107,9 +108,9 @@ public sealed class UndoTests
     public void SkinUndoRestoresTheColourAndTheTintedPose()
     {
         using var d = new DecoHost();
-        d.GC.OnClickCategory(9);
+        d.GC.OnClickCategory(Category.Pose);
         d.GC.OnClickItem(1);
-        d.GC.OnClickCategory(23);
+        d.GC.OnClickCategory(Category.SkinColour);
         d.GC.OnClickColorSkin(2);
         d.GC.OnClickColorSkin(3);
         Assert.True(Color.TryParseHtml(SceneFixture.SkinColours[2], out var two));
@@ -147,7 +148,7 @@ public sealed class UndoTests
     public void AfterASwapUndoActsOnTheSlotTheSelectedSideEditsNow()
     {
         using var d = new DecoHost(mode: 4);
-        d.GC.OnClickCategory(1);
+        d.GC.OnClickCategory(Category.Eyes);
         var before = d.GC.PimsyDataCode(d.GC.GO_Eye[0]);
         d.GC.OnClickItem(5);
         d.GC.OnClickChange();
@@ -164,10 +165,10 @@ public sealed class UndoTests
     public void ChangingTabOrSideDropsBoth()
     {
         using var d = new DecoHost(mode: 4);
-        d.GC.OnClickCategory(1);
+        d.GC.OnClickCategory(Category.Eyes);
         d.GC.OnClickItem(5);
-        d.GC.OnClickCategory(2);
-        d.GC.OnClickCategory(1);
+        d.GC.OnClickCategory(Category.Mouth);
+        d.GC.OnClickCategory(Category.Eyes);
         Assert.False(d.GC.bUndo || d.GC.bRedo);
         AssertButtons(d, "125", "127");
 
@@ -184,7 +185,7 @@ public sealed class UndoTests
     public void KeyboardShortcutsPressTheButtons(Key key, bool shift, bool undo)
     {
         using var d = new DecoHost();
-        d.GC.OnClickCategory(1);
+        d.GC.OnClickCategory(Category.Eyes);
         d.GC.OnClickItem(5);
         d.GC.OnClickItem(6);
         if (!undo) d.GC.OnClickUndo();
@@ -199,7 +200,7 @@ public sealed class UndoTests
     public void KeyboardShortcutsWaitWhileTheMessageWindowIsOpen()
     {
         using var d = new DecoHost();
-        d.GC.OnClickCategory(1);
+        d.GC.OnClickCategory(Category.Eyes);
         d.GC.OnClickItem(5);
         d.GC.OnClickItem(6);
         d.Info.FailDelete();

@@ -173,7 +173,7 @@ public sealed class BusySceneTests
         return Math.Abs(x - piece.X) <= 3 && Math.Abs(y - piece.Y) <= 3;
     }
 
-    static string DecorationPrefix(int category) => PimsyStory.Scene.GameController.DecorationPrefixOf(category);
+    static string DecorationPrefix(int category) => PimsyStory.Dressing.GameController.DecorationPrefixOf(category);
 
     static string DecorationName(int category, int index) => DecorationPrefix(category) + index;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
-using PimsyStory.Scene;
 
 namespace PimsyStory.Tests.EndToEnd;
 
@@ -13,7 +13,7 @@ public sealed class DressingScreen
 {
     const double StepSeconds = 10;
     static readonly ResourceLoader Content = new(HeadlessHost.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder"));
-    static readonly PimsyData?[] Catalogues = new PimsyData?[ItemCode.CategoryCount];
+    static readonly PimsyData?[] Catalogues = new PimsyData?[Category.Count];
 
     public DressingScreen(GameProcess game) => Game = game;
 
@@ -22,7 +22,7 @@ public sealed class DressingScreen
     /// <summary>The catalogue row of an item, from the content the game reads.</summary>
     public static Contents Row(int category, int row)
     {
-        var data = Catalogues[category] ??= Content.LoadData<PimsyData>("Data/Data" + ItemCode.Letter(category))
+        var data = Catalogues[category] ??= Content.LoadData<PimsyData>("Data/Data" + Category.Letter(category))
             ?? throw new InvalidOperationException($"no catalogue for category {category}");
         return data.Llist[row];
     }

@@ -1,19 +1,19 @@
 using System.Numerics;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
 using PimsyStory.SaveLoad;
 using PimsyStory.SaveLoad.Nrbf;
 using PimsyStory.Tests.Decorations;
+using PimsyStory.Tests.Dressing;
 using PimsyStory.Tests.Platform.Prefs;
-using PimsyStory.Tests.Scene;
 
 namespace PimsyStory.Tests.SaveLoad;
 
 [Collection("Game")]
 public sealed class FillTests
 {
-    const int Shirt = 6, Pants = 7, Skirts = 8, Pets = 19, Bubbles = 20, Letters = 21;
 
     /// <summary>Shows the panel for one frame so its start reads the store, as the game menu's first opening does.</summary>
     static SaveLoadController Open(GameHost game)
@@ -49,9 +49,9 @@ public sealed class FillTests
             (earlier.iShirtX[0], earlier.iShirtY[0], earlier.bMShirt[0]) = (11, -22, true);
             Assert.True(SaveCodec.TryDecodeInto(SaveCodec.Encode(earlier), panel.SD_Data, out _));
         }
-        var shirt = d.Game.Wear(Shirt, 1);
+        var shirt = d.Game.Wear(Category.Shirt, 1);
         shirt.LocalPosition = new Vector3(55, 66, 0);
-        d.GC.bMirror0[Shirt] = !mirror;
+        d.GC.bMirror0[Category.Shirt] = !mirror;
         shirt.SetActive(false);
 
         var stored = SaveAndRead(d, panel);
@@ -65,8 +65,8 @@ public sealed class FillTests
     {
         using var d = new DecoHost();
         var panel = Open(d);
-        d.Game.Wear(Shirt, 0).LocalPosition = new Vector3(37.8f, -12.9f, 5);
-        d.Add(Pets).LocalPosition = new Vector3(-37.8f, 12.9f, 400);
+        d.Game.Wear(Category.Shirt, 0).LocalPosition = new Vector3(37.8f, -12.9f, 5);
+        d.Add(Category.Pet).LocalPosition = new Vector3(-37.8f, 12.9f, 400);
 
         var stored = SaveAndRead(d, panel);
 
@@ -87,14 +87,14 @@ public sealed class FillTests
     }
 
     [Theory]
-    [InlineData(Pants, "H0010A", true)]
-    [InlineData(Skirts, "I0010A", false)]
+    [InlineData(Category.Pants, "H0010A", true)]
+    [InlineData(Category.Skirt, "I0010A", false)]
     public void PantsTakeTheirMirrorFlagFromSevenAndSkirtsFromEight(int category, string code, bool mirror)
     {
         using var d = new DecoHost();
         var panel = Open(d);
         d.Game.Wear(category, 1);
-        (d.GC.bMirror0[Pants], d.GC.bMirror0[Skirts]) = (true, false);
+        (d.GC.bMirror0[Category.Pants], d.GC.bMirror0[Category.Skirt]) = (true, false);
 
         var stored = SaveAndRead(d, panel);
 
@@ -121,7 +121,7 @@ public sealed class FillTests
         var panel = Open(d);
         for (int i = 0; i < 5; i++)
         {
-            var bubble = d.Add(Bubbles);
+            var bubble = d.Add(Category.SpeechBubble);
             bubble.LocalPosition = new Vector3(10 * i + 1, 20 * i + 1, bubble.LocalPosition.Z);
             d.GC.L_MSpeechBubble[i] = true;
             TextField(bubble).Text = "t" + i;
@@ -129,8 +129,8 @@ public sealed class FillTests
         Assert.Equal(5, SaveAndRead(d, panel).iCountSpeechBubble);
 
         d.GC.InitMultiItems();
-        d.Add(Bubbles);
-        d.Add(Bubbles);
+        d.Add(Category.SpeechBubble);
+        d.Add(Category.SpeechBubble);
         var stored = SaveAndRead(d, panel);
 
         Assert.Equal(2, stored.iCountSpeechBubble);
@@ -148,8 +148,8 @@ public sealed class FillTests
     {
         using var d = new DecoHost();
         var panel = Open(d);
-        d.Add(Bubbles);
-        TextField(d.Add(Bubbles, 1)).Text = "こんにちは、ピムジー";
+        d.Add(Category.SpeechBubble);
+        TextField(d.Add(Category.SpeechBubble, 1)).Text = "こんにちは、ピムジー";
 
         var stored = SaveAndRead(d, panel);
 
@@ -162,7 +162,7 @@ public sealed class FillTests
     {
         using var d = new DecoHost(mode: 0);
         var panel = Open(d);
-        d.Game.Wear(Shirt, 1);
+        d.Game.Wear(Category.Shirt, 1);
         // The panel hides the characters while it is open.
         foreach (var root in d.GC.GO_CharacterRoot.Concat(d.GC.GO_HairBackRoot)) root.SetActive(false);
 
@@ -207,15 +207,15 @@ public sealed class FillTests
         var panel = Open(d);
         var gc = d.GC;
         gc.iEdit = 1;
-        d.Game.Wear(Shirt, 2).LocalPosition = new Vector3(-4.5f, 8.25f, 0);
-        d.Game.Wear(Skirts, 0);
-        gc.bMirror1[Shirt] = true;
+        d.Game.Wear(Category.Shirt, 2).LocalPosition = new Vector3(-4.5f, 8.25f, 0);
+        d.Game.Wear(Category.Skirt, 0);
+        gc.bMirror1[Category.Shirt] = true;
         (gc.iColorSkinIndex[1], gc.iColorHairFrontIndex[0], gc.iColorHairBackIndex[1]) = (3, 2, 5);
         (gc.iLayerShirt[1], gc.iLayerShoes[0], gc.iLayerNecklace[1]) = (0, 1, 0);
         gc.bChanged = true;
         gc.iBackgroundIndex = 2;
-        d.Place(d.Add(Letters, 1), 120.9f, -40.2f);
-        d.Add(Pets);
+        d.Place(d.Add(Category.Letters, 1), 120.9f, -40.2f);
+        d.Add(Category.Pet);
         gc.L_MPet[0] = true;
 
         var stored = SaveAndRead(d, panel, slot: 7);
@@ -246,7 +246,7 @@ public sealed class FillTests
         d.Game.State.SetCurrentData(9);
         if (failure.StartsWith("a pet"))
         {
-            d.Add(Pets);
+            d.Add(Category.Pet);
             d.GC.L_MPet.Clear();
         }
         else panel.SD_Data.InitItems(100);

@@ -1,6 +1,6 @@
 using PimsyStory.Platform;
-using PimsyStory.Platform.Rendering;
 using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Rendering;
 
 namespace PimsyStory.Tests.Platform.Window;
 
