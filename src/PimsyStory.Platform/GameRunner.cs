@@ -21,8 +21,9 @@ public static class GameRunner
 
     const int MinWindowSide = 180, MaxWindowSide = 16384;
 
+    /// <param name="iconPath">The window's icon, a PNG file relative to the content folder.</param>
     /// <returns>0 after a normal quit, 1 when the game cannot start, 2 for a bad command line.</returns>
-    public static int Run(string[] args, string appName, Action<Engine> setup, string firstScene)
+    public static int Run(string[] args, string appName, Action<Engine> setup, string firstScene, string? iconPath = null)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
@@ -38,7 +39,7 @@ public static class GameRunner
         Session? session = null;
         try
         {
-            session = Session.Start(options, appName, setup, firstScene);
+            session = Session.Start(options, appName, setup, firstScene, iconPath);
             if (session is null) return 2;
         }
         catch (Exception e)
@@ -108,7 +109,7 @@ public static class GameRunner
             lastSize = engine.Backend.WindowSize;
         }
 
-        public static Session? Start(CommandLineOptions options, string appName, Action<Engine> setup, string firstScene)
+        public static Session? Start(CommandLineOptions options, string appName, Action<Engine> setup, string firstScene, string? iconPath)
         {
             var contentRoot = FindContentRoot(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)
                 ?? throw new DirectoryNotFoundException($"no content folder found (set {ContentEnvironmentVariable} to it)");
@@ -117,7 +118,7 @@ public static class GameRunner
             Engine? engine = null;
             try
             {
-                var backend = OpenBackend(options, appName, prefs, contentRoot);
+                var backend = OpenBackend(options, appName, prefs, iconPath is null ? null : Path.Combine(contentRoot, iconPath));
                 engine = new Engine(backend, new ResourceLoader(contentRoot));
                 engine.SetService(prefs);
                 engine.SetService(paths);
@@ -145,7 +146,7 @@ public static class GameRunner
             }
         }
 
-        static IBackend OpenBackend(CommandLineOptions options, string appName, PreferenceStore prefs, string contentRoot)
+        static IBackend OpenBackend(CommandLineOptions options, string appName, PreferenceStore prefs, string? iconFile)
         {
             if (options.Headless) return new HeadlessBackend();
             var size = SavedWindowSize(prefs);
@@ -159,7 +160,7 @@ public static class GameRunner
                 Title = appName,
                 FontPath = font?.Path,
                 FontFaceIndex = font?.FaceIndex ?? 0,
-                IconPath = Path.Combine(contentRoot, "icon.png"),
+                IconPath = iconFile,
             });
         }
 

@@ -6,5 +6,5 @@ namespace PimsyStory;
 public static class Program
 {
     public static int Main(string[] args) =>
-        GameRunner.Run(args, "PimsyStory", SceneCatalog.Register, "01.Intro");
+        GameRunner.Run(args, "PimsyStory", SceneCatalog.Register, "01.Intro", iconPath: "Icon/icon.png");
 }

@@ -112,6 +112,22 @@ static class Ui
         using var a = Art.Poly(20, 50, 44, 40, 36, 66); using var f = Art.FillPaint(PinkDeep); c.DrawPath(a, f);
     };
 
+    public static readonly int[] IconSizes = [16, 32, 48, 64, 128, 256];
+
+    /// The application icon, drawn on a 256 grid and scaled to size × size.
+    static SKBitmap AppIcon(int size)
+    {
+        var icon = Art.NewBitmap(size, size);
+        using var c = new SKCanvas(icon);
+        c.Scale(size / 256f);
+        using var p = Paths.RoundRect(new SKRect(8, 8, 248, 248), 56);
+        // the rim stays at least a pixel wide at the small sizes
+        Art.Shape(c, p, Art.Hex("#FFD6E4"), Math.Max(6, 256f / size), 0.4f, Art.Pattern("hearts", SKColors.White.WithAlpha(180), 1.4f), PinkDeep);
+        Face(c, 128, 138, 70, true, true);
+        Art.Sparkle(c, 206, 56, 20, Palette.Gold);
+        return icon;
+    }
+
     public static void Face(SKCanvas c, float x, float y, float r, bool girl, bool on)
     {
         var skin = on ? Art.Hex(Colours.Skins[0]) : Art.Hex("#F2EEF0");
@@ -406,16 +422,9 @@ static class Ui
         }
         o.Sprite("UI/LoadingBackground", loading);
         o.Sprite("UI/GameBackdrop", Sky(720, 1280, 3));
-        // app icon
-        var icon = Art.NewBitmap(256, 256);
-        using (var c = new SKCanvas(icon))
-        {
-            using var p = Paths.RoundRect(new SKRect(8, 8, 248, 248), 56);
-            Art.Shape(c, p, Art.Hex("#FFD6E4"), 6, 0.4f, Art.Pattern("hearts", SKColors.White.WithAlpha(180), 1.4f), PinkDeep);
-            Face(c, 128, 138, 70, true, true);
-            Art.Sparkle(c, 206, 56, 20, Palette.Gold);
-        }
-        o.Sprite("UI/AppIcon", icon);
+        o.Sprite("UI/AppIcon", AppIcon(256));
+        // the window's and the desktop entry's icon, drawn anew at each size the desktop asks for
+        foreach (int size in IconSizes) o.Sprite(size == 256 ? "Icon/icon" : $"Icon/icon-{size}", AppIcon(size));
         // promoted apps
         for (int k = 1; k <= 2; k++)
         {
