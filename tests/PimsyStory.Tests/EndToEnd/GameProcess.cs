@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.EndToEnd;
@@ -23,7 +24,10 @@ public sealed class GameProcess : IDisposable
     public GameProcess(params string[] extraArgs) : this(null, extraArgs) { }
 
     /// <param name="prepareDataDir">Runs on the empty data folder before the game starts (stored preferences, say).</param>
-    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs)
+    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs) : this(null, prepareDataDir, extraArgs) { }
+
+    /// <param name="program">The game's own executable (an unpacked package, say); null runs the build beside the tests.</param>
+    GameProcess(string? program, Action<string>? prepareDataDir, string[] extraArgs)
     {
         dir = Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -31,8 +35,9 @@ public sealed class GameProcess : IDisposable
         Directory.CreateDirectory(dataDir);
         prepareDataDir?.Invoke(dataDir);
         DumpFile = Path.Combine(dir, "dump.json");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
+        var psi = new ProcessStartInfo(program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (program is null) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
+        else psi.Environment.Remove(GameRunner.ContentEnvironmentVariable); // it finds its own content
         foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
@@ -44,13 +49,14 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Straight into the dressing scene in a game mode, past the first-run tutorial.</summary>
-    public static GameProcess InGameScene(int gameMode) => new(data =>
+    /// <param name="program">The game's own executable; null runs the build beside the tests.</param>
+    public static GameProcess InGameScene(int gameMode, string? program = null) => new(program, data =>
     {
         using var prefs = PreferenceStore.Open(data);
         prefs.SetInt("GameMode", gameMode);
         prefs.SetBool("Tutorial", false);
         prefs.Flush();
-    }, "--scene", "04.Game");
+    }, ["--scene", "04.Game"]);
 
     public string DumpFile { get; }
     public List<string> Errors { get; } = new();
@@ -163,6 +169,9 @@ public sealed class GameProcess : IDisposable
     }
 
     public void Key(string key) => Run("xdotool", "key", key);
+
+    /// <summary>xprop's report of the game window's properties, with its further arguments.</summary>
+    public string WindowProperties(params string[] args) => Run("xprop", ["-id", WindowId(), .. args]);
 
     /// <summary>Saves a PNG of the game window.</summary>
     public void Screenshot(string file) => Run("import", "-window", WindowId(), file);
