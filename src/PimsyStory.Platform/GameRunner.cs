@@ -150,7 +150,8 @@ public static class GameRunner
         {
             if (options.Headless) return new HeadlessBackend();
             var size = SavedWindowSize(prefs);
-            var font = new FontLocator().Find();
+            var locator = new FontLocator();
+            var font = locator.Find();
             if (font is null) Console.Error.WriteLine("No font file found (install fonts-noto-cjk); using the built-in Latin font.");
             else if (!font.HasCjk) Console.Error.WriteLine($"Font {font.Path} lacks Japanese or Korean glyphs (install fonts-noto-cjk).");
             return new RaylibBackend(new RaylibWindowOptions
@@ -160,6 +161,7 @@ public static class GameRunner
                 Title = appName,
                 FontPath = font?.Path,
                 FontFaceIndex = font?.FaceIndex ?? 0,
+                FallbackFonts = locator.FindFallbacks(font),
                 IconPath = iconFile,
             });
         }

@@ -17,6 +17,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
 
     public event Action<string>? ValueChanged;
     public event Action<string>? EndEdit;
+    /// <summary>Typed or pasted text was cut at <see cref="CharacterLimit"/>.</summary>
+    public event Action? LimitReached;
 
     public bool DigitsOnly { get; set; }
     /// <summary>Most characters (code points) the player can type; 0 for no limit.</summary>
@@ -122,6 +124,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         if (!editing) return;
         editing = false;
         anchor = caret;
+        shakeStart = double.NegativeInfinity;
+        if (TextComponent is { } shown) shown.OffsetX = 0;
         if (ReferenceEquals(Engine.EventSystem.Selected, this)) Engine.EventSystem.SetSelected(null);
         EndEdit?.Invoke(text);
     }
@@ -144,6 +148,30 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     }
 
     void RestartBlink() => blinkStart = Time.UnscaledTime;
+
+    const double ShakeSeconds = 0.3;
+    const float ShakeUnits = 8f;
+    double shakeStart = double.NegativeInfinity;
+
+    void ShakeForLimit()
+    {
+        shakeStart = Time.UnscaledTime;
+        LimitReached?.Invoke();
+    }
+
+    /// <summary>Whether the field is still shaking after the limit stopped a character.</summary>
+    public bool IsShaking => Time.UnscaledTime - shakeStart < ShakeSeconds;
+
+    /// <summary>The text's sideways offset now: a quick sine that dies away.</summary>
+    internal float ShakeOffset
+    {
+        get
+        {
+            double t = Time.UnscaledTime - shakeStart;
+            if (t < 0 || t >= ShakeSeconds) return 0;
+            return (float)(ShakeUnits * Math.Sin(t * 2 * Math.PI * 12) * (1 - t / ShakeSeconds));
+        }
+    }
 
     /// <summary>The caret shows for the first half of each blink period of unscaled time.</summary>
     internal bool CaretVisible

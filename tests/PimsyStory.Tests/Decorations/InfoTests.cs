@@ -5,7 +5,7 @@ using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Tests.Decorations;
 

@@ -1,5 +1,5 @@
 using PimsyStory.Platform.Prefs;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Tests.SaveLoad;
 

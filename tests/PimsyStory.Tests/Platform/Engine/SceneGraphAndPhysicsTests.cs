@@ -137,18 +137,44 @@ public class SceneGraphAndPhysicsTests
         Assert.Equal(new[] { "enter Item", "exit Item" }, log.Events);
     }
 
-    [Fact]
-    public void Hiding_an_overlapping_collider_ends_its_overlap()
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("disable")]
+    [InlineData("destroy")]
+    [InlineData("destroy parent")]
+    public void HidingOrDestroyingAnOverlappingColliderEndsItsOverlap(string how)
     {
         using var host = new HeadlessHost();
         var trash = Collider(host, "Trash", Vector2.Zero, trigger: true);
         var log = trash.GameObject.AddComponent<TriggerLog>();
-        var item = Collider(host, "Item", new Vector2(20, 0));
+        var holder = host.Engine.CreateObject("Holder");
+        var item = Collider(host, "Item", new Vector2(20, 0), holder);
         host.Frames();
 
-        item.GameObject.SetActive(false);
+        switch (how)
+        {
+            case "hide": item.GameObject.SetActive(false); break;
+            case "disable": item.Enabled = false; break;
+            case "destroy": item.GameObject.Destroy(); break;
+            case "destroy parent": holder.Destroy(); break;
+        }
         host.Frames(2);
 
         Assert.Equal(new[] { "enter Item", "exit Item" }, log.Events);
+    }
+
+    [Fact]
+    public void ADestroyedTriggerForgetsItsOverlapsAndTellsNoOne()
+    {
+        using var host = new HeadlessHost();
+        var trash = Collider(host, "Trash", Vector2.Zero, trigger: true);
+        var log = trash.GameObject.AddComponent<TriggerLog>();
+        Collider(host, "Item", new Vector2(20, 0));
+        host.Frames();
+
+        trash.GameObject.Destroy();
+        host.Frames(2);
+
+        Assert.Equal(new[] { "enter Item" }, log.Events);
     }
 }
