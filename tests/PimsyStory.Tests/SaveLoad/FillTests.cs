@@ -4,7 +4,6 @@ using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
 using PimsyStory.Save;
-using PimsyStory.Save;
 using PimsyStory.Save.Nrbf;
 using PimsyStory.Tests.Decorations;
 using PimsyStory.Tests.Dressing;
