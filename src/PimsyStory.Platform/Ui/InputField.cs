@@ -9,7 +9,6 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
 {
     string text = "";
     Text? textComponent;
-    Text? placeholder;
     bool editing;
     int caret;
     int anchor;
@@ -57,25 +56,14 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         get
         {
             if (textComponent is { GameObject.IsDestroyed: false }) return textComponent;
-            textComponent = GameObject.GetComponent<Text>();
-            if (textComponent is null)
-                foreach (var t in AllChildTexts(GameObject))
-                    if (t != placeholder) { textComponent = t; break; }
+            textComponent = GameObject.GetComponent<Text>() ?? AllChildTexts(GameObject).FirstOrDefault();
             return textComponent;
         }
         set { textComponent = value; RefreshDisplay(); }
     }
 
-    /// <summary>Shown instead of the text while it is empty.</summary>
-    public Text? Placeholder
-    {
-        get => placeholder;
-        set { placeholder = value; RefreshDisplay(); }
-    }
-
-    /// <summary>Caret index (UTF-16) and the other end of the selection.</summary>
+    /// <summary>Caret index (UTF-16).</summary>
     public int CaretPosition => caret;
-    public int SelectionAnchor => anchor;
     public string SelectedText => text[Math.Min(caret, anchor)..Math.Max(caret, anchor)];
 
     static IEnumerable<Text> AllChildTexts(GameObject go)
@@ -188,6 +176,5 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     {
         var t = TextComponent;
         if (t != null) t.Value = text;
-        if (placeholder != null) placeholder.Enabled = text.Length == 0;
     }
 }

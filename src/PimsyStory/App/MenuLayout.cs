@@ -16,7 +16,7 @@ public static partial class MenuLayout
 
     public static void Build(Engine engine, Scene scene)
     {
-        int lang = UiBuild.Language;
+        int lang = UiBuild.Language(engine);
         var canvas = UiBuild.Canvas(engine, "Canvas");
         var menu = canvas.AddComponent<MenuController>();
         UiBuild.Image(engine, canvas, "Background", Vector2.Zero, canvas.Size, UiArt.MenuBackground, UiArt.Solid, UiBuild.Cream);

@@ -31,7 +31,7 @@ public static class UiBuild
         language switch { 1 => japanese, 2 => korean, _ => english };
 
     /// <summary>The current language, or English before the app state exists (a scene started on its own).</summary>
-    public static int Language => Singleton.instance?.GetLanguage() ?? 0;
+    public static int Language(Engine engine) => Singleton.instance(engine)?.GetLanguage() ?? 0;
 
     public static GameObject Node(Engine engine, GameObject? parent, string name, Vector2 position, Vector2 size, bool active = true)
     {

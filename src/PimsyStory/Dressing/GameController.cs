@@ -193,7 +193,7 @@ public sealed partial class GameController : Behaviour
         eventSystem = Engine.EventSystem;
         eventSystem.DragThreshold = EventSystem.ThresholdForDpi(Engine.Backend.DotsPerInch);
 
-        S_Singleton = Singleton.instance;
+        S_Singleton = Singleton.instance(Engine);
         S_Singleton?.PlayMusic();
 
         LoadSheets();

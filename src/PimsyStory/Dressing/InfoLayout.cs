@@ -80,5 +80,5 @@ public sealed class ButtonRow(float pitch) : Component
 /// <summary>A caption that takes the current language each time its object is shown.</summary>
 public sealed class CaptionByLanguage(Text label, (string E, string J, string K) caption) : Component
 {
-    protected override void OnEnable() => label.Value = UiBuild.Pick(UiBuild.Language, caption.E, caption.J, caption.K);
+    protected override void OnEnable() => label.Value = UiBuild.Pick(UiBuild.Language(Engine), caption.E, caption.J, caption.K);
 }

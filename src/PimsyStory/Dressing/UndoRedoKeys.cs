@@ -25,7 +25,7 @@ public sealed class UndoRedoKeys : Behaviour
     {
         if (gc.bMenu || gc.bSaveLoad || Engine.EventSystem.Selected != null) return true;
         if (Engine.Input.PointerDown || gc.iItemLayout >= 0) return true;
-        var s = Singleton.instance;
+        var s = Singleton.instance(Engine);
         return s != null && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
             || s.GetShowGameModePopup() || s.GetShowMoreAppsPopup() || s.GetShowReviewPopup());
     }

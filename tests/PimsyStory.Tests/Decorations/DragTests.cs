@@ -6,7 +6,6 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class DragTests
 {
     [Theory]

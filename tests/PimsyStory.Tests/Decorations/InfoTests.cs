@@ -9,7 +9,6 @@ using PimsyStory.Save;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class InfoTests
 {
     public static TheoryData<string, int, string, string?, bool, string[]> Messages => new()

@@ -53,12 +53,11 @@ public sealed class LinuxPackage : IDisposable
     }
 }
 
-[Collection(EndToEndCollection.Name)]
 [SupportedOSPlatform("linux")]
 public sealed class LinuxPackageTests(LinuxPackage package) : IClassFixture<LinuxPackage>
 {
     [Fact]
-    public void The_package_holds_a_self_contained_game_with_this_platforms_native_libraries_only()
+    public void ThePackageHoldsASelfContainedGameWithThisPlatformsNativeLibrariesOnly()
     {
         var files = Directory.GetFiles(package.Game).Select(Path.GetFileName).ToHashSet();
         foreach (var f in new[] { "PimsyStory", "PimsyStory.dll", "libcoreclr.so", "libraylib.so", "libe_sqlite3.so", "pimsystory.desktop", "install.sh" })
@@ -70,7 +69,7 @@ public sealed class LinuxPackageTests(LinuxPackage package) : IClassFixture<Linu
     }
 
     [Fact]
-    public void Its_install_script_puts_the_desktop_entry_and_every_icon_size_into_the_menu()
+    public void ItsInstallScriptPutsTheDesktopEntryAndEveryIconSizeIntoTheMenu()
     {
         var data = Path.Combine(package.Dir, "xdg-data");
         var psi = new ProcessStartInfo(Path.Combine(package.Game, "install.sh")) { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -95,7 +94,7 @@ public sealed class LinuxPackageTests(LinuxPackage package) : IClassFixture<Linu
     }
 
     [DisplayFact]
-    public void The_unpacked_game_starts_into_the_game_scene_and_shows_its_icon()
+    public void TheUnpackedGameStartsIntoTheGameSceneAndShowsItsIcon()
     {
         using var game = GameProcess.InGameScene(0, package.Program);
         using (game.WaitFor(d => GameProcess.Scene(d) == "04.Game" && GameProcess.Find(d, "Body0") != null, 60, "the game scene")) { }

@@ -11,7 +11,6 @@ using PimsyStory.Tests.Platform.Prefs;
 
 namespace PimsyStory.Tests.SaveLoad;
 
-[Collection("Game")]
 public sealed class FillTests
 {
 

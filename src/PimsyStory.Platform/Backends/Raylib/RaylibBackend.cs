@@ -10,7 +10,7 @@ public sealed record RaylibWindowOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public string Title { get; init; } = "PimsyStory";
+    public string Title { get; init; } = "";
     /// <summary>Font with Latin, Japanese and Korean glyphs; null draws with the built-in Latin font.</summary>
     public string? FontPath { get; init; }
     /// <summary>Face to use when the font file is a collection.</summary>
