@@ -6,8 +6,18 @@ namespace PimsyStory.Platform;
 public sealed class MainThreadQueue
 {
     readonly ConcurrentQueue<Action> queue = new();
+    readonly Action wake;
 
-    public void Post(Action action) => queue.Enqueue(action);
+    /// <param name="wake">Ends the frame loop's rest, so a post is run promptly; called on the posting thread.</param>
+    internal MainThreadQueue(Action wake) => this.wake = wake;
+
+    public void Post(Action action)
+    {
+        queue.Enqueue(action);
+        wake();
+    }
+
+    internal bool HasPending => !queue.IsEmpty;
 
     internal void Drain()
     {

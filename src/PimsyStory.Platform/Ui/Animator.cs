@@ -21,6 +21,7 @@ public sealed class Animator : Behaviour
         if (Animation is null) return;
         time += Time.DeltaTime;
         Apply();
+        if (Animation.Frames.Count > 1 && (Animation.Loop || time < Animation.Length)) Engine.RequestNextFrame();
     }
 
     void Apply()

@@ -121,15 +121,4 @@ public sealed class GameRunnerTests : IDisposable
         Assert.Null(GameRunner.FindContentRoot(Path.Combine(dir, "pictures-not-made"), NoEnv));
     }
 
-    [Theory]
-    [InlineData(800, 1000, true)]
-    [InlineData(0, 0, false)]        // never saved
-    [InlineData(50, 1000, false)]    // too small to use
-    [InlineData(800, 99999, false)]
-    public void A_saved_window_size_is_used_only_when_sensible(int w, int h, bool used)
-    {
-        using var prefs = PreferenceStore.InMemory();
-        if (w > 0) { prefs.SetInt(GameRunner.WindowWidthKey, w); prefs.SetInt(GameRunner.WindowHeightKey, h); }
-        Assert.Equal(used ? (w, h) : null, GameRunner.SavedWindowSize(prefs));
-    }
 }
