@@ -19,7 +19,7 @@ public sealed class Engine : IDisposable
     readonly List<Behaviour> frameBehaviours = new();
     readonly Dictionary<Type, object> services = new();
     readonly DrawList presented = new();
-    bool frameRequested;
+    double requestedIn = double.PositiveInfinity;
 
     public Engine(IBackend backend, ResourceLoader resources)
     {
@@ -69,13 +69,16 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Seconds the loop may wait for input before the next frame: 0 while anything moves (a tween, a routine
-    /// running each frame, a scene loading, input, a requested frame, a picture that changed), else until the
-    /// next timed routine is due, at most <see cref="MaxRestSeconds"/>.
+    /// running each frame, a scene loading, input, a picture that changed), else until the next timed routine
+    /// or requested frame is due, at most <see cref="MaxRestSeconds"/>.
     /// </summary>
     public double RestSeconds { get; private set; }
 
-    /// <summary>Something on screen changes by itself (an animation, a blinking caret): the next frame comes at the full rate.</summary>
-    public void RequestNextFrame() => frameRequested = true;
+    /// <summary>
+    /// Something on screen changes by itself (an animation's next frame, a caret's blink) in this many seconds
+    /// of real time: a frame comes by then, whatever the rest would have been. Asked again each frame.
+    /// </summary>
+    public void RequestFrame(double inSeconds = 0) => requestedIn = Math.Min(requestedIn, Math.Max(0, inSeconds));
 
     // ---- services the game registers (preferences, opener, paths …) ----
 
@@ -171,12 +174,12 @@ public sealed class Engine : IDisposable
         var before = Scenes.Active;
         Scenes.ApplyPending();
         if (Scenes.Active != before) EventSystem.Reset();
-        RestSeconds = Moving() ? 0 : Math.Min(MaxRestSeconds, Routines.SecondsToNextStep());
-        frameRequested = false;
+        RestSeconds = Moving() ? 0 : Math.Min(Math.Min(MaxRestSeconds, requestedIn), Routines.SecondsToNextStep());
+        requestedIn = double.PositiveInfinity;
         FrameEnded?.Invoke();
     }
 
-    bool Moving() => frameRequested || LastFrameDrawn || Input.Events.Count > 0 || EventSystem.IsPointerPressed
+    bool Moving() => LastFrameDrawn || Input.Events.Count > 0 || EventSystem.IsPointerPressed
         || Tweens.Count > 0 || Scenes.IsLoading || MainThread.HasPending;
 
     public void Dispose()

@@ -21,7 +21,12 @@ public sealed class Animator : Behaviour
         if (Animation is null) return;
         time += Time.DeltaTime;
         Apply();
-        if (Animation.Frames.Count > 1 && (Animation.Loop || time < Animation.Length)) Engine.RequestNextFrame();
+        // Frames come when the picture is due to change, not sixty times a second.
+        if (Animation.Frames.Count > 1 && (Animation.Loop || time < Animation.Length) && Animation.Fps > 0 && Time.TimeScale > 0)
+        {
+            double next = (Math.Floor(time * Animation.Fps) + 1) / Animation.Fps;
+            Engine.RequestFrame((next - time) / Time.TimeScale);
+        }
     }
 
     void Apply()

@@ -9,8 +9,8 @@ public sealed partial class InputField
     {
         if (!editing) return;
         if (!ReferenceEquals(Engine.EventSystem.Selected, this)) { Deactivate(); return; }
-        // The caret blinks: frames keep coming while the field is being edited.
-        Engine.RequestNextFrame();
+        // The caret blinks: a frame comes for each change.
+        Engine.RequestFrame(CaretBlinkHalf - (Time.UnscaledTime - blinkStart) % CaretBlinkHalf);
         // Keys and typed text in the order they came, so a quick "a", Backspace, "b" leaves "b".
         foreach (var e in Engine.Input.Events)
         {

@@ -145,14 +145,16 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
 
     void RestartBlink() => blinkStart = Time.UnscaledTime;
 
+    /// <summary>Seconds the caret shows, then hides, in turn.</summary>
+    const double CaretBlinkHalf = 0.5;
+
     /// <summary>The caret shows for the first half of each blink period of unscaled time.</summary>
     internal bool CaretVisible
     {
         get
         {
-            const double period = 1.0;
             double t = Time.UnscaledTime - blinkStart;
-            return t % period < period / 2;
+            return t % (2 * CaretBlinkHalf) < CaretBlinkHalf;
         }
     }
 

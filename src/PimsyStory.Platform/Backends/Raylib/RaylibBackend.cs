@@ -38,6 +38,8 @@ public sealed partial class RaylibBackend : IBackend
     readonly GpuTextures textures = new();
     readonly GlyphAtlas font;
     readonly CanvasPainter painter;
+    // What the offscreen target shows, so the next frame paints only where it differs.
+    readonly DrawList painted = new();
     RenderTexture2D target;
     bool hasTarget;
     bool frameDrawn;
@@ -166,20 +168,34 @@ public sealed partial class RaylibBackend : IBackend
     {
         // Nothing shows while minimised; NeedsRedraw still holds, so the picture comes back on restore.
         if (IsWindowMinimized()) return;
+        bool whole = NeedsRedraw;
         if (events != null) events.RefreshRequested = false;
         int w = GetScreenWidth(), h = GetScreenHeight();
         drawnSize = (w, h);
         Mapping = CanvasMapping.Fit(w, h);
         EnsureTarget(w, h);
-        // Drawn into an offscreen target so the frame can still be read back after it is shown.
+        // Drawn into an offscreen target so the frame can still be read back after it is shown; the target
+        // keeps the last picture, so a small change repaints only its own pixels.
         BeginTextureMode(target);
-        ClearBackground(Raylib_cs.Color.Black);
-        painter.Paint(list, Mapping);
+        if (!whole && ChangedArea.Between(painted, list) is { } changed)
+        {
+            var px = ChangedArea.ToWindow(changed, Mapping);
+            BeginScissorMode(px.X, px.Y, px.Width, px.Height);
+            ClearBackground(Raylib_cs.Color.Black);
+            EndScissorMode();
+            painter.Paint(list, Mapping, px);
+        }
+        else
+        {
+            ClearBackground(Raylib_cs.Color.Black);
+            painter.Paint(list, Mapping);
+        }
         EndTextureMode();
+        painted.CopyFrom(list);
 
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
-        DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        // A framebuffer copy, not a textured quad: on a software rasteriser the copy is a fraction of the cost.
+        FrameCopy.ToWindow(target, w, h);
         EndDrawing();
         polledByPresent = true;
         frameDrawn = true;
