@@ -22,7 +22,8 @@ xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
   [ -n "$win" ] || { echo "no window" >&2; cat "$data/stderr" >&2; exit 1; }
   # Start-up (content loading, first frames) is not what is measured.
   sleep 8
-  if [ "$unfocused" = 1 ]; then xdotool windowfocus --sync "$(xdotool search --maxdepth 0 --name "" | head -1)" 2>/dev/null || xdotool windowfocus 0 || true; fi
+  # Keyboard focus to the root window: the game window is in the background, as when another window is chosen.
+  if [ "$unfocused" = 1 ]; then xdotool windowfocus "$(xdotool search --maxdepth 0 --name "" | head -1)" 2>/dev/null || true; fi
   sleep 1
   hz=$(getconf CLK_TCK)
   t0=$(awk "{print \$14+\$15}" /proc/$pid/stat); s0=$(date +%s.%N)

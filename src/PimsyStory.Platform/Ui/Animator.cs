@@ -33,7 +33,7 @@ public sealed class Animator : Behaviour
     {
         if (Animation is null) return;
         image ??= GameObject.GetComponent<Image>();
-        var frame = Animation.FrameAt(time);
+        var frame = Animation.PictureAt(time);
         if (image != null && frame != null) image.Sprite = frame;
     }
 }

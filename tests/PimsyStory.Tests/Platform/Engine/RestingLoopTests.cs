@@ -131,6 +131,26 @@ public class RestingLoopTests
     }
 
     [Fact]
+    public void Frames_of_an_animation_with_the_same_picture_show_as_one_and_are_not_drawn_again()
+    {
+        var (host, image) = StillScene();
+        using var _host = host;
+        Texture Filled(byte v) => new(null, 2, 2, Enumerable.Repeat(v, 16).ToArray());
+        // Open, open, open (each its own texture, same pixels), closed.
+        var frames = new[] { Filled(200), Filled(200), Filled(200), Filled(10) }.Select((t, i) => new Sprite("Eye" + i, t, 0, 0, 2, 2)).ToList();
+        var blink = new SpriteAnimation("Blink", 4, true, frames);
+        Assert.Equal(["Eye0", "Eye0", "Eye0", "Eye3", "Eye0"], new[] { 0.0, 0.3, 0.6, 0.8, 1.1 }.Select(t => blink.PictureAt(t)!.Name));
+
+        image.GameObject.AddComponent<Animator>().Play(blink);
+        host.Frames();
+        int drawn = host.Backend.PresentCount;
+        host.Frames(120);
+
+        // Two changes a second (to closed, back to open), not four.
+        Assert.InRange(host.Backend.PresentCount - drawn, 4, 5);
+    }
+
+    [Fact]
     public void Work_still_queued_for_the_frame_loop_keeps_it_from_resting()
     {
         var (host, _) = StillScene();
