@@ -1,18 +1,20 @@
 #!/usr/bin/env bash
 # CPU of the built game in a virtual X server, as a percentage of one core, over a window of seconds.
-# usage: tools/measure-cpu.sh [--unfocused] [SECONDS] [game options...]
-#   The game starts in the dressing scene (mode 1, tutorial done) unless --scene is given in the options.
+# usage: tools/measure-cpu.sh [--unfocused] [--mode N] [SECONDS] [game options...]
+#   The game starts in the dressing scene (game mode N, default 1; tutorial done) unless --scene is given.
 #   --unfocused moves the keyboard focus off the game window before measuring.
+#   PIMSY_EXE runs another build (an older checkout, to compare).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-unfocused=0
+unfocused=0 mode=1
 if [ "${1:-}" = "--unfocused" ]; then unfocused=1; shift; fi
+if [ "${1:-}" = "--mode" ]; then mode=$2; shift 2; fi
 secs=${1:-20}; shift || true
-exe=src/PimsyStory/bin/Release/net10.0/PimsyStory
+exe=${PIMSY_EXE:-src/PimsyStory/bin/Release/net10.0/PimsyStory}
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
 sqlite3 "$data/prefs.db" "PRAGMA user_version = 1; CREATE TABLE prefs(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);
-  INSERT INTO prefs VALUES ('GameMode', 1, 1), ('Tutorial', 3, 0);"
+  INSERT INTO prefs VALUES ('GameMode', 1, $mode), ('Tutorial', 3, 0);"
 args=("$@")
 case " ${args[*]:-} " in *" --scene "*) ;; *) args+=(--scene 04.Game) ;; esac
 xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
