@@ -40,7 +40,8 @@ internal sealed class HiddenSymbols
             if (!values.TryGetValue(exported, out var anchorValue)) return null;
             return new HiddenSymbols(values, anchor - (nint)anchorValue);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or ArgumentException)
+        // A file that is not what its header says gives nothing, not a crash.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or OverflowException)
         {
             return null;
         }

@@ -119,14 +119,14 @@ public sealed partial class RaylibBackend : IBackend
         bool background = !IsWindowFocused() || IsWindowMinimized();
         int fps = background ? (TargetFrameRate > 0 ? Math.Min(TargetFrameRate, BackgroundFrameRate) : BackgroundFrameRate) : TargetFrameRate;
         double period = fps > 0 ? 1.0 / fps : 0;
-        // At rest the wait ends with the first event; a frame in motion keeps its pace whatever arrives.
+        // At rest the wait ends with the first input or a change of the window; a frame in motion keeps its pace whatever arrives.
         bool resting = restSeconds > period && events != null;
         double due = frameStart + (resting ? restSeconds : period);
         for (double now = clock.Elapsed.TotalSeconds; now < due; now = clock.Elapsed.TotalSeconds)
         {
             if (events is null) Thread.Sleep(TimeSpan.FromSeconds(due - now));
             else events.Wait(due - now);
-            if (resting && (events!.Pending > 0 || events.RefreshRequested)) break;
+            if (resting && (events!.Pending > 0 || NeedsRedraw)) break;
         }
         frameStart = clock.Elapsed.TotalSeconds;
     }
