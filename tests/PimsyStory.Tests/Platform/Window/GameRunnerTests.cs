@@ -63,6 +63,16 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_headless_run_leaves_the_window_placement_alone()
+    {
+        int code = GameRunner.Run(Args("--frames", "90"), "PimsyStory", Scenes(), "01.Intro");
+
+        Assert.Equal(0, code);
+        using var prefs = PreferenceStore.Open(Path.Combine(dir, "data"));
+        Assert.DoesNotContain(prefs.Keys, k => k.StartsWith("__window.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Quitting_from_the_game_ends_the_loop_cleanly()
     {
         long last = 0;
