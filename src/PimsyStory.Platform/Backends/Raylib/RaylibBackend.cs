@@ -168,6 +168,8 @@ public sealed partial class RaylibBackend : IBackend
     {
         // Nothing shows while minimised; NeedsRedraw still holds, so the picture comes back on restore.
         if (IsWindowMinimized()) return;
+        // The minimum size is a hint to the window manager; without one (or past it) the window is sized back.
+        if (!IsFullScreen && (GetScreenWidth() < MinWidth || GetScreenHeight() < MinHeight)) SetWindowSize(GetScreenWidth(), GetScreenHeight());
         bool whole = NeedsRedraw;
         if (events != null) events.RefreshRequested = false;
         int w = GetScreenWidth(), h = GetScreenHeight();

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using PimsyStory.Platform;
+using PimsyStory.Platform.Prefs;
+using PimsyStory.Tests.Platform.Window;
+
+namespace PimsyStory.Tests.EndToEnd;
+
+/// <summary>The window as a desktop player treats it: resized, too small, and its size remembered while the game runs.</summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class WindowHabitsTests
+{
+    static string Xdo(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit(10000);
+        return output;
+    }
+
+    static (int W, int H) Geometry(string win)
+    {
+        // "Geometry: 540x960"
+        var line = Xdo("getwindowgeometry", win).Split('\n').First(l => l.Contains("Geometry:"));
+        var wh = line.Split(':')[1].Trim().Split('x');
+        return (int.Parse(wh[0]), int.Parse(wh[1]));
+    }
+
+    static (int W, int H)? StoredSize(GameProcess game)
+    {
+        using var prefs = PreferenceStore.Open(Path.Combine(game.Folder, "data"));
+        return WindowPlacement.SavedSize(prefs);
+    }
+
+    [DisplayFact]
+    public void A_resized_window_is_remembered_while_the_game_runs_and_never_gets_smaller_than_half_the_canvas()
+    {
+        using var game = GameProcess.InGameScene(0);
+        using (game.WaitFor(d => GameProcess.Scene(d) == "04.Game", 30, "the game scene")) { }
+        var win = Xdo("search", "--name", "^PimsyStory$").Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+
+        Xdo("windowsize", win, "600", "1000");
+        var sw = Stopwatch.StartNew();
+        while (StoredSize(game) != (600, 1000) && sw.Elapsed.TotalSeconds < 6) Thread.Sleep(200);
+        Assert.Equal((600, 1000), StoredSize(game));
+        // Saved about a second after the change, not at once and not only on quitting.
+        Assert.InRange(sw.Elapsed.TotalSeconds, 0.5, 4);
+
+        Xdo("windowsize", win, "200", "100");
+        Thread.Sleep(1500);
+        var (w, h) = Geometry(win);
+        Assert.True(w >= 360 && h >= 640, $"{w} × {h}");
+    }
+}
