@@ -15,7 +15,7 @@ internal readonly record struct WindowEvent(InputEventKind Kind, float X, float 
 /// </summary>
 internal sealed unsafe class GlfwEvents
 {
-    const int Release = 0, Press = 1, Repeat = 2;
+    const int Release = 0, Press = 1;
     const int ModShift = 1, ModControl = 2, ModSuper = 8;
 
     static GlfwEvents? current;
