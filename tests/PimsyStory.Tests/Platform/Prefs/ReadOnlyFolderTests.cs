@@ -65,7 +65,7 @@ public class ReadOnlyFolderTests
             s.Flush();
             s.Flush();
             Assert.Equal(3, s.GetInt("GameMode", 0));
-            Assert.Equal([s.NotKeptNotice], log);
+            Assert.Equal([s.NotKeptNotice!], log);
         });
 
         using var after = PreferenceStore.Open(dir.Path);
