@@ -132,6 +132,18 @@ public sealed class GameProcess : IDisposable
         Run("xdotool", "mouseup", "1");
     }
 
+    /// <summary>
+    /// Taps as a touchpad or an automation tool does: press and release back to back, and with
+    /// <paramref name="times"/> above one the next tap a millisecond later, all between two frames.
+    /// </summary>
+    public void Tap(double x, double y, int times = 1)
+    {
+        var win = WindowId();
+        Run("xdotool", "mousemove", "--window", win, ((int)x).ToString(), ((int)y).ToString());
+        Thread.Sleep(80);
+        Run("xdotool", "click", "--repeat", times.ToString(), "--delay", "1", "1");
+    }
+
     /// <summary>Press, move in steps, release: a drag the game sees frame by frame.</summary>
     public void DragFromTo(double x0, double y0, double x1, double y1, int steps = 12)
     {
@@ -163,6 +175,12 @@ public sealed class GameProcess : IDisposable
     public void Key(string key) => Run("xdotool", "key", key);
 
     /// <summary>xprop's report of the game window's properties, with its further arguments.</summary>
+    /// <summary>xdotool on this game's own X server.</summary>
+    public string Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>The game's window on its X server.</summary>
+    public string Window => WindowId();
+
     public string WindowProperties(params string[] args) => Run("xprop", ["-id", WindowId(), .. args]);
 
     /// <summary>Saves a PNG of the game window.</summary>
