@@ -134,6 +134,8 @@ public class WindowFrameBench
     public int DrawnFrame()
     {
         engine.Frame(1f / 60f);
+        // The engine does not draw a still scene again; this is what drawing it costs, whole (an unchanged list is repainted in full).
+        window.Present(engine.Renderer.List);
         return engine.Renderer.List.Count;
     }
 }

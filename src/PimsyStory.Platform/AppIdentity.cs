@@ -23,6 +23,9 @@ public sealed record AppIdentity
     /// <summary>An environment variable that names the content folder, checked first.</summary>
     public string? ContentVariable { get; init; }
 
+    /// <summary>The window's icon: a PNG file, relative to the content folder.</summary>
+    public string? Icon { get; init; }
+
     /// <summary>A file at the top of a source checkout; the content folder beside it serves a program built there.</summary>
     public string? CheckoutMarker { get; init; }
 

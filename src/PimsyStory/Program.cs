@@ -13,6 +13,7 @@ public static class Program
         LogPrefix = "[PimsyStory]",
         ContentVariable = "PIMSY_CONTENT",
         CheckoutMarker = "PimsyStory.slnx",
+        Icon = "Icon/icon.png",
     };
 
     public static int Main(string[] args) =>

@@ -34,12 +34,12 @@ public sealed class UiDump : IDisposable
         tempPath = this.path + ".tmp";
         // Names and texts stay readable (Japanese, Korean) rather than \u-escaped; the file is never embedded in HTML.
         json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
-        engine.FrameDrawn += OnFrameDrawn;
+        engine.FrameEnded += OnFrameEnded;
     }
 
     public int Writes { get; private set; }
 
-    void OnFrameDrawn()
+    void OnFrameEnded()
     {
         sinceLast += engine.Time.UnscaledDeltaTime;
         if (sinceLast < Interval) return;
@@ -124,7 +124,7 @@ public sealed class UiDump : IDisposable
 
     public void Dispose()
     {
-        engine.FrameDrawn -= OnFrameDrawn;
+        engine.FrameEnded -= OnFrameEnded;
         json.Dispose();
     }
 }

@@ -70,6 +70,9 @@ public sealed class SceneManager
     SceneDefinition Get(string name) =>
         definitions.TryGetValue(name, out var d) ? d : throw new ArgumentException($"No scene named '{name}'.");
 
+    /// <summary>True while a switch waits for the end of the frame or a background load is under way.</summary>
+    internal bool IsLoading => pendingImmediate != null || background is { IsDone: false };
+
     /// <summary>Advances the background load's progress; called once per frame.</summary>
     internal void StepBackground()
     {

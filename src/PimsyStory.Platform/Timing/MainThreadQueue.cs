@@ -7,10 +7,22 @@ public sealed class MainThreadQueue
 {
     readonly ConcurrentQueue<Action> queue = new();
     readonly FaultLog faults;
+    readonly Action wake;
 
-    internal MainThreadQueue(FaultLog faults) => this.faults = faults;
+    /// <param name="wake">Ends the frame loop's rest, so a post is run promptly; called on the posting thread.</param>
+    internal MainThreadQueue(FaultLog faults, Action wake)
+    {
+        this.faults = faults;
+        this.wake = wake;
+    }
 
-    public void Post(Action action) => queue.Enqueue(action);
+    public void Post(Action action)
+    {
+        queue.Enqueue(action);
+        wake();
+    }
+
+    internal bool HasPending => !queue.IsEmpty;
 
     internal void Drain()
     {

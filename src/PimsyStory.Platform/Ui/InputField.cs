@@ -137,6 +137,9 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
 
     void RestartBlink() => blinkStart = Time.UnscaledTime;
 
+    /// <summary>Seconds the caret shows, then hides, in turn.</summary>
+    const double CaretBlinkHalf = 0.5;
+
     const double ShakeSeconds = 0.3;
     const float ShakeUnits = 8f;
     double shakeStart = double.NegativeInfinity;
@@ -166,9 +169,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     {
         get
         {
-            const double period = 1.0;
             double t = Time.UnscaledTime - blinkStart;
-            return t % period < period / 2;
+            return t % (2 * CaretBlinkHalf) < CaretBlinkHalf;
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class DressingScreen
 
     public GameProcess Game { get; }
 
+    /// <summary>Clicks are quick taps (press and release between two frames) rather than held presses.</summary>
+    public bool Taps { get; init; }
+
     /// <summary>The catalogue row of an item, from the content the game reads.</summary>
     public static Contents Row(int category, int row)
     {
@@ -61,7 +64,8 @@ public sealed class DressingScreen
     {
         var o = GameProcess.Find(d, name) ?? throw new InvalidOperationException($"{name} is not shown");
         var (x, y) = GameProcess.Center(o);
-        Game.ClickAt(x, y);
+        if (Taps) Game.Tap(x, y);
+        else Game.ClickAt(x, y);
     }
 
     /// <summary>Scrolls the tab bar until the tab is fully inside it, clicks it and waits for its panel.</summary>

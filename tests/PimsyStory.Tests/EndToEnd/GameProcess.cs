@@ -16,11 +16,15 @@ public sealed class GameProcess : IDisposable
 
     public GameProcess(params string[] extraArgs) : this(null, extraArgs) { }
 
-    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs) : this(prepareDataDir, null, extraArgs) { }
+    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs) : this(null, prepareDataDir, null, extraArgs) { }
 
     /// <param name="prepareDataDir">Runs on the empty data folder before the game starts (stored preferences, say).</param>
     /// <param name="environment">Variables set for the game, PATH included (a stand-in opener, say).</param>
     public GameProcess(Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, params string[] extraArgs)
+        : this(null, prepareDataDir, environment, extraArgs) { }
+
+    /// <param name="program">The game's own executable (an unpacked package, say); null runs the build beside the tests.</param>
+    GameProcess(string? program, Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, string[] extraArgs)
     {
         dir = Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -28,9 +32,10 @@ public sealed class GameProcess : IDisposable
         Directory.CreateDirectory(dataDir);
         prepareDataDir?.Invoke(dataDir);
         DumpFile = Path.Combine(dir, "dump.json");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        var psi = new ProcessStartInfo(program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         psi.Environment["DISPLAY"] = x.Display;
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
+        if (program is null) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
+        else psi.Environment.Remove(PimsyStory.Program.Identity.ContentVariable!); // it finds its own content
         foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
@@ -43,13 +48,14 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Straight into the dressing scene in a game mode, past the first-run tutorial.</summary>
-    public static GameProcess InGameScene(int gameMode) => new(data =>
+    /// <param name="program">The game's own executable; null runs the build beside the tests.</param>
+    public static GameProcess InGameScene(int gameMode, string? program = null) => new(program, data =>
     {
         using var prefs = PreferenceStore.Open(data);
         prefs.SetInt("GameMode", gameMode);
         prefs.SetBool("Tutorial", false);
         prefs.Flush();
-    }, "--scene", "04.Game");
+    }, null, ["--scene", "04.Game"]);
 
     public string DumpFile { get; }
     public List<string> Errors { get; } = new();
@@ -131,6 +137,18 @@ public sealed class GameProcess : IDisposable
         Run("xdotool", "mouseup", "1");
     }
 
+    /// <summary>
+    /// Taps as a touchpad or an automation tool does: press and release back to back, and with
+    /// <paramref name="times"/> above one the next tap a millisecond later, all between two frames.
+    /// </summary>
+    public void Tap(double x, double y, int times = 1)
+    {
+        var win = WindowId();
+        Run("xdotool", "mousemove", "--window", win, ((int)x).ToString(), ((int)y).ToString());
+        Thread.Sleep(80);
+        Run("xdotool", "click", "--repeat", times.ToString(), "--delay", "1", "1");
+    }
+
     /// <summary>Press, move in steps, release: a drag the game sees frame by frame.</summary>
     public void DragFromTo(double x0, double y0, double x1, double y1, int steps = 12)
     {
@@ -160,6 +178,15 @@ public sealed class GameProcess : IDisposable
     public void Type(string text, int delayMs = 60) => Run("xdotool", "type", "--delay", delayMs.ToString(), text);
 
     public void Key(string key) => Run("xdotool", "key", key);
+
+    /// <summary>xprop's report of the game window's properties, with its further arguments.</summary>
+    /// <summary>xdotool on this game's own X server.</summary>
+    public string Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>The game's window on its X server.</summary>
+    public string Window => WindowId();
+
+    public string WindowProperties(params string[] args) => Run("xprop", ["-id", WindowId(), .. args]);
 
     /// <summary>Saves a PNG of the game window.</summary>
     public void Screenshot(string file) => Run("import", "-window", WindowId(), file);

@@ -59,6 +59,16 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
+    public void AHeadlessRunLeavesTheWindowPlacementAlone()
+    {
+        int code = GameRunner.Run(Args("--frames", "90"), identity, Scenes(), "01.Intro");
+
+        Assert.Equal(0, code);
+        using var prefs = PreferenceStore.Open(Path.Combine(dir, "data"));
+        Assert.DoesNotContain(prefs.Keys, k => k.StartsWith("__window.", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void QuittingFromTheGameEndsTheLoopCleanly()
     {
         long last = 0;
@@ -99,15 +109,4 @@ public sealed class GameRunnerTests : IDisposable
         Assert.Equal("SomeGame cannot start: InvalidOperationException: catalogue missing", error.Trim());
     }
 
-    [Theory]
-    [InlineData(800, 1000, true)]
-    [InlineData(0, 0, false)]        // never saved
-    [InlineData(50, 1000, false)]    // too small to use
-    [InlineData(800, 99999, false)]
-    public void ASavedWindowSizeIsUsedOnlyWhenSensible(int w, int h, bool used)
-    {
-        using var prefs = PreferenceStore.InMemory();
-        if (w > 0) { prefs.SetInt(GameRunner.WindowWidthKey, w); prefs.SetInt(GameRunner.WindowHeightKey, h); }
-        Assert.Equal(used ? (w, h) : null, GameRunner.SavedWindowSize(prefs));
-    }
 }

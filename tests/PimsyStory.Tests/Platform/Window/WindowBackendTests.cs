@@ -95,6 +95,42 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
+    public void AFrameThatChangesOneImageRepaintsToTheSamePictureAsAWholeRepaint()
+    {
+        var white = new Sprite("white", Solid(4, 4, (_, _) => (255, 255, 255, 255)), 0, 0, 4, 4);
+        var red = new Sprite("red", Solid(4, 4, (_, _) => (255, 0, 0, 255)), 0, 0, 4, 4);
+        DrawCommand[] Scene(float eyeX, Sprite eye, Color tint) =>
+        [
+            Image(white, new RectF(-360, -640, 720, 1280), tint: new Color(0.2f, 0.4f, 0.6f, 1)),
+            Image(eye, new RectF(eyeX, 100, 60, 40), tint: tint),
+            Image(white, new RectF(-50, 80, 100, 20), tint: new Color(0, 1, 0, 0.5f)),
+            new() { Kind = DrawKind.Text, Text = "Aa", Rect = new RectF(-300, -400, 600, 120), Color = Color.White, FontSize = 60, Anchor = TextAnchor.MiddleCenter },
+        ];
+
+        Draw(Scene(-80, white, Color.White));
+        var changed = Draw(Scene(-20, red, new Color(1, 1, 1, 0.8f))).Rgb.ToArray();
+        // The same list again after a full repaint (a different list first, so nothing is carried over).
+        Draw(Image(white, new RectF(-360, -640, 720, 1280)), Image(white, new RectF(0, 0, 10, 10)));
+        var whole = Draw(Scene(-20, red, new Color(1, 1, 1, 0.8f))).Rgb;
+
+        Assert.Equal(whole, changed);
+    }
+
+    [DisplayFact]
+    public void TheWindowNeverShrinksBelowHalfTheCanvas()
+    {
+        var before = Backend.WindowSize;
+        try
+        {
+            Backend.SetWindowSize(200, 100);
+            Backend.Present(new DrawList());
+            var (w, h) = Backend.WindowSize;
+            Assert.True(w >= 360 && h >= 640, $"{w} × {h}");
+        }
+        finally { Backend.SetWindowSize(before.Width, before.Height); Backend.Present(new DrawList()); }
+    }
+
+    [DisplayFact]
     public void ClipsNestAndPopBack()
     {
         var white = new Sprite("white", Solid(4, 4, (_, _) => (255, 255, 255, 255)), 0, 0, 4, 4);
