@@ -80,7 +80,7 @@ public sealed class LayoutTests
                 Assert.False(buttons[i].WorldRect.Overlaps(buttons[j].WorldRect), buttons[i].Name + " / " + buttons[j].Name);
         // The characters stand clear of the lower menus.
         float feet = g.GC.GO_Body[0].WorldRect.Y;
-        Assert.True(feet > g.GC.GO_ButtonChange.WorldRect.YMax, "characters over the button row");
+        Assert.True(feet > g.GC.GO_ButtonMenu.WorldRect.YMax, "characters over the button row");
     }
 
     [Fact]
