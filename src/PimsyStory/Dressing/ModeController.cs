@@ -32,7 +32,7 @@ public sealed class ModeController : Behaviour
 
     protected override void Awake()
     {
-        S_Singleton = Singleton.instance!;
+        S_Singleton = Singleton.instance(Engine)!;
         Spr_ImagesUI = Engine.Resources.LoadSheet(UiSheet.Path) ?? [];
     }
 

@@ -44,7 +44,7 @@ public static class ModeLayout
         c.Txt_Warning = UiBuild.Label(engine, window, "Txt_Warning", new Vector2(0, -190), new Vector2(580, 130), "", 30, UiBuild.Ink);
         PopupLayout.Button(engine, window, "Button_Accept", new Vector2(-150, -350), new Vector2(260, 96), UiBuild.Pink,
             ("OK", "決定", "확인"), 38, "OnClickAccept", c.OnClickAccept);
-        PopupLayout.Button(engine, window, "Button_Close", new Vector2(150, -350), new Vector2(260, 96), UiBuild.Ink,
+        PopupLayout.Button(engine, window, "Button_Close", new Vector2(150, -350), new Vector2(260, 96), UiBuild.Mist,
             PopupLayout.CloseCaption, 38, "OnClickClose", c.OnClickClose);
         window.AddComponent(c);
         return window;

@@ -20,7 +20,7 @@ public sealed class MoreAppsController : Behaviour
     public Text Txt_Button1 = null!;
     public Text Txt_Button2 = null!;
 
-    protected override void Awake() => S_Singleton = Singleton.instance!;
+    protected override void Awake() => S_Singleton = Singleton.instance(Engine)!;
 
     protected override void OnEnable()
     {

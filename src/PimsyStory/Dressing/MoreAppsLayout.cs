@@ -29,7 +29,7 @@ public static class MoreAppsLayout
         (c.Txt_Title1, c.Txt_Button1) = Entry(engine, content, 1, EntryHeight / 2 + 5, UiArt.PromoApp1, c);
         (c.Txt_Title2, c.Txt_Button2) = Entry(engine, content, 2, -EntryHeight / 2 - 5, UiArt.PromoApp2, c);
 
-        PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -320), new Vector2(280, 96), UiBuild.Ink,
+        PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -320), new Vector2(280, 96), UiBuild.Mist,
             PopupLayout.CloseCaption, 38, "OnClickClose", c.OnClickClose);
         window.AddComponent(c);
         return window;

@@ -1,7 +1,7 @@
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Dressing;
 
@@ -48,7 +48,7 @@ public sealed partial class SaveLoadController : Behaviour
 
     protected override void Start()
     {
-        S_Singleton = Singleton.instance!;
+        S_Singleton = Singleton.instance(Engine)!;
         prefs = Engine.GetService<PreferenceStore>()
             ?? throw new InvalidOperationException("the application state registers the preference store before any scene starts");
         iSaveDataMax = iSavePageMax * iSlotMax;

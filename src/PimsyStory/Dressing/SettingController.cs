@@ -42,7 +42,7 @@ public sealed class SettingController : Behaviour
         if (!loaded)
         {
             loaded = true;
-            S_Singleton = Singleton.instance!;
+            S_Singleton = Singleton.instance(Engine)!;
             LoadConfig();
         }
         GO_Panel.SetActive(true);

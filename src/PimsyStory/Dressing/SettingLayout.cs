@@ -46,9 +46,9 @@ public static class SettingLayout
         (c.Img_Windowed, c.Txt_Windowed) = (windowed.GetComponent<Image>()!, windowed.Find("Caption")!.GetComponent<Text>()!);
         (c.Img_FullScreen, c.Txt_FullScreen) = (full.GetComponent<Image>()!, full.Find("Caption")!.GetComponent<Text>()!);
         // Dark captions stay readable on the faded button of the choice not taken.
-        c.Txt_Windowed.Color = c.Txt_FullScreen.Color = UiBuild.Ink;
+        c.Txt_Windowed.Color = c.Txt_FullScreen.Color = UiBuild.Caption;
 
-        PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -290), new Vector2(280, 96), UiBuild.Ink,
+        PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -290), new Vector2(280, 96), UiBuild.Mist,
             PopupLayout.CloseCaption, 38, "OnClickClose", c.OnClickClose);
         window.AddComponent(c);
         return window;
@@ -82,7 +82,7 @@ public static class SettingLayout
             UiArt.Rounded, UiBuild.Cream);
         var caption = UiBuild.Label(engine, box.GameObject, "Label", new Vector2(-10, 0), ControlSize - new Vector2(60, 10), "", 32,
             UiBuild.Ink, TextAnchor.MiddleLeft);
-        UiBuild.Label(engine, box.GameObject, "Arrow", new Vector2(140, 0), new Vector2(40, 60), "▼", 26, UiBuild.Pink);
+        UiBuild.Label(engine, box.GameObject, "Arrow", new Vector2(140, 0), new Vector2(40, 60), "▼", 26, UiBuild.Caption);
         var dropdown = box.GameObject.AddComponent<Dropdown>();
         dropdown.HandlerName = "OnChangeLanguage";
         dropdown.Caption = caption;

@@ -31,7 +31,7 @@ public sealed partial class TutorialController : Behaviour
         if (bFirst)
         {
             bFirst = false;
-            S_Singleton = Singleton.instance!;
+            S_Singleton = Singleton.instance(Engine)!;
             ShowPage(1);
         }
         else ShowPage(iPage);

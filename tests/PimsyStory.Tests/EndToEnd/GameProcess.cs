@@ -4,19 +4,13 @@ using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.EndToEnd;
 
-/// <summary>One game at a time: they would share the display's single mouse pointer.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EndToEndCollection
-{
-    public const string Name = "EndToEnd";
-}
-
 /// <summary>
-/// The built game in a real window on the current X display, driven the way a player would:
+/// The built game in a real window on an X server of its own, driven the way a player would:
 /// it reads the game's UI dump to find things and clicks them with xdotool.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
+    readonly XServer x = new();
     readonly Process process;
     readonly string dir;
 
@@ -35,6 +29,7 @@ public sealed class GameProcess : IDisposable
         prepareDataDir?.Invoke(dataDir);
         DumpFile = Path.Combine(dir, "dump.json");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.Environment["DISPLAY"] = x.Display;
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
         foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
@@ -120,7 +115,7 @@ public sealed class GameProcess : IDisposable
 
     string WindowId()
     {
-        // This process's own window, should another game be open on the same display.
+        // This process's own window, not a helper window of the toolkit.
         var id = Run("xdotool", "search", "--pid", process.Id.ToString(), "--name", "^PimsyStory$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         return id ?? throw new InvalidOperationException("no game window on the display");
     }
@@ -161,19 +156,18 @@ public sealed class GameProcess : IDisposable
         Run("xdotool", "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "40", notches < 0 ? "5" : "4");
     }
 
-    public void Type(string text)
-    {
-        Run("xdotool", "type", "--delay", "60", text);
-    }
+    /// <summary>Types slowly enough for the window to read each character: xdotool lends each non-Latin one a spare key for a moment.</summary>
+    public void Type(string text, int delayMs = 60) => Run("xdotool", "type", "--delay", delayMs.ToString(), text);
 
     public void Key(string key) => Run("xdotool", "key", key);
 
     /// <summary>Saves a PNG of the game window.</summary>
     public void Screenshot(string file) => Run("import", "-window", WindowId(), file);
 
-    static string Run(string exe, params string[] args)
+    string Run(string exe, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = x.Display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
@@ -194,5 +188,6 @@ public sealed class GameProcess : IDisposable
         }
         catch (InvalidOperationException) { }
         process.Dispose();
+        x.Dispose();
     }
 }

@@ -8,7 +8,6 @@ namespace PimsyStory.Tests.EndToEnd;
 /// Every button of the game scene, its menu and its popups pressed in a real window, in each
 /// language; no shown button is ever without a handler.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class MenusAndPopupsTests
 {
     static readonly string[][] MenuCaptions =

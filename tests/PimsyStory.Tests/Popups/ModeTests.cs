@@ -3,7 +3,6 @@ using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.Popups;
 
-[Collection("Game")]
 public sealed class ModeTests
 {
     static string?[] Frames(PopupHost h) =>

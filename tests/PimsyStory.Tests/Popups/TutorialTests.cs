@@ -2,7 +2,6 @@ using PimsyStory.Dressing;
 
 namespace PimsyStory.Tests.Popups;
 
-[Collection("Game")]
 public sealed class TutorialTests
 {
     [Fact]
