@@ -46,7 +46,7 @@ public static class SettingLayout
         (c.Img_Windowed, c.Txt_Windowed) = (windowed.GetComponent<Image>()!, windowed.Find("Caption")!.GetComponent<Text>()!);
         (c.Img_FullScreen, c.Txt_FullScreen) = (full.GetComponent<Image>()!, full.Find("Caption")!.GetComponent<Text>()!);
         // Dark captions stay readable on the faded button of the choice not taken.
-        c.Txt_Windowed.Color = c.Txt_FullScreen.Color = UiBuild.Ink;
+        c.Txt_Windowed.Color = c.Txt_FullScreen.Color = UiBuild.Caption;
 
         PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -290), new Vector2(280, 96), UiBuild.Mist,
             PopupLayout.CloseCaption, 38, "OnClickClose", c.OnClickClose);

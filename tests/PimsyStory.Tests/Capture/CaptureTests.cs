@@ -34,8 +34,8 @@ public sealed class CaptureTests
         }
 
         public AppPaths Paths => H.Engine.Service<AppPaths>();
-        public string[] Pictures => Directory.Exists(Paths.PicturesDir) ? Directory.GetFileSystemEntries(Paths.PicturesDir).Select(Path.GetFileName).ToArray()! : [];
-        public string[] Movies => Directory.Exists(Paths.MoviesDir) ? Directory.GetFileSystemEntries(Paths.MoviesDir).Select(Path.GetFileName).ToArray()! : [];
+        public string[] Pictures => Directory.Exists(Paths.PicturesDir) ? Directory.GetFileSystemEntries(Paths.PicturesDir).Select(f => Path.GetFileName(f)).ToArray() : [];
+        public string[] Movies => Directory.Exists(Paths.MoviesDir) ? Directory.GetFileSystemEntries(Paths.MoviesDir).Select(f => Path.GetFileName(f)).ToArray() : [];
 
         /// <summary>Runs the game until the condition holds, as a player waits (the encoder works on other threads).</summary>
         public void Until(Func<bool> done, string what)

@@ -71,7 +71,7 @@ public class GifStreamEncoderTests
     }
 
     [Fact]
-    public void AddFrameWaitsWhileTheMostFramesAreInFlight()
+    public async Task AddFrameWaitsWhileTheMostFramesAreInFlight()
     {
         var stream = new ProbeStream();
         stream.Open.Reset();
@@ -88,7 +88,7 @@ public class GifStreamEncoderTests
         Assert.False(producer.IsCompleted);
 
         stream.Open.Set();
-        Assert.True(producer.Wait(10_000));
+        await producer.WaitAsync(TimeSpan.FromSeconds(10));
         encoder.Complete();
         Assert.Equal(10, encoder.FramesWritten);
         Assert.InRange(stream.MaxInFlight, 1, 3);

@@ -3,7 +3,6 @@ using PimsyStory.Platform;
 
 namespace PimsyStory.Tests.Popups;
 
-
 public sealed class GameMenuTests
 {
     static string[] Captions(GameController gc) =>

@@ -3,11 +3,10 @@ using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.Popups;
 
-
 public sealed class ModeTests
 {
-    static string?[] Frames(PopupHost h) =>
-        Enumerable.Range(0, 5).Select(m => PopupHost.SpriteOf(PopupHost.Part(h.GC.GO_WindowGameMode, "GO_ButtonMode" + m))).ToArray();
+    static string[] Frames(PopupHost h) =>
+        Enumerable.Range(0, 5).Select(m => PopupHost.SpriteOf(PopupHost.Part(h.GC.GO_WindowGameMode, "GO_ButtonMode" + m)) ?? "").ToArray();
 
     [Fact]
     public void TheStoredModeIsHighlightedAndHighlightingAloneChangesNothing()

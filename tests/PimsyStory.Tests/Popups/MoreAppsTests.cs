@@ -2,7 +2,6 @@ using PimsyStory.Common;
 
 namespace PimsyStory.Tests.Popups;
 
-
 public sealed class MoreAppsTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.Popups;
 
-
 public sealed class SettingTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using PimsyStory.Dressing;
 
 namespace PimsyStory.Tests.Popups;
 
-
 public sealed class TutorialTests
 {
     [Fact]

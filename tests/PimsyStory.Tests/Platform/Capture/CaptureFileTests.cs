@@ -14,13 +14,13 @@ public sealed class CaptureFileTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Fact]
-    public void AJpgIsWrittenWholeUnderItsNameAndReadByAnotherReader()
+    public async Task AJpgIsWrittenWholeUnderItsNameAndReadByAnotherReader()
     {
         var rgb = new byte[1080 * 1920 * 3];
         for (int i = 0; i < rgb.Length; i += 3) { rgb[i] = 255; rgb[i + 1] = (byte)(i / 3 % 1080 / 5); }
         string path = Path.Combine(dir, "20270102090503.jpg");
 
-        JpegFile.WriteAsync(rgb, 1080, 1920, path).Wait();
+        await JpegFile.WriteAsync(rgb, 1080, 1920, path);
 
         Assert.Equal(["20270102090503.jpg"], Directory.GetFiles(dir).Select(Path.GetFileName));
         var identify = Process.Start(new ProcessStartInfo("identify", ["-format", "%m %w %h", path]) { RedirectStandardOutput = true })!;
@@ -28,15 +28,14 @@ public sealed class CaptureFileTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteLeavesNothingBehindAndSaysSo()
+    public async Task AFailedWriteLeavesNothingBehindAndSaysSo()
     {
         // A folder stands where the file should go: the rename fails after the temporary file was written.
         string path = Path.Combine(dir, "taken.jpg");
         Directory.CreateDirectory(Path.Combine(path, "inside"));
 
-        var e = Assert.ThrowsAny<AggregateException>(() => JpegFile.WriteAsync(new byte[16 * 16 * 3], 16, 16, path).Wait());
+        await Assert.ThrowsAnyAsync<IOException>(() => JpegFile.WriteAsync(new byte[16 * 16 * 3], 16, 16, path));
 
-        Assert.IsAssignableFrom<IOException>(e.InnerException);
         Assert.Equal(["taken.jpg"], Directory.GetFileSystemEntries(dir).Select(Path.GetFileName));
     }
 
