@@ -24,7 +24,7 @@ public class DecorationBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(identity: Program.Identity);
+        host = new HeadlessHost(identity: GameIdentity.Identity);
         var engine = host.Engine;
         engine.SetService(PreferenceStore.InMemory());
         engine.CreateObject("Singleton").AddComponent<Singleton>();

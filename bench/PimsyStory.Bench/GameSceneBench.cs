@@ -22,7 +22,7 @@ public class GameSceneBench
 
     HeadlessHost NewHost()
     {
-        var h = new HeadlessHost(identity: Program.Identity);
+        var h = new HeadlessHost(identity: GameIdentity.Identity);
         h.Engine.SetService(PreferenceStore.InMemory());
         h.Engine.CreateObject("Singleton").AddComponent<Singleton>();
         h.Frames(1);

@@ -33,7 +33,7 @@ public static class GifFrames
 
     public static void Record(string path)
     {
-        var content = Program.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
+        var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
         var font = new FontLocator().Find();
         using var window = new RaylibBackend(new RaylibWindowOptions
         {

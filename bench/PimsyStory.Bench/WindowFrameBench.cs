@@ -35,7 +35,7 @@ public class WindowFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var content = Program.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
+        var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
         var font = new FontLocator().Find();
         window = new RaylibBackend(new RaylibWindowOptions
         {

@@ -24,7 +24,7 @@ public sealed class AppHost : IDisposable
     {
         content = Path.Combine(Path.GetTempPath(), "pimsy-app-content-" + Guid.NewGuid().ToString("N"));
         WriteSounds(content);
-        Host = new HeadlessHost(content, identity: Program.Identity);
+        Host = new HeadlessHost(content, identity: GameIdentity.Identity);
         Prefs = prefs ?? PreferenceStore.InMemory();
         Engine.SetService(Prefs);
         Engine.SetService<IExternalOpener>(Opener);

@@ -172,7 +172,7 @@ public sealed class CaptionContrastTests(ITestOutputHelper output)
 
         public Shell(string content, string scene)
         {
-            host = new HeadlessHost(content, identity: Program.Identity);
+            host = new HeadlessHost(content, identity: GameIdentity.Identity);
             host.Engine.SetService(PreferenceStore.InMemory());
             host.Engine.SetService<IExternalOpener>(new RecordingOpener());
             host.Engine.SetService(new SystemLanguage(CultureInfo.GetCultureInfo("en-US")));

@@ -1,3 +1,4 @@
+using PimsyStory.Common;
 using System.Text.Json;
 
 namespace PimsyStory.Tests.Content;
@@ -6,7 +7,7 @@ namespace PimsyStory.Tests.Content;
 internal static class ContentFiles
 {
     /// <summary>The content folder of the checkout the tests were built in (never one named by the environment).</summary>
-    public static readonly string Root = Program.Identity.FindContentRoot(AppContext.BaseDirectory, _ => null)
+    public static readonly string Root = GameIdentity.Identity.FindContentRoot(AppContext.BaseDirectory, _ => null)
         ?? throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
 
     public static string PathOf(string resource, string ext) => Path.Combine(Root, resource.Replace('/', Path.DirectorySeparatorChar) + ext);

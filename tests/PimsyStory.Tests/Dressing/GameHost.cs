@@ -13,7 +13,7 @@ public sealed class GameHost : IDisposable
 {
     public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null)
     {
-        Host = new HeadlessHost(content ?? SceneFixture.Root, identity: Program.Identity);
+        Host = new HeadlessHost(content ?? SceneFixture.Root, identity: GameIdentity.Identity);
         Engine.SetService(prefs ?? PreferenceStore.InMemory());
         AppState.Build(Engine);
         Host.Frames(1);

@@ -1,3 +1,4 @@
+using PimsyStory.Common;
 using System.Diagnostics;
 using System.Text.Json;
 using PimsyStory.Platform.Prefs;
@@ -34,8 +35,8 @@ public sealed class GameProcess : IDisposable
         DumpFile = Path.Combine(dir, "dump.json");
         var psi = new ProcessStartInfo(program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         psi.Environment["DISPLAY"] = x.Display;
-        if (program is null) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
-        else psi.Environment.Remove(PimsyStory.Program.Identity.ContentVariable!); // it finds its own content
+        if (program is null) psi.ArgumentList.Add(BuiltGame.Dll);
+        else psi.Environment.Remove(GameIdentity.Identity.ContentVariable!); // it finds its own content
         foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);

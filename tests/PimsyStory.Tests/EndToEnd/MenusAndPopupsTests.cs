@@ -101,7 +101,7 @@ public sealed class MenusAndPopupsTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void Every_button_of_the_scene_its_menu_and_its_popups_does_its_job(int language)
+    public void EveryButtonOfTheSceneItsMenuAndItsPopupsDoesItsJob(int language)
     {
         var openerLog = Path.Combine(Path.GetTempPath(), "pimsy-opener-" + Guid.NewGuid().ToString("N"), "opened.txt");
         Directory.CreateDirectory(Path.GetDirectoryName(openerLog)!);
@@ -151,8 +151,19 @@ public sealed class MenusAndPopupsTests
         r.Until(n => GameProcess.Find(n, "GO_ButtonFullScreenCancel") != null, "the cancel button");
         Assert.True(r.Shown("GO_ButtonPicture") && r.Shown("GO_ButtonMovie") && !r.Shown("GO_MenuCategory"));
         r.Shot("fullscreen-lines");
+        // A picture: its message, and the JPG in the pictures folder.
+        var stored = Path.Combine(game.Folder, "pictures", "PimsyStory");
         r.Press("GO_ButtonPicture");
+        r.Until(n => GameProcess.Find(n, "GO_ButtonOkay") != null, "the picture's message");
+        Assert.Single(Directory.GetFiles(Path.Combine(stored, "Pictures"), "*.jpg"));
+        r.Press("GO_ButtonOkay");
+        r.Until(n => GameProcess.Find(n, "GO_WindowInfo") == null, "the message to close");
+        // A movie: the recording panel, then its message and the GIF in the movies folder.
         r.Press("GO_ButtonMovie");
+        r.Until(n => GameProcess.Find(n, "GO_ButtonOkay") != null, "the movie's message");
+        Assert.Single(Directory.GetFiles(Path.Combine(stored, "Movies"), "*.gif"));
+        r.Press("GO_ButtonOkay");
+        r.Until(n => GameProcess.Find(n, "GO_WindowInfo") == null, "the message to close");
         r.Press("GO_ButtonFullScreenCancel");
         r.Until(n => GameProcess.Find(n, "GO_MenuCategory") != null, "the menus to come back");
         r.Press("GO_ButtonLine");
@@ -217,8 +228,10 @@ public sealed class MenusAndPopupsTests
         Assert.True(r.Shown("GO_WindowMoreApps"));
         r.Press("Button_Close");
         r.Until(n => GameProcess.Find(n, "GO_WindowMoreApps") == null, "the more-games popup to close");
+        // The shared picture went to the opener first, from the data folder.
         Assert.Equal(
-            ["https://play.google.com/store/apps/details?id=com.pimsystory.cafe", "https://play.google.com/store/apps/details?id=com.pimsystory.pets"],
+            [Path.Combine(game.Folder, "data", "share.jpg"),
+             "https://play.google.com/store/apps/details?id=com.pimsystory.cafe", "https://play.google.com/store/apps/details?id=com.pimsystory.pets"],
             File.ReadAllLines(openerLog));
 
         // Save / Load opens the panel.
@@ -232,7 +245,7 @@ public sealed class MenusAndPopupsTests
     }
 
     [DisplayFact]
-    public void A_stored_full_screen_choice_starts_full_screen_and_the_settings_switch_back_to_the_window()
+    public void AStoredFullScreenChoiceStartsFullScreenAndTheSettingsSwitchBackToTheWindow()
     {
         using var game = new GameProcess(data =>
         {
@@ -252,7 +265,7 @@ public sealed class MenusAndPopupsTests
     }
 
     [DisplayFact]
-    public void Leave_Game_goes_back_to_the_main_menu_once_confirmed()
+    public void LeaveGameGoesBackToTheMainMenuOnceConfirmed()
     {
         using var game = Start(0, Path.Combine(Path.GetTempPath(), "pimsy-opener-" + Guid.NewGuid().ToString("N"), "opened.txt"));
         using var r = new Run(game, 0);
