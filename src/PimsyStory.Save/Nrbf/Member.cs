@@ -33,7 +33,8 @@ internal sealed class Member
     public int Length { get; }
 
     // A string array of typed texts rather than item codes. A text is written once per
-    // string object and referenced after; an item code is written in full every time.
+    // string object and referenced after; an item code is written in full every time, but
+    // for the one "none" of absent items.
     public bool HoldsTexts { get; private init; }
 
     public static Member Int(FieldRef<int> field, [CallerArgumentExpression(nameof(field))] string accessor = "") =>
