@@ -43,22 +43,23 @@ public sealed partial class SaveLoadController
 
     /// <summary>One decoration kind: the scene's list and mirror getter, and its record members (texts for bubbles only).</summary>
     sealed record DecorationKind(
-        Func<GameController, List<GameObject>> Items, Func<GameController, int, bool> Mirror, CountOf Count,
+        int KindCategory, Func<GameController, List<GameObject>> Items, Func<GameController, int, bool> Mirror,
+        Action<GameController, bool> AddMirror, CountOf Count,
         Func<SaveData, string?[]> Codes, Func<SaveData, int[]> X, Func<SaveData, int[]> Y, Func<SaveData, bool[]> Mirrors,
         Func<SaveData, string[]>? Texts = null);
 
     // Front ornaments, back ornaments, pets, speech bubbles, letters.
     static readonly DecorationKind[] DecorationKinds =
     [
-        new(g => g.GetListEtcFront(), (g, i) => g.GetListMEtcFront(i), d => ref d.iCountEtcFront,
+        new(Category.FrontOrnament, g => g.GetListEtcFront(), (g, i) => g.GetListMEtcFront(i), (g, m) => g.AddListMEtcFront(m), d => ref d.iCountEtcFront,
             d => d.sEtcFront, d => d.iEtcFrontX, d => d.iEtcFrontY, d => d.bMEtcFront),
-        new(g => g.GetListEtcBack(), (g, i) => g.GetListMEtcBack(i), d => ref d.iCountEtcBack,
+        new(Category.BackOrnament, g => g.GetListEtcBack(), (g, i) => g.GetListMEtcBack(i), (g, m) => g.AddListMEtcBack(m), d => ref d.iCountEtcBack,
             d => d.sEtcBack, d => d.iEtcBackX, d => d.iEtcBackY, d => d.bMEtcBack),
-        new(g => g.GetListPet(), (g, i) => g.GetListMPet(i), d => ref d.iCountPet,
+        new(Category.Pet, g => g.GetListPet(), (g, i) => g.GetListMPet(i), (g, m) => g.AddListMPet(m), d => ref d.iCountPet,
             d => d.sPet, d => d.iPetX, d => d.iPetY, d => d.bMPet),
-        new(g => g.GetListSpeechBubble(), (g, i) => g.GetListMSpeechBubble(i), d => ref d.iCountSpeechBubble,
+        new(Category.SpeechBubble, g => g.GetListSpeechBubble(), (g, i) => g.GetListMSpeechBubble(i), (g, m) => g.AddListMSpeechBubble(m), d => ref d.iCountSpeechBubble,
             d => d.sSpeechBubble, d => d.iSpeechBubbleX, d => d.iSpeechBubbleY, d => d.bMSpeechBubble, d => d.sSpeechBubbleText),
-        new(g => g.GetListFont(), (g, i) => g.GetListMFont(i), d => ref d.iCountFont,
+        new(Category.Letters, g => g.GetListFont(), (g, i) => g.GetListMFont(i), (g, m) => g.AddListMFont(m), d => ref d.iCountFont,
             d => d.sFont, d => d.iFontX, d => d.iFontY, d => d.bMFont),
     ];
 
@@ -82,7 +83,7 @@ public sealed partial class SaveLoadController
         prefs.SetString(SaveSlots.DataKey(iCurrentData), text);
         sSaveData[iCurrentData] = text;
         S_Singleton.SetCurrentData(iCurrentData);
-        RedrawSlotView(iParam);
+        LoadSlot(iParam, iCurrentData);
     }
 
     /// <summary>Writes the scene into a record. Members of items not worn keep what the record held.</summary>
