@@ -100,7 +100,7 @@ public static partial class GameLayout
 
         IconButton(engine, slot, "GO_ButtonSave" + k, new Vector2(25, -88), "UI/Buttons/Save", $"OnClickSave({k})", () => panel.OnClickSave(position));
         IconButton(engine, slot, "GO_ButtonLoad" + k, new Vector2(135, -88), "UI/Buttons/Load", $"OnClickLoad({k})", () => panel.OnClickLoad(position));
-        IconButton(engine, slot, "GO_ButtonDeleteSave" + k, new Vector2(245, -88), "UI/Buttons/Delete", $"OnClickDelete({k})", () => panel.OnClickDelete(position));
+        IconButton(engine, slot, "GO_ButtonSlotDelete" + k, new Vector2(245, -88), "UI/Buttons/Delete", $"OnClickDelete({k})", () => panel.OnClickDelete(position));
     }
 
     /// <summary>The empty or unreadable view: a tinted card over the thumbnail's area with a caption in the current language.</summary>
