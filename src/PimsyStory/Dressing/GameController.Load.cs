@@ -81,6 +81,9 @@ public sealed partial class GameController
     public void LoadMultiItems(int iCategory, int iIndex, int iPositionX, int iPositionY, string sText)
     {
         var go = NewDecoration(iCategory);
+        // The depth it will be renumbered to, so the bubble's text field stands at the same depth
+        // as in the scene that was saved.
+        V_ClothesPosition.Z = DecorationDepthBase(iCategory) + DecorationList(iCategory).Count;
         var mirrors = DecorationMirrorList(iCategory);
         V_ClothesMirror = new Vector2(mirrors.Count > 0 && mirrors[^1] ? -1f : 1f, 1f);
         go.LocalScale = V_ClothesMirror;

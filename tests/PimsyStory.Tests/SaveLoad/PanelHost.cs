@@ -69,8 +69,9 @@ public sealed class PanelHost : IDisposable
         {
             var image = go.GetComponent<Image>();
             var field = go.GetComponent<InputField>();
+            // -0 and 0 stand at the same place.
             lines.Add(FormattableString.Invariant(
-                $"{path}/{go.Name} {go.ActiveSelf} {go.LocalPosition} {go.LocalScale} {go.Size} {image?.Sprite?.Name} {image?.Color} {field?.Text} {go.Tag}"));
+                $"{path}/{go.Name} {go.ActiveSelf} {go.LocalPosition + Vector3.Zero} {go.LocalScale + Vector2.Zero} {go.Size} {image?.Sprite?.Name} {image?.Color} {field?.Text} {go.Tag}"));
             foreach (var c in go.Children) Walk(c, path + "/" + go.Name);
         }
         Walk(GC.GO_Characters, "");
