@@ -6,6 +6,7 @@ public enum Key
 {
     None, Escape, Enter, Backspace, Delete, Left, Right, Up, Down, Home, End, Tab,
     A, C, V, X, Y, Z, F11,
+    S,
 }
 
 /// <summary>What the pointer and keyboard did during one frame, in canvas units.</summary>

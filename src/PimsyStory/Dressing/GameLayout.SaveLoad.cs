@@ -66,6 +66,7 @@ public static partial class GameLayout
         BuildPageRow(engine, frame, panel);
 
         window.AddComponent(panel);
+        gc.GameObject.AddComponent<SaveLoadKeys>().Controller = gc;
     }
 
     static void BuildSlotView(Engine engine, GameObject frame, SaveLoadController panel, int k)

@@ -24,8 +24,19 @@ public sealed class GameProcess : IDisposable
 
     /// <param name="prepareDataDir">Runs on the empty data folder before the game starts (stored preferences, say).</param>
     public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs)
+        : this(Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N")), prepareDataDir, extraArgs) { }
+
+    /// <summary>The game again on the data folder an earlier run left in <paramref name="folder"/> (its <see cref="Folder"/>).</summary>
+    public static GameProcess Again(string folder, params string[] extraArgs)
     {
-        dir = Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
+        // The last run's dump would answer the first waits.
+        File.Delete(Path.Combine(folder, "dump.json"));
+        return new(folder, null, extraArgs);
+    }
+
+    GameProcess(string folder, Action<string>? prepareDataDir, string[] extraArgs)
+    {
+        dir = folder;
         Directory.CreateDirectory(dir);
         var dataDir = Path.Combine(dir, "data");
         Directory.CreateDirectory(dataDir);
@@ -163,6 +174,27 @@ public sealed class GameProcess : IDisposable
     }
 
     public void Key(string key) => Run("xdotool", "key", key);
+
+    /// <summary>A key held down for a few frames, so the window sees it go down however it samples keys.</summary>
+    public void Press(string key)
+    {
+        Run("xdotool", "keydown", key);
+        Thread.Sleep(80);
+        Run("xdotool", "keyup", key);
+        Thread.Sleep(40);
+    }
+
+    /// <summary>A key held down for a few frames under a held modifier: the window samples key states once a frame.</summary>
+    public void KeyWith(string modifier, string key)
+    {
+        Run("xdotool", "keydown", modifier);
+        Thread.Sleep(120);
+        Run("xdotool", "keydown", key);
+        Thread.Sleep(120);
+        Run("xdotool", "keyup", key);
+        Thread.Sleep(60);
+        Run("xdotool", "keyup", modifier);
+    }
 
     /// <summary>Saves a PNG of the game window.</summary>
     public void Screenshot(string file) => Run("import", "-window", WindowId(), file);

@@ -250,4 +250,23 @@ public sealed class PanelTests
         p.Open();
         Assert.All(panel.Txt_Touch, t => Assert.Equal(hint, t.Value));
     }
+
+    [Fact]
+    public void CtrlSOpensThePanelUnlessAMessageIsOpen()
+    {
+        using var p = new PanelHost();
+        var host = p.Deco.Game.Host;
+        p.Info.FailDelete();
+        host.Backend.Key(Key.S, control: true);
+        host.Frames(1);
+        Assert.False(p.GC.GetSaveLoad());
+        p.Click("GO_ButtonOkay");
+        p.WaitForPopupClosed();
+
+        host.Backend.Key(Key.S, control: true);
+        host.Frames(1);
+        Assert.True(p.GC.GetSaveLoad());
+        Assert.True(p.GC.GO_SaveLoad.ActiveSelf);
+        Assert.False(p.GC.GO_CharacterRoot[0].ActiveSelf);
+    }
 }
