@@ -13,14 +13,7 @@ namespace PimsyStory.Tests.EndToEnd;
 [Collection(EndToEndCollection.Name)]
 public sealed class SaveLoadFlowTests
 {
-    static readonly string Shots = Path.Combine(RepoRoot(), "docs", "screenshots");
-
-    static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "PimsyStory.slnx"))) return d.FullName;
-        throw new DirectoryNotFoundException("no repository root above the test binaries");
-    }
+    static string Shots => PlayFlowTests.ArtifactDir();
 
     /// <summary>What the player sees of the scene: every object under the characters' container and the background.</summary>
     static List<string> Scene(JsonDocument d) => d.RootElement.GetProperty("objects").EnumerateArray()
