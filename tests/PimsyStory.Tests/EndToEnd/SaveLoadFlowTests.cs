@@ -42,11 +42,17 @@ public sealed class SaveLoadFlowTests
         return screen.Wait(n => TextOf(n, "Txt_Data0") == firstNumber, $"page {page}");
     });
 
+    /// <summary>Clicks a shown object and waits for what the click does; a click that went missing is made again.</summary>
     static JsonDocument Settle(DressingScreen screen, JsonDocument d, string name, Func<JsonDocument, bool> done, string what)
     {
-        screen.Click(d, name);
+        var o = GameProcess.Find(d, name) ?? throw new InvalidOperationException($"{name} is not shown");
+        var (x, y) = GameProcess.Center(o);
         d.Dispose();
-        return screen.Wait(done, what);
+        return Retry(() =>
+        {
+            screen.Game.ClickAt(x, y);
+            return screen.Game.WaitFor(done, 5, what);
+        });
     }
 
     /// <summary>A click now and then goes missing under Xvfb; a step that waits for its result is tried again.</summary>
