@@ -31,16 +31,32 @@ public sealed class SaveLoadFlowTests
         return screen.Wait(d => GameProcess.Find(d, "SaveLoadWindow") != null && GameProcess.Find(d, "Txt_Data0") != null, "the save/load panel");
     }
 
-    static JsonDocument GoToPage(DressingScreen screen, JsonDocument d, string page, string firstNumber) => Retry(() =>
+    /// <summary>Types a page number into the page field; typing that went astray (a lost key, the range message) is done again.</summary>
+    static JsonDocument GoToPage(DressingScreen screen, string page, string firstNumber)
     {
-        screen.Click(d, "IF_Page");
-        Thread.Sleep(250);
-        screen.Game.Press("End");
-        for (int i = 0; i < 4; i++) screen.Game.Press("BackSpace");
-        screen.Game.Type(page);
-        screen.Game.Press("Return");
-        return screen.Wait(n => TextOf(n, "Txt_Data0") == firstNumber, $"page {page}");
-    });
+        bool There(JsonDocument n) => TextOf(n, "Txt_Data0") == firstNumber && TextOf(n, "IF_Page") == page;
+        for (int attempt = 0; ; attempt++)
+        {
+            var d = screen.Wait(_ => true, "a dump");
+            if (There(d)) return d;
+            if (GameProcess.Find(d, "GO_ButtonOkay") != null)
+            {
+                screen.Click(d, "GO_ButtonOkay");
+                d.Dispose();
+                Thread.Sleep(800);
+                continue;
+            }
+            screen.Click(d, "IF_Page");
+            d.Dispose();
+            Thread.Sleep(250);
+            screen.Game.Press("End");
+            for (int i = 0; i < 4; i++) screen.Game.Press("BackSpace");
+            screen.Game.Type(page);
+            screen.Game.Press("Return");
+            try { return screen.Wait(There, $"page {page}"); }
+            catch (TimeoutException) when (attempt < 3) { }
+        }
+    }
 
     /// <summary>Clicks a shown object and waits for what the click does; a click that went missing is made again.</summary>
     static JsonDocument Settle(DressingScreen screen, JsonDocument d, string name, Func<JsonDocument, bool> done, string what)
@@ -109,7 +125,8 @@ public sealed class SaveLoadFlowTests
 
             var p = OpenPanel(screen);
             p = Settle(screen, p, "GO_ButtonSave0", n => GameProcess.Find(n, "GO_Data0") != null, "slot 1's thumbnail");
-            p = GoToPage(screen, p, "667", "1,999");
+            p.Dispose();
+            p = GoToPage(screen, "667", "1,999");
             Assert.Equal("667", TextOf(p, "IF_Page"));
             p = Settle(screen, p, "GO_ButtonSave0", n => GameProcess.Find(n, "GO_Data0") != null, "slot 1,999's thumbnail");
             p.Dispose();
@@ -134,7 +151,8 @@ public sealed class SaveLoadFlowTests
             Assert.NotNull(GameProcess.Find(p, "DataShirt0"));
             game.Screenshot(Path.Combine(Shots, "saveload-page667.png"));
 
-            p = GoToPage(screen, p, "1", "1");
+            p.Dispose();
+            p = GoToPage(screen, "1", "1");
             Assert.NotNull(GameProcess.Find(p, "GO_Data0"));
             Assert.NotNull(GameProcess.Find(p, "GO_Empty1"));
             Assert.NotNull(GameProcess.Find(p, "GO_Damaged2"));

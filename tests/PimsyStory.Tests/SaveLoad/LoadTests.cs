@@ -77,6 +77,8 @@ public sealed class LoadTests
         p.GC.Init();
         p.GC.OnClickCategory(Category.Shirt);
         p.Deco.Game.Wear(Category.Shirt, 0);
+        p.GC.OnClickMirror();
+        p.GC.UndoAvailable(p.GC.GO_Shirt[0]);
         p.Deco.Add(Category.Pet);
         p.Deco.Game.State.SetMode(0);
         p.Deco.Game.State.SetCurrentData(7);
@@ -94,6 +96,10 @@ public sealed class LoadTests
         Assert.Equal((4, 0), (p.Deco.Game.State.GetMode(), p.Deco.Game.State.GetCurrentData()));
         Assert.True(p.GC.bEditLeft);
         Assert.False(p.GC.bUndo || p.GC.bRedo);
+        Assert.Equal(("055", "052", "125", "127"), (GameHost.SpriteName(p.GC.GO_ButtonLayer), GameHost.SpriteName(p.GC.GO_ButtonMirror),
+            p.GC.Img_Undo.Sprite?.Name, p.GC.Img_Redo.Sprite?.Name));
+        Assert.True(p.GC.GO_Category[0].ActiveSelf);
+        Assert.False(p.GC.GO_Category[Category.Shirt].ActiveSelf);
         Assert.True(p.GC.GO_ButtonEditLeft.ActiveSelf && p.GC.GO_ButtonEditRight.ActiveSelf);
 
         p.Open();
