@@ -9,39 +9,6 @@ namespace PimsyStory.Dressing;
 // is complete; a slot that cannot be read changes nothing.
 public sealed partial class SaveLoadController
 {
-    /// <summary>One worn item as it is loaded: its scene objects, category (pants: by code) and record members.</summary>
-    sealed record LoadedItem(
-        Func<SaveLoadController, GameObject[]> Objects, int ItemCategory, bool AlwaysLoaded,
-        Func<SaveData, string?[]> Codes, Func<SaveData, int[]> X, Func<SaveData, int[]> Y);
-
-    static readonly LoadedItem[] LoadedItems =
-    [
-        new(p => p.GO_Eyebrow, Category.Eyebrows, true, d => d.sEyebrow, d => d.iEyebrowX, d => d.iEyebrowY),
-        new(p => p.GO_Eye, Category.Eyes, true, d => d.sEye, d => d.iEyeX, d => d.iEyeY),
-        new(p => p.GO_Mouth, Category.Mouth, true, d => d.sMouth, d => d.iMouthX, d => d.iMouthY),
-        new(p => p.GO_FaceAdorment, Category.FaceAdornment, false, d => d.sFaceAdorment, d => d.iFaceAdormentX, d => d.iFaceAdormentY),
-        new(p => p.GO_HairFrontBase, Category.FrontHair, true, d => d.sHairFront, d => d.iHairFrontX, d => d.iHairFrontY),
-        new(p => p.GO_HairBackBase, Category.BackHair, false, d => d.sHairBack, d => d.iHairBackX, d => d.iHairBackY),
-        new(p => p.GO_Shirt, Category.Shirt, false, d => d.sShirt, d => d.iShirtX, d => d.iShirtY),
-        new(p => p.GO_Pants, Category.Pants, false, d => d.sPants, d => d.iPantsX, d => d.iPantsY),
-        new(p => p.GO_PoseBase, Category.Pose, false, d => d.sPose, d => d.iPoseX, d => d.iPoseY),
-        new(p => p.GO_Socks, Category.Socks, false, d => d.sSocks, d => d.iSocksX, d => d.iSocksY),
-        new(p => p.GO_Shoes, Category.Shoes, false, d => d.sShoes, d => d.iShoesX, d => d.iShoesY),
-        new(p => p.GO_AccNecklace, Category.Necklace, false, d => d.sAccNecklace, d => d.iAccNecklaceX, d => d.iAccNecklaceY),
-        new(p => p.GO_AccEarring, Category.Earrings, false, d => d.sAccEarring, d => d.iAccEarringX, d => d.iAccEarringY),
-        new(p => p.GO_AccBag, Category.Bag, false, d => d.sAccBag, d => d.iAccBagX, d => d.iAccBagY),
-        new(p => p.GO_AccHairband, Category.Hairband, false, d => d.sAccHairband, d => d.iAccHairbandX, d => d.iAccHairbandY),
-        new(p => p.GO_AccGlass, Category.Glasses, false, d => d.sAccGlass, d => d.iAccGlassX, d => d.iAccGlassY),
-    ];
-
-    // Mirror flags by category 0 to 16, pants and skirt (7 and 8) apart.
-    static readonly Func<SaveData, bool[]>[] MirrorMembers =
-    [
-        d => d.bMEyebrow, d => d.bMEye, d => d.bMMouth, d => d.bMFaceAdorment, d => d.bMHairFront, d => d.bMHairBack,
-        d => d.bMShirt, d => d.bMPants, d => d.bMPants, d => d.bMPose, d => d.bMSocks, d => d.bMShoes,
-        d => d.bMAccNecklace, d => d.bMAccEarring, d => d.bMAccBag, d => d.bMAccHairband, d => d.bMAccGlass,
-    ];
-
     /// <summary>A slot's load button.</summary>
     public void OnClickLoad(int iParam)
     {
@@ -71,17 +38,17 @@ public sealed partial class SaveLoadController
             gc.SetColorCode(c, 2, d.iColorHairBackIndex[c]);
             gc.ApplyColorSkin(c);
 
-            foreach (var item in LoadedItems)
+            foreach (var item in PutOnOrder)
             {
                 var o = item.Objects(this)[c];
                 string? code = item.Codes(d)[c];
-                if (!item.AlwaysLoaded && code == SaveCodec.None)
+                if (item.CanBeAbsent && code == SaveCodec.None)
                 {
+                    // For back hair and pose, the base: it hides its layers with it.
                     o.SetActive(false);
                     continue;
                 }
-                int category = item.ItemCategory == Category.Pants && !StartsWithH(code) ? Category.Skirt : item.ItemCategory;
-                LoadData(c, o, category, code, item.X(d)[c], item.Y(d)[c]);
+                LoadData(c, o, item.CategoryOf(code), code, item.X(d)[c], item.Y(d)[c]);
             }
 
             gc.SetLayerShirt(c, d.iLayerShirt[c]);
@@ -110,15 +77,15 @@ public sealed partial class SaveLoadController
         gc.ExitSaveLoad();
     }
 
-    static bool StartsWithH(string? code) => code?.StartsWith('H') ?? false;
-
-    /// <summary>A slot's mirror flag for a category; pants and skirts share one member, set under the kind the code names.</summary>
+    /// <summary>
+    /// A slot's mirror flag for a category 0 to 16. Pants and skirts share one item: its flag goes
+    /// under the category its code names and the other one is cleared ("none" counts as a skirt).
+    /// </summary>
     static bool LoadedMirror(SaveData d, int c, int category)
     {
-        bool pants = StartsWithH(d.sPants[c]);
-        if (category == Category.Pants && !pants) return false;
-        if (category == Category.Skirt && pants) return false;
-        return MirrorMembers[category](d)[c];
+        var item = Array.Find(WornItems, i => i.ItemCategory == (category == Category.Skirt ? Category.Pants : category))!;
+        if (item.ItemCategory == Category.Pants && item.CategoryOf(d.sPants[c]) != category) return false;
+        return item.Mirror(d)[c];
     }
 
     /// <summary>Finds the code's row (row 0 for a code the catalogue lacks) and puts it on the object at the stored place.</summary>

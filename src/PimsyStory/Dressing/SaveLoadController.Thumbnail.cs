@@ -13,32 +13,6 @@ public sealed partial class SaveLoadController
     /// <summary>Where the thumbnail's characters stand: y for both, x of each in a two-character save.</summary>
     public const float ThumbnailY = -18f, ThumbnailPairX = 105f;
 
-    /// <summary>One worn item of a thumbnail: its objects, category (pants: by code), mirror flag and record member.</summary>
-    sealed record ThumbnailItem(
-        Func<SaveLoadController, GameObject[]> Objects, int ItemCategory, bool AlwaysDrawn,
-        Func<SaveData, string?[]> Codes, Func<SaveData, bool[]> Mirror);
-
-    // In the order they are put on.
-    static readonly ThumbnailItem[] ThumbnailItems =
-    [
-        new(p => p.GO_DataEyeBrow, Category.Eyebrows, true, d => d.sEyebrow, d => d.bMEyebrow),
-        new(p => p.GO_DataEye, Category.Eyes, true, d => d.sEye, d => d.bMEye),
-        new(p => p.GO_DataMouth, Category.Mouth, true, d => d.sMouth, d => d.bMMouth),
-        new(p => p.GO_DataFaceAdorment, Category.FaceAdornment, false, d => d.sFaceAdorment, d => d.bMFaceAdorment),
-        new(p => p.GO_DataHairFrontBase, Category.FrontHair, true, d => d.sHairFront, d => d.bMHairFront),
-        new(p => p.GO_DataHairBackBase, Category.BackHair, false, d => d.sHairBack, d => d.bMHairBack),
-        new(p => p.GO_DataShirt, Category.Shirt, false, d => d.sShirt, d => d.bMShirt),
-        new(p => p.GO_DataPants, Category.Pants, false, d => d.sPants, d => d.bMPants),
-        new(p => p.GO_DataPoseBase, Category.Pose, false, d => d.sPose, d => d.bMPose),
-        new(p => p.GO_DataSocks, Category.Socks, false, d => d.sSocks, d => d.bMSocks),
-        new(p => p.GO_DataShoes, Category.Shoes, false, d => d.sShoes, d => d.bMShoes),
-        new(p => p.GO_DataAccNecklace, Category.Necklace, false, d => d.sAccNecklace, d => d.bMAccNecklace),
-        new(p => p.GO_DataAccEarring, Category.Earrings, false, d => d.sAccEarring, d => d.bMAccEarring),
-        new(p => p.GO_DataAccBag, Category.Bag, false, d => d.sAccBag, d => d.bMAccBag),
-        new(p => p.GO_DataAccHairband, Category.Hairband, false, d => d.sAccHairband, d => d.bMAccHairband),
-        new(p => p.GO_DataAccGlass, Category.Glasses, false, d => d.sAccGlass, d => d.bMAccGlass),
-    ];
-
     /// <summary>
     /// Draws the slot at a position: its empty view, the damaged view for a text that does not
     /// decode (the record and the slot's text stay as they were), or its thumbnail.
@@ -63,18 +37,16 @@ public sealed partial class SaveLoadController
         for (int c = 0; c < 2; c++)
         {
             int t = 2 * k + c;
-            foreach (var item in ThumbnailItems)
+            foreach (var item in PutOnOrder)
             {
-                var o = item.Objects(this)[t];
+                var o = item.Thumbnail(this)[t];
                 string? code = item.Codes(d)[c];
-                if (!item.AlwaysDrawn && code == SaveCodec.None)
+                if (item.CanBeAbsent && code == SaveCodec.None)
                 {
                     o.SetActive(false);
                     continue;
                 }
-                code ??= "";
-                int category = item.ItemCategory == Category.Pants && !code.StartsWith('H') ? Category.Skirt : item.ItemCategory;
-                LoadSlotClothes(t, o, category, code);
+                LoadSlotClothes(t, o, item.CategoryOf(code), code ?? "");
                 ApplyMirror(item.Mirror(d)[c], o);
             }
 

@@ -152,6 +152,27 @@ public sealed class LoadTests
         Assert.Equal("Boy", GameHost.SpriteName(p.GC.GO_Body[0]));
     }
 
+    [Theory]
+    [InlineData(Category.Pants, Category.Skirt)]
+    [InlineData(Category.Skirt, Category.Pants)]
+    public void AMirroredLowerGarmentSetsItsOwnFlagAndClearsTheOther(int worn, int other)
+    {
+        using var p = new PanelHost();
+        p.GC.bMirrorToggle = true;
+        p.Deco.Game.Wear(worn, 1);
+        p.GC.bMirrorToggle = false;
+        p.Open();
+        p.Click("GO_ButtonSave0");
+        p.GC.bMirror0[other] = true;
+        p.GC.bMirror0[worn] = false;
+
+        p.Click("GO_ButtonLoad0");
+
+        Assert.True(p.GC.bMirror0[worn]);
+        Assert.False(p.GC.bMirror0[other]);
+        Assert.Equal(-1f, p.GC.GO_Pants[0].LocalScale.X);
+    }
+
     [Fact]
     public void APoseNotInTheSaveIsTakenOff()
     {
