@@ -29,34 +29,48 @@ public sealed partial class SaveLoadController
 
         var gc = GC_Controller;
         var d = SD_Data;
-        for (int c = 0; c < 2; c++)
+        for (int c = 0; c < 2; c++) LoadCharacter(d, c);
+        LoadDecorations(d);
+        gc.ApplyBackground(d.iBackgroundIndex);
+        S_Singleton.SetCurrentData(iCurrentData);
+        gc.LoadGameMode(d.iGameMode, d.bChanged);
+        gc.ExitSaveLoad();
+    }
+
+    /// <summary>A character slot's mirror flags, colours, worn items at their stored places and layers.</summary>
+    void LoadCharacter(SaveData d, int c)
+    {
+        var gc = GC_Controller;
+        for (int n = 0; n <= Category.LastWorn; n++) gc.SetMirror(c, n, LoadedMirror(d, c, n));
+
+        gc.SetColorCode(c, 0, d.iColorSkinIndex[c]);
+        gc.SetColorCode(c, 1, d.iColorHairFrontIndex[c]);
+        gc.SetColorCode(c, 2, d.iColorHairBackIndex[c]);
+        gc.ApplyColorSkin(c);
+
+        foreach (var item in PutOnOrder)
         {
-            for (int n = 0; n <= Category.LastWorn; n++) gc.SetMirror(c, n, LoadedMirror(d, c, n));
-
-            gc.SetColorCode(c, 0, d.iColorSkinIndex[c]);
-            gc.SetColorCode(c, 1, d.iColorHairFrontIndex[c]);
-            gc.SetColorCode(c, 2, d.iColorHairBackIndex[c]);
-            gc.ApplyColorSkin(c);
-
-            foreach (var item in PutOnOrder)
+            var o = item.Objects(this)[c];
+            string? code = item.Codes(d)[c];
+            if (item.CanBeAbsent && code == SaveCodec.None)
             {
-                var o = item.Objects(this)[c];
-                string? code = item.Codes(d)[c];
-                if (item.CanBeAbsent && code == SaveCodec.None)
-                {
-                    // For back hair and pose, the base: it hides its layers with it.
-                    o.SetActive(false);
-                    continue;
-                }
-                LoadData(c, o, item.CategoryOf(code), code, item.X(d)[c], item.Y(d)[c]);
+                // For back hair and pose, the base: it hides its layers with it.
+                o.SetActive(false);
+                continue;
             }
-
-            gc.SetLayerShirt(c, d.iLayerShirt[c]);
-            gc.SetLayerShoes(c, d.iLayerShoes[c]);
-            gc.SetLayerNecklace(c, d.iLayerNecklace[c]);
-            gc.AdjustLayer();
+            LoadData(c, o, item.CategoryOf(code), code, item.X(d)[c], item.Y(d)[c]);
         }
 
+        gc.SetLayerShirt(c, d.iLayerShirt[c]);
+        gc.SetLayerShoes(c, d.iLayerShoes[c]);
+        gc.SetLayerNecklace(c, d.iLayerNecklace[c]);
+        gc.AdjustLayer();
+    }
+
+    /// <summary>Every decoration of the scene replaced by the saved ones, then named and stacked kind by kind.</summary>
+    void LoadDecorations(SaveData d)
+    {
+        var gc = GC_Controller;
         gc.InitMultiItems();
         foreach (var kind in DecorationKinds)
         {
@@ -70,11 +84,6 @@ public sealed partial class SaveLoadController
         }
         foreach (var kind in DecorationKinds)
             if (kind.Count(d) > 0) gc.LoadChangeItemsName(kind.KindCategory);
-
-        gc.ApplyBackground(d.iBackgroundIndex);
-        S_Singleton.SetCurrentData(iCurrentData);
-        gc.LoadGameMode(d.iGameMode, d.bChanged);
-        gc.ExitSaveLoad();
     }
 
     /// <summary>
