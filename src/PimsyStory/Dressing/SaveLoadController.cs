@@ -105,8 +105,15 @@ public sealed partial class SaveLoadController : Behaviour
     // The application state's store: the one it registered as the engine's service.
     PreferenceStore prefs = null!;
 
-    protected override void Start()
+    bool started;
+
+    /// <summary>
+    /// Once, on the first showing: in the same frame, so the panel never shows a page not yet drawn
+    /// (the engine's Start would run in the next frame).
+    /// </summary>
+    void StartPanel()
     {
+        started = true;
         S_Singleton = Singleton.instance!;
         prefs = Engine.GetService<PreferenceStore>()
             ?? throw new InvalidOperationException("the application state registers the preference store before any scene starts");
@@ -143,7 +150,8 @@ public sealed partial class SaveLoadController : Behaviour
     protected override void OnEnable()
     {
         GO_Panel.SetActive(true);
-        if (bFirst) TranslateTitle();
+        if (!started) StartPanel();
+        else if (bFirst) TranslateTitle();
     }
 
     protected override void OnDisable() => GO_Panel.SetActive(false);

@@ -28,7 +28,7 @@ public sealed class SaveLoadFlowTests
     static JsonDocument OpenPanel(DressingScreen screen)
     {
         screen.Game.KeyWith("ctrl", "s");
-        return screen.Wait(d => GameProcess.Find(d, "SaveLoadWindow") != null && GameProcess.Find(d, "Txt_Data0") != null, "the save/load panel");
+        return screen.Wait(d => GameProcess.Find(d, "SaveLoadWindow") != null && !string.IsNullOrEmpty(TextOf(d, "IF_Page")), "the save/load panel");
     }
 
     /// <summary>Types a page number into the page field; typing that went astray (a lost key, the range message) is done again.</summary>

@@ -205,7 +205,7 @@ public sealed class LoadTests
     /// <summary>A record that decodes but names a skin colour the game lacks.</summary>
     static string UnknownSkin()
     {
-        var d = SampleRecords.Typical();
+        var d = SampleRecords.Fresh();
         d.iColorSkinIndex[1] = 99;
         return SaveCodec.Encode(d);
     }

@@ -26,6 +26,17 @@ public sealed class PanelTests
     }
 
     [Fact]
+    public void ThePageIsDrawnAsThePanelOpens()
+    {
+        using var p = new PanelHost(prepare: s => s.SetString("SaveData1", SaveCodec.Encode(SampleRecords.Fresh())));
+        p.GC.OnClickSaveLoad();
+
+        Assert.Equal(("1", "2"), (p.Panel.IF_Page.Text, p.Panel.Txt_Data[1].Value));
+        Assert.Equal((false, true, true), (p.Panel.GO_Data[0].ActiveSelf, p.Panel.GO_Empty[0].ActiveSelf, p.Panel.GO_Data[1].ActiveSelf));
+        Assert.Equal("Touch to enter a title...", p.Panel.Txt_Touch[2].Value);
+    }
+
+    [Fact]
     public void TheLastPageAndTheFirstDoNotWrapAround()
     {
         using var p = new PanelHost();
