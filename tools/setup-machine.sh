@@ -10,6 +10,8 @@ command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v xwininfo >/dev/null 2>&1 || need+=(x11-utils)
 [ -x /usr/bin/convert ] && /usr/bin/convert -version 2>/dev/null | grep -q ImageMagick || need+=(imagemagick)
 fc-list :lang=ja 2>/dev/null | grep -q . || need+=(fonts-noto-cjk)
+# Emoji and symbols the CJK font lacks, as outlines the glyph rasteriser reads.
+fc-list 2>/dev/null | grep -qi symbola || need+=(fonts-symbola)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1 libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libasound.so.2' || need+=(libasound2)
 

@@ -21,7 +21,7 @@ public class FrameBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(HeadlessHost.FindContentRoot());
+        host = new HeadlessHost(identity: Program.Identity);
         var e = host.Engine;
         var sprite = UiSprites.White;
         int made = 0;

@@ -6,7 +6,7 @@ using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Bench;
 
@@ -43,13 +43,13 @@ public class SaveLoadPanelBench
 
     static HeadlessHost NewHost(PreferenceStore prefs)
     {
-        Singleton.instance = null;
-        var h = new HeadlessHost(HeadlessHost.FindContentRoot());
+        var h = new HeadlessHost(identity: Program.Identity);
         h.Engine.SetService(prefs);
         h.Engine.CreateObject("Singleton").AddComponent<Singleton>();
         h.Frames(1);
-        Singleton.instance!.SetTutorial(false);
-        Singleton.instance.SetMode(4);
+        var state = Singleton.instance(h.Engine)!;
+        state.SetTutorial(false);
+        state.SetMode(4);
         h.Engine.Scenes.Register("04.Game", scene => GameLayout.Build(h.Engine, scene));
         return h;
     }
@@ -141,7 +141,6 @@ public class SaveLoadPanelBench
     public void Cleanup()
     {
         host?.Dispose();
-        Singleton.instance = null;
     }
 }
 

@@ -7,7 +7,7 @@ using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Raylib;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Bench;
 
@@ -25,7 +25,7 @@ public class SaveLoadWindowBench
     public void Setup()
     {
         string text = FullScene();
-        var content = HeadlessHost.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
+        var content = Program.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
         var font = new FontLocator().Find();
         window = new RaylibBackend(new RaylibWindowOptions
         {
@@ -42,7 +42,6 @@ public class SaveLoadWindowBench
         for (int n = 0; n < 3; n++) prefs.SetString(SaveSlots.DataKey(n), text);
         engine.SetService(prefs);
         SceneCatalog.Register(engine);
-        Singleton.instance = null;
         engine.Scenes.LoadNow("04.Game");
         engine.Frame(1f / 60f);
 
@@ -57,13 +56,13 @@ public class SaveLoadWindowBench
     /// <summary>The full scene's slot text, saved headless before the window opens.</summary>
     static string FullScene()
     {
-        Singleton.instance = null;
-        using var h = new HeadlessHost(HeadlessHost.FindContentRoot());
+        using var h = new HeadlessHost(identity: Program.Identity);
         h.Engine.SetService(PreferenceStore.InMemory());
         h.Engine.CreateObject("Singleton").AddComponent<Singleton>();
         h.Frames(1);
-        Singleton.instance!.SetTutorial(false);
-        Singleton.instance.SetMode(4);
+        var state = Singleton.instance(h.Engine)!;
+        state.SetTutorial(false);
+        state.SetMode(4);
         h.Engine.Scenes.Register("04.Game", scene => GameLayout.Build(h.Engine, scene));
         h.Engine.Scenes.LoadNow("04.Game");
         h.Frames(1);
@@ -75,8 +74,6 @@ public class SaveLoadWindowBench
         p.iCurrentData = 0;
         p.SaveData(0);
         string text = p.sSaveData[0];
-        Singleton.instance?.GameObject.Destroy();
-        Singleton.instance = null;
         return text;
     }
 
@@ -84,7 +81,6 @@ public class SaveLoadWindowBench
     public void Cleanup()
     {
         engine.Dispose();
-        Singleton.instance = null;
     }
 
     [Benchmark]

@@ -35,7 +35,7 @@ public class WindowFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var content = HeadlessHost.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
+        var content = Program.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
         var font = new FontLocator().Find();
         window = new RaylibBackend(new RaylibWindowOptions
         {
@@ -51,7 +51,6 @@ public class WindowFrameBench
         prefs.SetBool("Tutorial", false);
         engine.SetService(prefs);
         SceneCatalog.Register(engine);
-        Singleton.instance = null;
         engine.Scenes.LoadNow("04.Game");
         engine.Frame(1f / 60f);
 
@@ -129,7 +128,6 @@ public class WindowFrameBench
     public void Cleanup()
     {
         engine.Dispose();
-        Singleton.instance = null;
     }
 
     [Benchmark]

@@ -17,13 +17,13 @@ public static class GameRunner
     /// <summary>The engine's own preference keys; the prefix keeps them apart from the game's.</summary>
     public const string WindowWidthKey = "__window.width";
     public const string WindowHeightKey = "__window.height";
-    public const string ContentEnvironmentVariable = "PIMSY_CONTENT";
 
     const int MinWindowSide = 180, MaxWindowSide = 16384;
 
     /// <returns>0 after a normal quit, 1 when the game cannot start, 2 for a bad command line.</returns>
-    public static int Run(string[] args, string appName, Action<Engine> setup, string firstScene)
+    public static int Run(string[] args, AppIdentity identity, Action<Engine> setup, string firstScene)
     {
+        string appName = identity.Name;
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"{appName}: {error}");
@@ -31,14 +31,14 @@ public static class GameRunner
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.Usage(appName, identity.DataFolder));
             return 0;
         }
 
         Session? session = null;
         try
         {
-            session = Session.Start(options, appName, setup, firstScene);
+            session = Session.Start(options, identity, setup, firstScene);
             if (session is null) return 2;
         }
         catch (Exception e)
@@ -62,23 +62,6 @@ public static class GameRunner
         {
             session.Dispose();
         }
-    }
-
-    /// <summary>
-    /// The content folder: <c>PIMSY_CONTENT</c>, else <c>content/</c> beside the program, else the one in the
-    /// repository that holds the program (found by walking up to <c>PimsyStory.slnx</c>); null when none exists.
-    /// </summary>
-    public static string? FindContentRoot(string baseDirectory, Func<string, string?> getEnv)
-    {
-        if (getEnv(ContentEnvironmentVariable) is { Length: > 0 } fromEnv) return Directory.Exists(fromEnv) ? Path.GetFullPath(fromEnv) : null;
-        var beside = Path.Combine(baseDirectory, "content");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(baseDirectory); dir != null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(dir.FullName, "PimsyStory.slnx")) && Directory.Exists(c)) return c;
-        }
-        return null;
     }
 
     /// <summary>A saved window size, when it is a sensible one.</summary>
@@ -108,17 +91,19 @@ public static class GameRunner
             lastSize = engine.Backend.WindowSize;
         }
 
-        public static Session? Start(CommandLineOptions options, string appName, Action<Engine> setup, string firstScene)
+        public static Session? Start(CommandLineOptions options, AppIdentity identity, Action<Engine> setup, string firstScene)
         {
-            var contentRoot = FindContentRoot(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)
-                ?? throw new DirectoryNotFoundException($"no content folder found (set {ContentEnvironmentVariable} to it)");
-            var paths = AppPaths.ForCurrentUser(options.DataDir, options.StorageRoot);
+            string appName = identity.Name;
+            var contentRoot = identity.FindContentRoot()
+                ?? throw new DirectoryNotFoundException(identity.ContentVariable is { } variable
+                    ? $"no content folder found (set {variable} to it)" : "no content folder found");
+            var paths = AppPaths.ForCurrentUser(identity.DataFolder, options.DataDir, options.StorageRoot);
             var prefs = PreferenceStore.Open(paths.DataDir);
             Engine? engine = null;
             try
             {
-                var backend = OpenBackend(options, appName, prefs, contentRoot);
-                engine = new Engine(backend, new ResourceLoader(contentRoot));
+                var backend = OpenBackend(options, appName, prefs, identity.Icon is { } icon ? Path.Combine(contentRoot, icon) : null);
+                engine = new Engine(backend, new ResourceLoader(contentRoot, new FaultLog(identity.LogPrefix)));
                 engine.SetService(prefs);
                 engine.SetService(paths);
                 engine.SetService(options);
@@ -145,11 +130,12 @@ public static class GameRunner
             }
         }
 
-        static IBackend OpenBackend(CommandLineOptions options, string appName, PreferenceStore prefs, string contentRoot)
+        static IBackend OpenBackend(CommandLineOptions options, string appName, PreferenceStore prefs, string? iconFile)
         {
             if (options.Headless) return new HeadlessBackend();
             var size = SavedWindowSize(prefs);
-            var font = new FontLocator().Find();
+            var locator = new FontLocator();
+            var font = locator.Find();
             if (font is null) Console.Error.WriteLine("No font file found (install fonts-noto-cjk); using the built-in Latin font.");
             else if (!font.HasCjk) Console.Error.WriteLine($"Font {font.Path} lacks Japanese or Korean glyphs (install fonts-noto-cjk).");
             return new RaylibBackend(new RaylibWindowOptions
@@ -159,7 +145,8 @@ public static class GameRunner
                 Title = appName,
                 FontPath = font?.Path,
                 FontFaceIndex = font?.FaceIndex ?? 0,
-                IconPath = Path.Combine(contentRoot, "icon.png"),
+                FallbackFonts = locator.FindFallbacks(font),
+                IconPath = iconFile,
             });
         }
 

@@ -20,21 +20,23 @@ public sealed class Engine : IDisposable
     {
         Backend = backend;
         Resources = resources;
+        Faults = resources.Faults;
         Time = new GameTime();
         Input = new InputState();
         Scenes = new SceneManager(this);
         Routines = new Routines(this);
         Tweens = new Tweens(this);
-        MainThread = new MainThreadQueue();
+        MainThread = new MainThreadQueue(Faults);
         Audio = new AudioSystem(backend.Audio);
         Physics = new Physics2D();
         EventSystem = new EventSystem(this);
         Renderer = new Renderer();
-        UiTemplates.RegisterAll();
     }
 
     public IBackend Backend { get; }
     public ResourceLoader Resources { get; }
+    /// <summary>Catches and logs what behaviours, routines, tweens and callbacks throw.</summary>
+    public FaultLog Faults { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
     public SceneManager Scenes { get; }
@@ -63,6 +65,7 @@ public sealed class Engine : IDisposable
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void RemoveService<T>() where T : class => services.Remove(typeof(T));
     public T Service<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} registered.");
 
     // ---- objects ----
@@ -122,20 +125,20 @@ public sealed class Engine : IDisposable
         {
             if (b.Started || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            Safe.Run(b, "Start", static x => x.Start());
+            Faults.Run(b, "Start", static x => x.Start());
         }
 
         EventSystem.Process(Input);
 
         foreach (var b in frameBehaviours)
-            if (b.Started && b.IsActiveAndEnabled) Safe.Run(b, "Update", static x => x.Update());
+            if (b.Started && b.IsActiveAndEnabled) Faults.Run(b, "Update", static x => x.Update());
 
         Routines.Step();
         Tweens.Step();
         Scenes.StepBackground();
 
         foreach (var b in frameBehaviours)
-            if (b.Started && b.IsActiveAndEnabled) Safe.Run(b, "LateUpdate", static x => x.LateUpdate());
+            if (b.Started && b.IsActiveAndEnabled) Faults.Run(b, "LateUpdate", static x => x.LateUpdate());
 
         Physics.Step();
         Audio.Backend.Update();

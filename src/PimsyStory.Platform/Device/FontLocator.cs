@@ -39,6 +39,16 @@ public sealed class FontLocator
         @"C:\Windows\Fonts\arial.ttf",
     ];
 
+    /// <summary>Fonts with emoji and symbols, asked for what the main font lacks; any that is installed serves.</summary>
+    private static readonly string[] FallbackQueries = ["Symbola", "Noto Sans Symbols2", "Noto Emoji", "DejaVu Sans"];
+
+    public static readonly IReadOnlyList<string> KnownFallbackPaths =
+    [
+        "/usr/share/fonts/truetype/ancient-scripts/Symbola_hint.ttf",
+        "/usr/share/fonts/TTF/Symbola.ttf",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+    ];
+
     private static readonly string[] CjkQueries =
         ["Noto Sans CJK JP:lang=ja", "Noto Sans CJK KR:lang=ko", ":lang=ja", ":lang=ko"];
 
@@ -86,6 +96,35 @@ public sealed class FontLocator
         {
             return null; // a missing font must never stop the game; the caller falls back to the built-in font
         }
+    }
+
+    /// <summary>
+    /// Outline fonts to fall back on for characters <paramref name="main"/> lacks, each file once, the main one left out.
+    /// Never throws; empty when there are none.
+    /// </summary>
+    public IReadOnlyList<FontFile> FindFallbacks(FontFile? main)
+    {
+        var found = new List<FontFile>();
+        try
+        {
+            void Add(FontFile? f)
+            {
+                if (f is null || f.Path == main?.Path || found.Exists(x => x.Path == f.Path)) return;
+                found.Add(f);
+            }
+            foreach (string query in FallbackQueries)
+                // fontconfig answers every query with something; keep only what was asked for.
+                if (Match(query) is { } f && Path.GetFileNameWithoutExtension(f.Path).Replace("_hint", "")
+                        .StartsWith(query.Replace(" ", ""), StringComparison.OrdinalIgnoreCase))
+                    Add(f);
+            foreach (string p in KnownFallbackPaths)
+                if (_exists(p)) Add(new FontFile(p, 0, false, false));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Fallbacks are a nicety; the main font still draws.
+        }
+        return found;
     }
 
     /// <summary>Asks fontconfig for its best match; null unless it names an existing outline font file.</summary>

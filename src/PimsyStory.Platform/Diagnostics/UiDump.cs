@@ -65,7 +65,7 @@ public sealed class UiDump : IDisposable
         {
             if (failureReported) return;
             failureReported = true;
-            Console.Error.WriteLine($"Cannot write the UI dump {path}: {e.Message}");
+            engine.Faults.Log($"Cannot write the UI dump {path}: {e.Message}");
         }
     }
 

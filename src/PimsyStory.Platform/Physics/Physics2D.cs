@@ -45,11 +45,14 @@ public sealed class Physics2D
 
     internal void Add(BoxCollider2D c) => colliders.Add(c);
 
+    /// <summary>
+    /// A destroyed collider stays in the contact sets it was in, so the next step reports its
+    /// exit like that of a hidden one; a destroyed trigger just forgets its own contacts.
+    /// </summary>
     internal void Remove(BoxCollider2D c)
     {
         colliders.Remove(c);
         contacts.Remove(c);
-        foreach (var set in contacts.Values) set.Remove(c);
     }
 
     /// <summary>Every active collider containing the point, in drawing order, back to front.</summary>
@@ -95,8 +98,8 @@ public sealed class Physics2D
         foreach (var comp in trigger.GameObject.Components.ToArray())
         {
             if (comp is not ITriggerHandler h || !comp.Enabled) continue;
-            if (enter) Safe.Run(comp, "OnTriggerEnter2D", () => h.OnTriggerEnter2D(other));
-            else Safe.Run(comp, "OnTriggerExit2D", () => h.OnTriggerExit2D(other));
+            if (enter) comp.Engine.Faults.Run(comp, "OnTriggerEnter2D", () => h.OnTriggerEnter2D(other));
+            else comp.Engine.Faults.Run(comp, "OnTriggerExit2D", () => h.OnTriggerExit2D(other));
         }
     }
 }

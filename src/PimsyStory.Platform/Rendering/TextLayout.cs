@@ -2,7 +2,7 @@ namespace PimsyStory.Platform.Rendering;
 
 public readonly record struct TextLine(int Start, int Length, float Width);
 
-/// <summary>Breaks text into lines: at '\n', and when wrapping at spaces or between wide characters.</summary>
+/// <summary>Breaks text into lines: at '\n', and when wrapping where the script allows (<see cref="LineBreaks"/>).</summary>
 public static class TextLayout
 {
     public static void Break(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer m, List<TextLine> lines)
@@ -32,25 +32,57 @@ public static class TextLayout
             if (s >= end) { lines.Add(new TextLine(s, 0, 0)); return; }
             float w = m.Measure(text.AsSpan(s, end - s), size);
             if (w <= maxWidth) { lines.Add(new TextLine(s, end - s, w)); return; }
+            // The furthest break whose line, without its trailing spaces, still fits.
             int lastBreak = -1;
             int fit = s;
             for (int k = s + 1; k <= end; k++)
             {
                 if (k < end && char.IsLowSurrogate(text[k])) continue;
-                if (m.Measure(text.AsSpan(s, k - s), size) > maxWidth) break;
+                bool breakHere = k == end || LineBreaks.CanBreakBefore(text.AsSpan(0, end), k);
+                if (!breakHere && fit > s && lastBreak > s) { fit = k; continue; }
+                if (m.Measure(text.AsSpan(s, TrimEnd(text, s, k) - s), size) > maxWidth) break;
                 fit = k;
-                if (k < end && (text[k] == ' ' || IsWide(text[k - 1]) || IsWide(text[k]))) lastBreak = k;
+                if (breakHere) lastBreak = k;
             }
-            int cut = lastBreak > s ? lastBreak : Math.Max(fit, s + 1);
-            if (cut < end && char.IsLowSurrogate(text[cut])) cut++;
-            lines.Add(new TextLine(s, cut - s, m.Measure(text.AsSpan(s, cut - s), size)));
+            // A word longer than the line is cut where it stops fitting.
+            int cut = lastBreak > s ? lastBreak : Math.Max(fit, NextBoundary(text, s, end));
+            int shown = TrimEnd(text, s, cut);
+            lines.Add(new TextLine(s, shown - s, m.Measure(text.AsSpan(s, shown - s), size)));
             s = cut;
             while (s < end && text[s] == ' ') s++;
             if (s >= end) return;
         }
     }
 
-    static bool IsWide(char c) => c >= 0x1100;
+    static int TrimEnd(string text, int start, int end)
+    {
+        while (end > start && text[end - 1] == ' ') end--;
+        return end;
+    }
+
+    static int NextBoundary(string text, int s, int end) =>
+        s + 1 < end && char.IsHighSurrogate(text[s]) && char.IsLowSurrogate(text[s + 1]) ? s + 2 : s + 1;
+
+    /// <summary>
+    /// The largest font size from <paramref name="fontSize"/> down to <paramref name="minSize"/> (steps of 2 %)
+    /// at which the wrapped text fits the rectangle; <paramref name="minSize"/> when none does.
+    /// </summary>
+    public static float Fit(string text, float fontSize, float minSize, RectF rect, bool wrap, ITextMeasurer m, List<TextLine> scratch)
+    {
+        if (minSize <= 0 || minSize >= fontSize || string.IsNullOrEmpty(text)) return fontSize;
+        for (float size = fontSize; size > minSize; size *= 0.98f)
+            if (Fits(text, size, rect, wrap, m, scratch)) return size;
+        return minSize;
+    }
+
+    static bool Fits(string text, float size, RectF rect, bool wrap, ITextMeasurer m, List<TextLine> scratch)
+    {
+        Break(text, size, rect.Width, wrap, m, scratch);
+        if (scratch.Count * m.LineHeight(size) > rect.Height + 0.5f) return false;
+        foreach (var line in scratch)
+            if (line.Width > rect.Width + 0.5f) return false;
+        return true;
+    }
 
     /// <summary>Top-left of line <paramref name="index"/> inside the rectangle, canvas units (y up).</summary>
     public static (float X, float Top) LineOrigin(RectF rect, TextAnchor anchor, TextLine line, int index, int lineCount, float lineHeight)

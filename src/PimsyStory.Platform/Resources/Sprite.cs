@@ -92,5 +92,4 @@ public sealed class AudioClip
     /// <summary>Interleaved samples of a clip made in memory; file clips are streamed by the backend.</summary>
     public short[]? Samples { get; }
     public float Length => SampleRate == 0 ? 0 : (float)FrameCount / SampleRate;
-    public object? BackendHandle { get; set; }
 }

@@ -96,7 +96,7 @@ public sealed class SceneManager
         if (op.PreloadTask != null)
         {
             try { pre = op.PreloadTask.Result; }
-            catch (Exception ex) { Safe.Report(this, "scene preload " + op.Definition.Name, ex); }
+            catch (Exception ex) { engine.Faults.Report(this, "scene preload " + op.Definition.Name, ex); }
         }
         Switch(op.Definition, pre);
         op.Complete();
@@ -113,7 +113,7 @@ public sealed class SceneManager
         // Build with the scene unloaded so objects wake together once it is complete.
         engine.BuildingScene = scene;
         try { def.Build(scene); }
-        catch (Exception ex) { Safe.Report(this, "building scene " + def.Name, ex); }
+        catch (Exception ex) { engine.Faults.Report(this, "building scene " + def.Name, ex); }
         finally { engine.BuildingScene = null; }
         scene.IsLoaded = true;
         foreach (var root in scene.RootList.ToArray()) root.RefreshActive();
@@ -124,6 +124,6 @@ public sealed class SceneManager
     object? RunPreload(SceneDefinition def)
     {
         try { return def.Preload!(); }
-        catch (Exception ex) { Safe.Report(this, "scene preload " + def.Name, ex); return null; }
+        catch (Exception ex) { engine.Faults.Report(this, "scene preload " + def.Name, ex); return null; }
     }
 }

@@ -6,6 +6,9 @@ namespace PimsyStory.Platform;
 public sealed class MainThreadQueue
 {
     readonly ConcurrentQueue<Action> queue = new();
+    readonly FaultLog faults;
+
+    internal MainThreadQueue(FaultLog faults) => this.faults = faults;
 
     public void Post(Action action) => queue.Enqueue(action);
 
@@ -14,6 +17,6 @@ public sealed class MainThreadQueue
         // Only what was queued before this frame; posts made while draining wait a frame.
         int n = queue.Count;
         for (int i = 0; i < n && queue.TryDequeue(out var a); i++)
-            Safe.Run(this, "queued callback", a);
+            faults.Run(this, "queued callback", a);
     }
 }

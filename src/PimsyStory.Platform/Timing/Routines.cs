@@ -120,7 +120,7 @@ public sealed class Routines
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
-                Safe.Report(r.Owner, "routine", ex);
+                engine.Faults.Report(r.Owner, "routine", ex);
                 r.IsRunning = false;
                 return;
             }

@@ -42,8 +42,8 @@ public sealed class EventSystem
         if (ReferenceEquals(Selected, s)) return;
         var old = Selected;
         Selected = s;
-        if (old != null) Safe.Run(old, "OnDeselect", old.OnDeselect);
-        if (s != null) Safe.Run(s, "OnSelect", s.OnSelect);
+        if (old != null) engine.Faults.Run(old, "OnDeselect", old.OnDeselect);
+        if (s != null) engine.Faults.Run(s, "OnSelect", s.OnSelect);
     }
 
     internal void Process(InputState input)
@@ -74,11 +74,11 @@ public sealed class EventSystem
         return null;
     }
 
-    static void Send<T>(GameObject? target, Action<T> call) where T : class
+    void Send<T>(GameObject? target, Action<T> call) where T : class
     {
         if (target is null || target.IsDestroyed) return;
         foreach (var c in target.Components.ToArray())
-            if (c is T h && c.Enabled) Safe.Run(c, typeof(T).Name, () => call(h));
+            if (c is T h && c.Enabled) engine.Faults.Run(c, typeof(T).Name, () => call(h));
     }
 
     void Press(Vector2 p)

@@ -12,6 +12,7 @@ public sealed partial class InputField
         var input = Engine.Input;
         HandleKeys(input);
         if (input.TypedText.Length > 0) Insert(input.TypedText);
+        if (TextComponent is { } shown) shown.OffsetX = ShakeOffset;
         if (input.WasPressed(Key.Enter)) Deactivate();
     }
 
@@ -59,7 +60,10 @@ public sealed partial class InputField
         if (CharacterLimit > 0)
         {
             int kept = CountRunes(text) - CountRunes(SelectedText);
-            accepted = TakeRunes(accepted, Math.Max(0, CharacterLimit - kept));
+            var taken = TakeRunes(accepted, Math.Max(0, CharacterLimit - kept));
+            // The player must see that the rest did not go in.
+            if (taken.Length < accepted.Length) ShakeForLimit();
+            accepted = taken;
         }
         if (accepted.Length == 0 && caret == anchor) return;
         Replace(accepted);
@@ -77,22 +81,34 @@ public sealed partial class InputField
         ValueChanged?.Invoke(text);
     }
 
-    /// <summary>Keeps whole characters only: no control characters or broken surrogate halves; digits only when asked.</summary>
+    /// <summary>
+    /// Keeps whole characters only: no control or invisible formatting characters, no broken surrogate halves;
+    /// line breaks and tabs become one space (a one-line field); digits only when asked.
+    /// </summary>
     string Filter(string s)
     {
         var sb = new StringBuilder(s.Length);
         foreach (var rune in EnumerateRunesStrict(s))
         {
-            if (DigitsOnly ? !(rune.Value is >= '0' and <= '9') : Rune.IsControl(rune))
+            if (DigitsOnly)
             {
-                // A pasted line break becomes a space in a one-line field.
-                if (!DigitsOnly && rune.Value == '\n' && sb.Length > 0) sb.Append(' ');
+                if (rune.Value is >= '0' and <= '9') sb.Append((char)rune.Value);
                 continue;
             }
+            if (rune.Value is '\n' or '\r' or '\t' or 0x2028 or 0x2029)
+            {
+                if (sb.Length > 0 && sb[^1] != ' ') sb.Append(' ');
+                continue;
+            }
+            if (Rune.IsControl(rune) || IsInvisibleFormat(rune)) continue;
             sb.Append(rune.ToString());
         }
         return sb.ToString();
     }
+
+    // Bidirectional overrides and zero-width spaces hide or reorder text; the joiner stays, emoji need it.
+    static bool IsInvisibleFormat(Rune r) =>
+        Rune.GetUnicodeCategory(r) == UnicodeCategory.Format && r.Value != 0x200D;
 
     static IEnumerable<Rune> EnumerateRunesStrict(string s)
     {

@@ -16,7 +16,8 @@ public sealed partial class InputField
         if (t is null) return false;
         var go = t.GameObject;
         rect = go.WorldRect;
-        fontSize = t.FontSize * MathF.Abs(go.WorldScale.Y);
+        rect = new RectF(rect.X + t.OffsetX, rect.Y, rect.Width, rect.Height);
+        fontSize = t.DrawnFontSize(rect, go.WorldScale.Y);
         anchorKind = t.Anchor;
         var m = Engine.Backend.Text;
         lineHeight = m.LineHeight(fontSize);

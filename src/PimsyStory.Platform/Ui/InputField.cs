@@ -17,6 +17,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
 
     public event Action<string>? ValueChanged;
     public event Action<string>? EndEdit;
+    /// <summary>Typed or pasted text was cut at <see cref="CharacterLimit"/>.</summary>
+    public event Action? LimitReached;
 
     public bool DigitsOnly { get; set; }
     /// <summary>Most characters (code points) the player can type; 0 for no limit.</summary>
@@ -55,25 +57,21 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         get
         {
             if (textComponent is { GameObject.IsDestroyed: false }) return textComponent;
-            textComponent = GameObject.GetComponent<Text>();
-            if (textComponent is null)
-                foreach (var t in AllChildTexts(GameObject))
-                    if (t != placeholder) { textComponent = t; break; }
+            textComponent = GameObject.GetComponent<Text>() ?? AllChildTexts(GameObject).FirstOrDefault(t => t != placeholder);
             return textComponent;
         }
         set { textComponent = value; RefreshDisplay(); }
     }
 
-    /// <summary>Shown instead of the text while it is empty.</summary>
+    /// <summary>Shown instead of the text while it is empty (a hint such as "Touch to enter a title...").</summary>
     public Text? Placeholder
     {
         get => placeholder;
         set { placeholder = value; RefreshDisplay(); }
     }
 
-    /// <summary>Caret index (UTF-16) and the other end of the selection.</summary>
+    /// <summary>Caret index (UTF-16).</summary>
     public int CaretPosition => caret;
-    public int SelectionAnchor => anchor;
     public string SelectedText => text[Math.Min(caret, anchor)..Math.Max(caret, anchor)];
 
     static IEnumerable<Text> AllChildTexts(GameObject go)
@@ -122,6 +120,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         if (!editing) return;
         editing = false;
         anchor = caret;
+        shakeStart = double.NegativeInfinity;
+        if (TextComponent is { } shown) shown.OffsetX = 0;
         if (ReferenceEquals(Engine.EventSystem.Selected, this)) Engine.EventSystem.SetSelected(null);
         EndEdit?.Invoke(text);
     }
@@ -144,6 +144,30 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     }
 
     void RestartBlink() => blinkStart = Time.UnscaledTime;
+
+    const double ShakeSeconds = 0.3;
+    const float ShakeUnits = 8f;
+    double shakeStart = double.NegativeInfinity;
+
+    void ShakeForLimit()
+    {
+        shakeStart = Time.UnscaledTime;
+        LimitReached?.Invoke();
+    }
+
+    /// <summary>Whether the field is still shaking after the limit stopped a character.</summary>
+    public bool IsShaking => Time.UnscaledTime - shakeStart < ShakeSeconds;
+
+    /// <summary>The text's sideways offset now: a quick sine that dies away.</summary>
+    internal float ShakeOffset
+    {
+        get
+        {
+            double t = Time.UnscaledTime - shakeStart;
+            if (t < 0 || t >= ShakeSeconds) return 0;
+            return (float)(ShakeUnits * Math.Sin(t * 2 * Math.PI * 12) * (1 - t / ShakeSeconds));
+        }
+    }
 
     /// <summary>The caret shows for the first half of each blink period of unscaled time.</summary>
     internal bool CaretVisible

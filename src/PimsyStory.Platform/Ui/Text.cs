@@ -11,9 +11,36 @@ public sealed class Text : Graphic
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Above 0, text that does not fit its rectangle at <see cref="FontSize"/> shrinks, down to this size.</summary>
+    public float MinFontSize { get; set; }
+
+    /// <summary>Drawn this far to the right of its place (an input field shakes its text).</summary>
+    internal float OffsetX { get; set; }
+
+    readonly List<TextLine> fitLines = new();
+    (string Text, float Size, float Min, float W, float H, bool Wrap) fitKey;
+    float fitted;
+
+    /// <summary>The size the text is drawn at inside <paramref name="rect"/>, world units, for a world scale of <paramref name="scaleY"/>.</summary>
+    public float DrawnFontSize(RectF rect, float scaleY)
+    {
+        float size = FontSize * MathF.Abs(scaleY);
+        if (MinFontSize <= 0 || MinFontSize >= FontSize) return size;
+        float min = MinFontSize * MathF.Abs(scaleY);
+        var key = (Value, size, min, rect.Width, rect.Height, Wrap);
+        // Laying out is dear; the answer changes only with the text or the box.
+        if (key != fitKey)
+        {
+            fitKey = key;
+            fitted = TextLayout.Fit(Value, size, min, rect, Wrap, Engine.Backend.Text, fitLines);
+        }
+        return fitted;
+    }
+
     internal override void Draw(DrawList list, RectF rect, System.Numerics.Vector2 scale)
     {
         if (string.IsNullOrEmpty(Value) || Color.A <= 0f) return;
+        if (OffsetX != 0) rect = new RectF(rect.X + OffsetX, rect.Y, rect.Width, rect.Height);
         // Text stays readable on a mirrored parent: it is laid out unflipped.
         list.Add(new DrawCommand
         {
@@ -21,7 +48,7 @@ public sealed class Text : Graphic
             Rect = rect,
             Color = Color,
             Text = Value,
-            FontSize = FontSize * MathF.Abs(scale.Y),
+            FontSize = DrawnFontSize(rect, scale.Y),
             Anchor = Anchor,
             Wrap = Wrap,
         });

@@ -13,7 +13,7 @@ public sealed class IntroController : Behaviour
 
     protected override void Start()
     {
-        S_Singleton = Singleton.instance!;
+        S_Singleton = Singleton.instance(Engine)!;
         S_Singleton.PlayMusic();
         if (GO_LoadingText.ActiveSelf) GO_LoadingText.SetActive(false);
     }

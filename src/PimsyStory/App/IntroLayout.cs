@@ -35,7 +35,7 @@ public static class IntroLayout
     {
         var logo = UiBuild.Image(engine, parent, "Logo", new Vector2(0, 80), new Vector2(560, 320),
             null, UiArt.Rounded, UiBuild.Pink).GameObject;
-        UiBuild.Label(engine, logo, "Name", Vector2.Zero, new Vector2(520, 200), "Pimsy Story", 72, Color.White);
+        UiBuild.Label(engine, logo, "Name", Vector2.Zero, new Vector2(520, 200), "Pimsy Story", 72, UiBuild.Caption);
         return logo;
     }
 }

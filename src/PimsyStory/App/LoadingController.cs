@@ -16,7 +16,7 @@ public sealed class LoadingController : Behaviour
 
     protected override void Start()
     {
-        S_Singleton = Singleton.instance!;
+        S_Singleton = Singleton.instance(Engine)!;
         S_Singleton.StopMusic();
         StartRoutine(Loading());
     }

@@ -21,7 +21,7 @@ public sealed class MenuController : Behaviour
 
     protected override void Start()
     {
-        S_Singleton = Singleton.instance!;
+        S_Singleton = Singleton.instance(Engine)!;
         if (!S_Singleton.IsPlayMusic()) S_Singleton.PlayMusic();
         GO_WindowReview.SetActive(false);
         int language = S_Singleton.GetLanguage();

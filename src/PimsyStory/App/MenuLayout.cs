@@ -16,7 +16,7 @@ public static partial class MenuLayout
 
     public static void Build(Engine engine, Scene scene)
     {
-        int lang = UiBuild.Language;
+        int lang = UiBuild.Language(engine);
         var canvas = UiBuild.Canvas(engine, "Canvas");
         var menu = canvas.AddComponent<MenuController>();
         UiBuild.Image(engine, canvas, "Background", Vector2.Zero, canvas.Size, UiArt.MenuBackground, UiArt.Solid, UiBuild.Cream);
@@ -39,7 +39,7 @@ public static partial class MenuLayout
             UiBuild.Lilac, StoreLinks.App2.Name(lang), 36, "OnClickAd(2)", () => menu.OnClickAd(2), UiArt.ButtonWide);
 
         menu.GO_ButtonExit = UiBuild.Button(engine, canvas, "GO_ButtonExit", new Vector2(255, 580), new Vector2(180, 80),
-            UiBuild.Ink, UiBuild.Pick(lang, "Exit", "終了", "종료"), 40, "OnClickExit", menu.OnClickExit, UiArt.ButtonWide);
+            UiBuild.Mist, UiBuild.Pick(lang, "Exit", "終了", "종료"), 40, "OnClickExit", menu.OnClickExit, UiArt.ButtonWide);
 
         menu.SC_Sounds = SoundsController.Create(engine, canvas);
         menu.GO_WindowReview = BuildReview(engine, canvas, menu.SC_Sounds, lang);
@@ -50,7 +50,7 @@ public static partial class MenuLayout
         bool hasArt = UiArt.Load(engine, path) != null;
         var title = UiBuild.Image(engine, canvas, name, new Vector2(0, 330), TitleSize, path, UiArt.Rounded, UiBuild.Pink).GameObject;
         if (!hasArt)
-            UiBuild.Label(engine, title, "Name", Vector2.Zero, TitleSize - new Vector2(40, 40), fallbackName, 76, Color.White);
+            UiBuild.Label(engine, title, "Name", Vector2.Zero, TitleSize - new Vector2(40, 40), fallbackName, 76, UiBuild.Caption);
         return title;
     }
 }

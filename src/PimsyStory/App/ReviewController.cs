@@ -29,7 +29,7 @@ public sealed class ReviewController : Behaviour
         if (!shownBefore)
         {
             shownBefore = true;
-            S_Singleton = Singleton.instance!;
+            S_Singleton = Singleton.instance(Engine)!;
             InitLanguage();
         }
         GO_Panel.SetActive(true);

@@ -9,10 +9,12 @@ namespace PimsyStory.Common;
 /// The application state that outlives every scene: settings, game mode, last slot, tutorial,
 /// where the loading screen leads, the popup flags, and the music player.
 /// Lives on the intro scene's app-state object; the first copy wins and survives scene loads.
+/// There is one per engine (kept in its services), so engines side by side never share it.
 /// </summary>
 public sealed partial class Singleton : Behaviour
 {
-    public static Singleton? instance;
+    /// <summary>The single instance in <paramref name="engine"/>; null before the intro scene has built it.</summary>
+    public static Singleton? instance(Engine engine) => engine.GetService<Singleton>();
 
     float fMusicVolume;
     float fSoundVolume;
@@ -33,8 +35,9 @@ public sealed partial class Singleton : Behaviour
 
     protected override void Awake()
     {
-        if (instance is null) instance = this;
-        else if (instance != this)
+        var first = instance(Engine);
+        if (first is null) Engine.SetService(this);
+        else if (first != this)
         {
             // A copy brought by a later scene: the first object's values stay in force.
             GameObject.Destroy();
@@ -47,7 +50,7 @@ public sealed partial class Singleton : Behaviour
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance(Engine) == this) Engine.RemoveService<Singleton>();
     }
 
     public void fInit()

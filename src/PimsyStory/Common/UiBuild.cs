@@ -17,13 +17,21 @@ public static class UiBuild
     public static readonly Color Sky = Color.FromBytes(0x8C, 0xC8, 0xF5);
     public static readonly Color Cream = Color.FromBytes(0xFF, 0xF4, 0xE8);
     public static readonly Color Lilac = Color.FromBytes(0xC9, 0xA7, 0xF0);
+    /// <summary>The quiet buttons' fill (cancel, close, exit) when their art is missing.</summary>
+    public static readonly Color Mist = Color.FromBytes(0xE6, 0xDA, 0xEA);
+
+    /// <summary>
+    /// Every caption on a button or coloured panel: a deep rose that reads on the pink button art and
+    /// on each pastel fill above (at least 5.3 : 1; white on the pink was 2.1 : 1).
+    /// </summary>
+    public static readonly Color Caption = Color.FromBytes(0x6A, 0x1B, 0x3D);
 
     /// <summary>One of three literals by language index (English for anything but 1 and 2).</summary>
     public static string Pick(int language, string english, string japanese, string korean) =>
         language switch { 1 => japanese, 2 => korean, _ => english };
 
     /// <summary>The current language, or English before the app state exists (a scene started on its own).</summary>
-    public static int Language => Singleton.instance?.GetLanguage() ?? 0;
+    public static int Language(Engine engine) => Singleton.instance(engine)?.GetLanguage() ?? 0;
 
     public static GameObject Node(Engine engine, GameObject? parent, string name, Vector2 position, Vector2 size, bool active = true)
     {
@@ -64,7 +72,7 @@ public static class UiBuild
     {
         var go = Image(engine, parent, name, position, size, art, UiArt.Rounded, color).GameObject;
         go.AddComponent<Button>().On(handlerName, handler);
-        Label(engine, go, "Caption", Vector2.Zero, size - new Vector2(24, 8), caption, fontSize, Color.White);
+        Label(engine, go, "Caption", Vector2.Zero, size - new Vector2(24, 8), caption, fontSize, Caption);
         return go;
     }
 

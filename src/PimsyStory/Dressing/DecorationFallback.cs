@@ -4,7 +4,6 @@ using PimsyStory.Platform;
 using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Rendering;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Physics;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -24,7 +23,7 @@ public sealed class DragDropController : Behaviour, IItemDragHandler
 
     Vector2 lastPointer;
 
-    protected override void Start() => S_Singleton = Singleton.instance;
+    protected override void Start() => S_Singleton = Singleton.instance(Engine);
 
     protected override void OnDestroy()
     {
@@ -38,7 +37,7 @@ public sealed class DragDropController : Behaviour, IItemDragHandler
     {
         get
         {
-            var s = S_Singleton ?? Singleton.instance;
+            var s = S_Singleton ?? Singleton.instance(Engine);
             if (s != null && (s.GetShowSettingPopup() || s.GetShowTutorialPopup() || s.GetShowInfoPopup())) return false;
             return GC_Controller is { bSaveLoad: false, bMenu: false };
         }

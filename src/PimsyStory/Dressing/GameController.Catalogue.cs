@@ -1,7 +1,6 @@
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -35,10 +34,10 @@ public sealed partial class GameController
 
     Sprite[]? DecorationSheet(int category) => category switch
     {
-        17 => Spr_ImagesR,
-        18 => Spr_ImagesS,
-        19 => Spr_ImagesT,
-        21 => Spr_ImagesV,
+        Category.FrontOrnament => Spr_ImagesR,
+        Category.BackOrnament => Spr_ImagesS,
+        Category.Pet => Spr_ImagesT,
+        Category.Letters => Spr_ImagesV,
         _ => null,
     };
 
@@ -54,11 +53,18 @@ public sealed partial class GameController
             var sheet = DecorationSheet(category);
             image.Sprite = sheet is null ? Engine.Resources.LoadSprite("Images/" + letter + "/" + code) : FindInSheet(sheet, code);
         }
-        else
+        else ShowAnimation(go, Engine.Resources.LoadAnimation("ImagesAni/" + letter + "/" + code));
+    }
+
+    /// <summary>Plays <paramref name="animation"/> on <paramref name="go"/>; a missing one leaves it without a picture, as a missing still does.</summary>
+    static void ShowAnimation(GameObject go, SpriteAnimation? animation)
+    {
+        if (animation is null)
         {
-            var animator = go.GetComponent<Animator>() ?? go.AddComponent<Animator>();
-            animator.Play(Engine.Resources.LoadAnimation("ImagesAni/" + letter + "/" + code));
+            go.GetComponent<Animator>()?.Play(null);
+            if (go.GetComponent<Image>() is { } image) image.Sprite = null;
         }
+        else (go.GetComponent<Animator>() ?? go.AddComponent<Animator>()).Play(animation);
     }
 
     static Sprite? FindInSheet(Sprite[] sheet, string code)

@@ -2,7 +2,6 @@ using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Rendering;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -72,13 +71,13 @@ public sealed partial class GameController
         }
         else
         {
-            AnimatorOf(GO_HairBase).Play(res.LoadAnimation(animated + "1B"));
+            ShowAnimation(GO_HairBase, res.LoadAnimation(animated + "1B"));
             TintWithHairRow(GO_HairBase, 2 * k);
-            AnimatorOf(GO_HairLine).Play(res.LoadAnimation(animated + "1L"));
+            ShowAnimation(GO_HairLine, res.LoadAnimation(animated + "1L"));
             TintWithHairRow(GO_HairLine, 2 * k + 1);
             GO_HairLine.SetActive(true);
             if (res.LoadAnimation(animated + "1A") is not { } acc) return;
-            AnimatorOf(GO_HairAcc).Play(acc);
+            ShowAnimation(GO_HairAcc, acc);
             GO_HairAcc.SetActive(true);
         }
     }
@@ -107,10 +106,10 @@ public sealed partial class GameController
         }
         else
         {
-            AnimatorOf(GO_HairBase).Play(res.LoadAnimation(animated + "B"));
-            AnimatorOf(GO_HairLine).Play(res.LoadAnimation(animated + "L"));
+            ShowAnimation(GO_HairBase, res.LoadAnimation(animated + "B"));
+            ShowAnimation(GO_HairLine, res.LoadAnimation(animated + "L"));
             var acc = res.LoadAnimation(animated + "A");
-            AnimatorOf(GO_HairAcc).Play(acc);
+            ShowAnimation(GO_HairAcc, acc);
             GO_HairAcc.SetActive(acc != null);
         }
 
@@ -127,7 +126,7 @@ public sealed partial class GameController
         var name = ItemCode.Prefix(sCode, 5) + "C";
         line.Size = pose.Size;
         if (pose.GetComponent<Animator>()?.Animation != null)
-            AnimatorOf(line).Play(Engine.Resources.LoadAnimation("ImagesAni/J/" + name));
+            ShowAnimation(line, Engine.Resources.LoadAnimation("ImagesAni/J/" + name));
         else
         {
             line.GetComponent<Animator>()?.Play(null);
@@ -201,6 +200,4 @@ public sealed partial class GameController
     {
         if (go.GetComponent<Image>() is { } image) image.Sprite = sprite;
     }
-
-    static Animator AnimatorOf(GameObject go) => go.GetComponent<Animator>() ?? go.AddComponent<Animator>();
 }

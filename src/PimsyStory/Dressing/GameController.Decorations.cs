@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -16,6 +15,9 @@ public sealed partial class GameController
     static readonly string[] DecorationTag = ["EtcFront", "EtcBack", "Pet", "SpeechBubble", "Font"];
     static readonly int[] DecorationDepthSlot = [3, 0, 2, 1, 4];
 
+    /// <summary>The smallest a bubble's text shrinks to: 40 wide characters still fit the text box at it.</summary>
+    const float BubbleMinFontSize = 16;
+
     public static string DecorationPrefixOf(int category) => DecorationPrefix[category - Category.FirstDecoration];
 
     public static string DecorationTagOf(int category) => DecorationTag[category - Category.FirstDecoration];
@@ -27,21 +29,21 @@ public sealed partial class GameController
 
     public List<GameObject> DecorationList(int category) => category switch
     {
-        17 => L_EtcFront,
-        18 => L_EtcBack,
-        19 => L_Pet,
-        20 => L_SpeechBubble,
-        21 => L_Font,
+        Category.FrontOrnament => L_EtcFront,
+        Category.BackOrnament => L_EtcBack,
+        Category.Pet => L_Pet,
+        Category.SpeechBubble => L_SpeechBubble,
+        Category.Letters => L_Font,
         _ => throw new ArgumentOutOfRangeException(nameof(category)),
     };
 
     public GameObject DecorationContainer(int category) => category switch
     {
-        17 => GO_EtcFront,
-        18 => GO_EtcBack,
-        19 => GO_Pet,
-        20 => GO_SpeechBubble,
-        21 => GO_Font,
+        Category.FrontOrnament => GO_EtcFront,
+        Category.BackOrnament => GO_EtcBack,
+        Category.Pet => GO_Pet,
+        Category.SpeechBubble => GO_SpeechBubble,
+        Category.Letters => GO_Font,
         _ => throw new ArgumentOutOfRangeException(nameof(category)),
     };
 
@@ -74,8 +76,13 @@ public sealed partial class GameController
         var template = Engine.Resources.LoadTemplate(DecorationTemplateOf(category));
         var go = template?.Instantiate(Engine, container) ?? DecorationFallback.Build(Engine, container, category);
         go.LocalPosition = Vector3.Zero;
-        if (category == Category.SpeechBubble && go.GetComponent<SpeechBubbleDisable>() is null)
-            go.AddComponent(new SpeechBubbleDisable { IF_SpeechBubble = go.GetComponentInChildren<Platform.Ui.InputField>(includeInactive: true) });
+        if (category == Category.SpeechBubble)
+        {
+            var field = go.GetComponentInChildren<Platform.Ui.InputField>(includeInactive: true);
+            if (go.GetComponent<SpeechBubbleDisable>() is null) go.AddComponent(new SpeechBubbleDisable { IF_SpeechBubble = field });
+            // A long text shrinks to stay inside its bubble.
+            if (field?.TextComponent is { } text) text.MinFontSize = BubbleMinFontSize;
+        }
         return go;
     }
 

@@ -1,6 +1,5 @@
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -12,10 +11,11 @@ public sealed partial class GameController
         int c = iCurrentCategory;
         switch (c)
         {
-            case 0 or 1 or 2 or 4 or 22 or 23 or 24 or 25:
+            case Category.Eyebrows or Category.Eyes or Category.Mouth or Category.FrontHair
+                or Category.Background or Category.SkinColour or Category.HairColour or Category.BackHairColour:
                 IC_Info?.FailDelete();
                 break;
-            case >= 3 and <= 16:
+            case >= Category.FaceAdornment and <= Category.LastWorn:
                 // Hair and pose bases carry their line and accessory layers, so those hide with them.
                 SC_Sounds?.PlayDelete();
                 SlotObject(c, iEdit).SetActive(false);

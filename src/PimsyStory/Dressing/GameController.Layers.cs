@@ -1,6 +1,5 @@
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -19,9 +18,9 @@ public sealed partial class GameController
         PlayClick();
         switch (iCurrentCategory)
         {
-            case 12: iLayerNecklace[iEdit] = Inverted(iLayerNecklace[iEdit]); break;
-            case 11: iLayerShoes[iEdit] = Inverted(iLayerShoes[iEdit]); break;
-            case 6: iLayerShirt[iEdit] = Inverted(iLayerShirt[iEdit]); break;
+            case Category.Necklace: iLayerNecklace[iEdit] = Inverted(iLayerNecklace[iEdit]); break;
+            case Category.Shoes: iLayerShoes[iEdit] = Inverted(iLayerShoes[iEdit]); break;
+            case Category.Shirt: iLayerShirt[iEdit] = Inverted(iLayerShirt[iEdit]); break;
         }
         AdjustLayer();
     }

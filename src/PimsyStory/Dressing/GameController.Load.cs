@@ -3,7 +3,7 @@ using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Dressing;
 

@@ -1,6 +1,6 @@
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Dressing;
 

@@ -3,7 +3,6 @@ using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -84,17 +83,17 @@ public sealed partial class GameController
 
         switch (c)
         {
-            case 6:
-            case 11:
-            case 12:
+            case Category.Shirt:
+            case Category.Shoes:
+            case Category.Necklace:
                 AdjustLayer();
                 break;
-            case 3:
+            case Category.FaceAdornment:
                 go.SiblingIndex = ItemCode.Variant(code) == 'D'
                     ? GO_Body[iEdit].SiblingIndex + 1
                     : GO_Socks[iEdit].SiblingIndex - 1;
                 break;
-            case 9:
+            case Category.Pose:
                 if (ItemCode.Variant(code) == 'O')
                 {
                     SetTint(go, Color.White);
@@ -102,10 +101,10 @@ public sealed partial class GameController
                 }
                 else ApplyPoseColor(iEdit, code);
                 break;
-            case 5:
+            case Category.BackHair:
                 ApplyHairColor(iEdit, 1, code, GO_HairBackBase[iEdit], GO_HairBackLine[iEdit], GO_HairBackAcc[iEdit]);
                 break;
-            case 4:
+            case Category.FrontHair:
                 ApplyHairColor(iEdit, 0, code, GO_HairFrontBase[iEdit], GO_HairFrontLine[iEdit], GO_HairFrontAcc[iEdit]);
                 break;
         }
@@ -140,14 +139,14 @@ public sealed partial class GameController
 
     static float Depth(int category) => category switch
     {
-        10 => 1,
-        11 => 2,
-        7 or 8 => 3,
-        6 => 4,
-        9 => 5,
-        14 => 6,
-        15 => 7,
-        16 => 8,
+        Category.Socks => 1,
+        Category.Shoes => 2,
+        Category.Pants or Category.Skirt => 3,
+        Category.Shirt => 4,
+        Category.Pose => 5,
+        Category.Bag => 6,
+        Category.Hairband => 7,
+        Category.Glasses => 8,
         _ => 0,
     };
 
@@ -159,31 +158,31 @@ public sealed partial class GameController
     /// <summary>The object of <paramref name="slot"/> that shows items of <paramref name="category"/> (0 to 16).</summary>
     public GameObject SlotObject(int category, int slot) => category switch
     {
-        0 => GO_Eyebrow[slot],
-        1 => GO_Eye[slot],
-        2 => GO_Mouth[slot],
-        3 => GO_FaceAdorment[slot],
-        4 => GO_HairFrontBase[slot],
-        5 => GO_HairBackBase[slot],
-        6 => GO_Shirt[slot],
-        7 or 8 => GO_Pants[slot],
-        9 => GO_PoseBase[slot],
-        10 => GO_Socks[slot],
-        11 => GO_Shoes[slot],
-        12 => GO_AccNecklace[slot],
-        13 => GO_AccEarring[slot],
-        14 => GO_AccBag[slot],
-        15 => GO_AccHairband[slot],
-        16 => GO_AccGlass[slot],
+        Category.Eyebrows => GO_Eyebrow[slot],
+        Category.Eyes => GO_Eye[slot],
+        Category.Mouth => GO_Mouth[slot],
+        Category.FaceAdornment => GO_FaceAdorment[slot],
+        Category.FrontHair => GO_HairFrontBase[slot],
+        Category.BackHair => GO_HairBackBase[slot],
+        Category.Shirt => GO_Shirt[slot],
+        Category.Pants or Category.Skirt => GO_Pants[slot],
+        Category.Pose => GO_PoseBase[slot],
+        Category.Socks => GO_Socks[slot],
+        Category.Shoes => GO_Shoes[slot],
+        Category.Necklace => GO_AccNecklace[slot],
+        Category.Earrings => GO_AccEarring[slot],
+        Category.Bag => GO_AccBag[slot],
+        Category.Hairband => GO_AccHairband[slot],
+        Category.Glasses => GO_AccGlass[slot],
         _ => throw new ArgumentOutOfRangeException(nameof(category), category, "not a worn category"),
     };
 
     List<bool> DecorationMirrorList(int category) => category switch
     {
-        17 => L_MEtcFront,
-        18 => L_MEtcBack,
-        19 => L_MPet,
-        20 => L_MSpeechBubble,
+        Category.FrontOrnament => L_MEtcFront,
+        Category.BackOrnament => L_MEtcBack,
+        Category.Pet => L_MPet,
+        Category.SpeechBubble => L_MSpeechBubble,
         _ => L_MFont,
     };
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -97,6 +96,9 @@ public sealed partial class GameController
         GO_HairBackRoot[1].SetActive(two);
         SetButtonSprite(GO_ButtonChange, two ? UiSheet.SwapTwoCharacters : UiSheet.SwapOneCharacter);
 
+        // A swap still sliding would carry the characters off the places given here.
+        foreach (var root in new[] { GO_CharacterRoot[0], GO_HairBackRoot[0], GO_CharacterRoot[1], GO_HairBackRoot[1] })
+            Engine.Tweens.KillAll(root);
         V_CharacterPosition.X = two ? -SlotX : 0f;
         foreach (var root in new[] { GO_CharacterRoot[0], GO_HairBackRoot[0] })
             root.LocalPosition = new Vector3(V_CharacterPosition.X, V_CharacterPosition.Y, root.LocalPosition.Z);

@@ -1,6 +1,5 @@
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 

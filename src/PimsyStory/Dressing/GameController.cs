@@ -2,7 +2,7 @@ using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Dressing;
 
@@ -85,7 +85,7 @@ public sealed partial class GameController : Behaviour
     public List<bool> L_MPet = new();
     public List<bool> L_MSpeechBubble = new();
     public List<bool> L_MFont = new();
-    public int iMaxItemCount = 200;
+    public int iMaxItemCount = SaveCodec.MaxItemCount;
 
     // ---- drag and trash ----
     public GameObject GO_TrashArea = null!;
@@ -193,7 +193,7 @@ public sealed partial class GameController : Behaviour
         eventSystem = Engine.EventSystem;
         eventSystem.DragThreshold = EventSystem.ThresholdForDpi(Engine.Backend.DotsPerInch);
 
-        S_Singleton = Singleton.instance;
+        S_Singleton = Singleton.instance(Engine);
         S_Singleton?.PlayMusic();
 
         LoadSheets();
@@ -240,15 +240,6 @@ public sealed partial class GameController : Behaviour
 
         ApplyGameMode();
         // The GIF recorder's settings are given by the recorder's own start-up once it exists.
-    }
-
-    protected override void OnDestroy()
-    {
-        LD_Data = [];
-        Spr_ImagesBody = Spr_ImagesUI = Spr_ImagesR = Spr_ImagesS = Spr_ImagesT = Spr_ImagesV = [];
-        S_Singleton = null;
-        SC_Sounds = null;
-        DD = null;
     }
 
     void PlayClick() => SC_Sounds?.PlayClick();

@@ -2,7 +2,6 @@ using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -69,7 +68,7 @@ public static partial class GameLayout
             var button = UiBuild.Image(engine, list, "Button" + entries[i].Name, new Vector2(0, 315 - 90 * i), new Vector2(480, 76),
                 "UI/ButtonWide", UiArt.Rounded, UiBuild.Pink).GameObject;
             button.AddComponent<Button>();
-            captions[i] = UiBuild.Label(engine, button, "Caption", Vector2.Zero, new Vector2(456, 68), entries[i].Caption, 32, Color.White);
+            captions[i] = UiBuild.Label(engine, button, "Caption", Vector2.Zero, new Vector2(456, 68), entries[i].Caption, 32, UiBuild.Caption);
         }
         list.Find("ButtonInit")!.GetComponent<Button>()!.On("OnClickInit", gc.OnClickInit);
         (gc.Txt_FullScreen, gc.Txt_Share, gc.Txt_Init, gc.Txt_SaveLoad) = (captions[0], captions[1], captions[2], captions[3]);

@@ -3,7 +3,6 @@ using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 

@@ -3,7 +3,6 @@ using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -111,8 +110,8 @@ public static partial class GameLayout
         if (sprite != null) return (sprite, Color.White);
         string? colour = c switch
         {
-            22 or 23 => catalogues[c]?.Llist[i].sCode,
-            24 or 25 => catalogues[24]?.Llist[2 * i].sCode,
+            Category.Background or Category.SkinColour => catalogues[c]?.Llist[i].sCode,
+            Category.HairColour or Category.BackHairColour => catalogues[Category.HairColour]?.Llist[2 * i].sCode,
             _ => null,
         };
         return (null, Color.TryParseHtml(colour, out var tint) ? tint : Color.White);
@@ -121,12 +120,12 @@ public static partial class GameLayout
     /// <summary>What an item button calls.</summary>
     static (string Name, Action Handler)? ItemHandler(GameController gc, int c, int i) => c switch
     {
-        <= 16 => ($"OnClickItem({i})", () => gc.OnClickItem(i)),
-        <= 21 => ($"OnClickMultiItems({i})", () => gc.OnClickMultiItems(i)),
-        22 => ($"OnClickBackground({i})", () => gc.OnClickBackground(i)),
-        23 => ($"OnClickColorSkin({i})", () => gc.OnClickColorSkin(i)),
-        24 => ($"OnClickColorFrontHair({i})", () => gc.OnClickColorFrontHair(i)),
-        25 => ($"OnClickColorBackHair({i})", () => gc.OnClickColorBackHair(i)),
+        <= Category.Glasses => ($"OnClickItem({i})", () => gc.OnClickItem(i)),
+        <= Category.Letters => ($"OnClickMultiItems({i})", () => gc.OnClickMultiItems(i)),
+        Category.Background => ($"OnClickBackground({i})", () => gc.OnClickBackground(i)),
+        Category.SkinColour => ($"OnClickColorSkin({i})", () => gc.OnClickColorSkin(i)),
+        Category.HairColour => ($"OnClickColorFrontHair({i})", () => gc.OnClickColorFrontHair(i)),
+        Category.BackHairColour => ($"OnClickColorBackHair({i})", () => gc.OnClickColorBackHair(i)),
         _ => null,
     };
 }

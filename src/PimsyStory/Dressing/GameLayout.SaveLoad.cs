@@ -3,7 +3,6 @@ using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Rendering;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -81,7 +80,7 @@ public static partial class GameLayout
 
         panel.GO_Empty[k] = SlotNote(engine, slot, "GO_Empty" + k, new Color(1f, 1f, 1f, 0.7f), UiBuild.Ink.WithAlpha(0.6f),
             ("No data", "データなし", "데이터 없음"));
-        panel.GO_Damaged[k] = SlotNote(engine, slot, "GO_Damaged" + k, Color.FromBytes(0x9A, 0x8C, 0x94), Color.White,
+        panel.GO_Damaged[k] = SlotNote(engine, slot, "GO_Damaged" + k, Color.FromBytes(0x6E, 0x5F, 0x68), Color.White,
             ("This save can not be read", "読み込めない\nセーブデータ", "읽을 수 없는\n저장 데이터"));
         // Broken-frame stripes, so an unreadable slot does not look like an empty one.
         for (int i = 0; i < 3; i++)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 

@@ -1,5 +1,4 @@
 using PimsyStory.Common;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 

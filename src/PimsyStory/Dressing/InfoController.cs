@@ -2,7 +2,7 @@ using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Dressing;
 
@@ -41,7 +41,7 @@ public sealed partial class InfoController : Behaviour
     // The layout hands the wired fields over before the component is attached.
     protected override void Awake()
     {
-        S_Singleton = Singleton.instance!;
+        S_Singleton = Singleton.instance(Engine)!;
         foreach (var b in Buttons) b.SetActive(false);
     }
 

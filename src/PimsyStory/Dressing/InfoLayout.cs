@@ -2,7 +2,6 @@ using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -40,7 +39,7 @@ public static class InfoLayout
         info.GO_ButtonDeleteSave = Button(engine, row, "GO_ButtonDeleteSave", UiBuild.Pink, ("Delete", "削除", "삭제"), "OnClickDeleteSaveData", () => info.OnClickDeleteSaveData());
         info.GO_ButtonOverwrite = Button(engine, row, "GO_ButtonOverwrite", UiBuild.Pink, ("Overwrite", "上書き", "덮어쓰기"), "OnClickOverwrite", () => info.OnClickOverwrite());
         info.GO_ButtonOkay = Button(engine, row, "GO_ButtonOkay", UiBuild.Mint, ("OK", "OK", "확인"), "OnClickClose", () => info.OnClickClose());
-        info.GO_ButtonCancel = Button(engine, row, "GO_ButtonCancel", UiBuild.Ink, ("Cancel", "キャンセル", "취소"), "OnClickClose", () => info.OnClickClose());
+        info.GO_ButtonCancel = Button(engine, row, "GO_ButtonCancel", UiBuild.Mist, ("Cancel", "キャンセル", "취소"), "OnClickClose", () => info.OnClickClose());
         row.AddComponent(new ButtonRow(ButtonSize.X + ButtonGap));
         window.AddComponent(info);
         return info;
@@ -81,5 +80,5 @@ public sealed class ButtonRow(float pitch) : Component
 /// <summary>A caption that takes the current language each time its object is shown.</summary>
 public sealed class CaptionByLanguage(Text label, (string E, string J, string K) caption) : Component
 {
-    protected override void OnEnable() => label.Value = UiBuild.Pick(UiBuild.Language, caption.E, caption.J, caption.K);
+    protected override void OnEnable() => label.Value = UiBuild.Pick(UiBuild.Language(Engine), caption.E, caption.J, caption.K);
 }

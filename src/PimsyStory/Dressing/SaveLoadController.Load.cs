@@ -1,7 +1,7 @@
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Dressing;
 

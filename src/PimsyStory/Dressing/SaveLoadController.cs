@@ -3,7 +3,7 @@ using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Dressing;
 
@@ -114,7 +114,7 @@ public sealed partial class SaveLoadController : Behaviour
     void StartPanel()
     {
         started = true;
-        S_Singleton = Singleton.instance!;
+        S_Singleton = Singleton.instance(Engine)!;
         prefs = Engine.GetService<PreferenceStore>()
             ?? throw new InvalidOperationException("the application state registers the preference store before any scene starts");
         iSaveDataMax = iSavePageMax * iSlotMax;

@@ -19,7 +19,7 @@ public sealed class SaveLoadKeys : Behaviour
     bool Blocked(GameController gc)
     {
         if (gc.bSaveLoad || gc.bFullScreen || Engine.EventSystem.Selected != null) return true;
-        var s = Singleton.instance;
+        var s = Singleton.instance(Engine);
         return s != null && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
             || s.GetShowGameModePopup() || s.GetShowMoreAppsPopup() || s.GetShowReviewPopup());
     }

@@ -1,7 +1,6 @@
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 

@@ -1,7 +1,6 @@
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
 
 namespace PimsyStory.Dressing;
 
@@ -18,11 +17,15 @@ public sealed class UndoRedoKeys : Behaviour
         else if (input.WasPressed(Key.Y) || (input.WasPressed(Key.Z) && input.Shift)) Press(Controller.Img_Redo);
     }
 
-    /// <summary>The buttons are out of reach behind a popup, the menu or the save/load panel, and typing owns the keys.</summary>
+    /// <summary>
+    /// The buttons are out of reach behind a popup, the menu or the save/load panel, and while a press
+    /// is under way (an item still held counts until its drop is done); typing owns the keys.
+    /// </summary>
     bool Blocked(GameController gc)
     {
         if (gc.bMenu || gc.bSaveLoad || Engine.EventSystem.Selected != null) return true;
-        var s = Singleton.instance;
+        if (Engine.Input.PointerDown || gc.iItemLayout >= 0) return true;
+        var s = Singleton.instance(Engine);
         return s != null && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
             || s.GetShowGameModePopup() || s.GetShowMoreAppsPopup() || s.GetShowReviewPopup());
     }

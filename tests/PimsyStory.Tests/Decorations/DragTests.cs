@@ -1,10 +1,11 @@
 using System.Numerics;
 using PimsyStory.Dressing;
+using PimsyStory.Platform;
+using PimsyStory.Tests.Dressing;
 using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class DragTests
 {
     [Theory]
@@ -95,6 +96,27 @@ public sealed class DragTests
     }
 
     [Fact]
+    public void ADecorationDestroyedOnTheTrashLeavesTheAreaDarkForTheNextPress()
+    {
+        using var d = new DecoHost();
+        var dropped = d.Add(Category.Pet);
+        d.Place(dropped, 0, 0);
+        d.DragOntoTrash(dropped);
+        Assert.True(dropped.IsDestroyed);
+        d.Game.Host.Frames(1);
+        Assert.Equal(Trash.ColorLeave, d.Trash.C_Area);
+
+        var next = d.Add(Category.Pet);
+        d.Place(next, 0, 0);
+        d.Press(DecoHost.HitCenter(next));
+        d.Game.Host.Frames(1);
+        Assert.Equal(Trash.ColorLeave, d.GC.GO_TrashArea.GetComponent<Image>()!.Color);
+        Assert.False(d.GC.bDelete);
+        d.Release();
+        Assert.False(next.IsDestroyed);
+    }
+
+    [Fact]
     public void ADecorationLyingUnderTheTrashDoesNotColourItWhenAnotherItemIsPressed()
     {
         using var d = new DecoHost();
@@ -133,6 +155,36 @@ public sealed class DragTests
 
         d.GC.OnClickItem(1);
         Assert.True(shirt.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.Z, false)]
+    [InlineData(Key.Y, false)]
+    [InlineData(Key.Z, true)]
+    public void UndoAndRedoKeysWaitWhileAnItemIsHeld(Key key, bool shift)
+    {
+        using var d = new DecoHost();
+        d.GC.OnClickCategory(Category.Shirt);
+        d.GC.OnClickItem(0);
+        d.GC.OnClickItem(1);
+        if (key == Key.Y || shift) d.GC.OnClickUndo();
+        var shirt = d.GC.GO_Shirt[0];
+        d.Game.Host.Frames(1);
+        var shown = GameHost.SpriteName(shirt);
+        int order = shirt.SiblingIndex;
+        var (undo, redo) = (d.GC.bUndo, d.GC.bRedo);
+
+        d.Press(DecoHost.HitCenter(shirt));
+        d.Game.Host.Backend.Key(key, control: true, shift: shift);
+        d.Game.Host.Flush();
+        Assert.Equal(shown, GameHost.SpriteName(shirt));
+        Assert.Equal((undo, redo), (d.GC.bUndo, d.GC.bRedo));
+        d.Release();
+        Assert.Equal(order, shirt.SiblingIndex);
+
+        d.Game.Host.Backend.Key(key, control: true, shift: shift);
+        d.Game.Host.Flush();
+        Assert.NotEqual(shown, GameHost.SpriteName(shirt));
     }
 
     [Fact]

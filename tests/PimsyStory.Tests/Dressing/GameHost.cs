@@ -13,8 +13,7 @@ public sealed class GameHost : IDisposable
 {
     public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null, bool tutorialPages = false)
     {
-        Singleton.instance = null;
-        Host = new HeadlessHost(content ?? SceneFixture.Root);
+        Host = new HeadlessHost(content ?? SceneFixture.Root, identity: Program.Identity);
         Engine.SetService(prefs ?? PreferenceStore.InMemory());
         Engine.CreateObject("Singleton").AddComponent<Singleton>();
         Host.Frames(1);
@@ -29,7 +28,7 @@ public sealed class GameHost : IDisposable
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
-    public Singleton State => Singleton.instance!;
+    public Singleton State => Singleton.instance(Engine)!;
     public GameController GC { get; }
 
     public GameObject Object(string name) => Engine.Find(name) ?? throw new InvalidOperationException("no object " + name);
@@ -47,10 +46,5 @@ public sealed class GameHost : IDisposable
         return go;
     }
 
-    public void Dispose()
-    {
-        Singleton.instance?.GameObject.Destroy();
-        Singleton.instance = null;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -6,7 +6,6 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Tests.Dressing;
 
-[Collection("Game")]
 public sealed class SelectionTests
 {
     /// <summary>A decoration as its template makes it: image, hit area, and for bubbles a text field holding a text.</summary>

@@ -3,7 +3,6 @@ using PimsyStory.Platform;
 
 namespace PimsyStory.Tests.Dressing;
 
-[Collection("Game")]
 public sealed class SlotTests
 {
     [Fact]
@@ -108,6 +107,23 @@ public sealed class SlotTests
         Assert.Equal(0, g.GC.iEdit);
         g.Host.Click(g.GC.GO_ButtonEditLeft);
         Assert.Equal(1, g.GC.iEdit);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void AChangeToOneCharacterDuringTheSwapSlideCentresTheCharacter(int mode)
+    {
+        using var g = new GameHost(mode: 4);
+        g.GC.OnClickChange();
+        g.Host.Advance(0.1f);
+
+        g.State.SetMode(mode);
+        g.GC.ChangeGameMode();
+        g.Host.Advance(0.5f);
+
+        Assert.Equal((0f, 0f), (g.GC.GO_CharacterRoot[0].LocalX, g.GC.GO_HairBackRoot[0].LocalX));
+        Assert.False(g.GC.GO_CharacterRoot[1].ActiveSelf);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Text.Json;
 using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
+using PimsyStory.Tests.Content;
 
 namespace PimsyStory.Tests.EndToEnd;
 
@@ -12,7 +13,7 @@ namespace PimsyStory.Tests.EndToEnd;
 public sealed class DressingScreen
 {
     const double StepSeconds = 10;
-    static readonly ResourceLoader Content = new(HeadlessHost.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder"));
+    static readonly ResourceLoader Content = new(ContentFiles.Root);
     static readonly PimsyData?[] Catalogues = new PimsyData?[Category.Count];
 
     public DressingScreen(GameProcess game) => Game = game;

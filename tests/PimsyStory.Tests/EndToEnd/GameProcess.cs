@@ -4,46 +4,43 @@ using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.EndToEnd;
 
-/// <summary>One game at a time: they would share the display's single mouse pointer.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EndToEndCollection
-{
-    public const string Name = "EndToEnd";
-}
-
 /// <summary>
-/// The built game in a real window on the current X display, driven the way a player would:
+/// The built game in a real window on an X server of its own, driven the way a player would:
 /// it reads the game's UI dump to find things and clicks them with xdotool.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
+    readonly XServer x = new();
     readonly Process process;
     readonly string dir;
 
     public GameProcess(params string[] extraArgs) : this(null, extraArgs) { }
 
     /// <param name="prepareDataDir">Runs on the empty data folder before the game starts (stored preferences, say).</param>
-    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs)
-        : this(Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N")), prepareDataDir, extraArgs) { }
+    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs) : this(null, prepareDataDir, extraArgs) { }
 
     /// <summary>The game again on the data folder an earlier run left in <paramref name="folder"/> (its <see cref="Folder"/>).</summary>
     public static GameProcess Again(string folder, params string[] extraArgs)
     {
         // The last run's dump would answer the first waits.
         File.Delete(Path.Combine(folder, "dump.json"));
-        return new(folder, null, extraArgs);
+        return new(null, null, extraArgs, folder);
     }
 
-    GameProcess(string folder, Action<string>? prepareDataDir, string[] extraArgs)
+    /// <param name="program">The game's own executable (an unpacked package, say); null runs the build beside the tests.</param>
+    /// <param name="folder">The run's folder (data, dump, pictures); a new one when null.</param>
+    GameProcess(string? program, Action<string>? prepareDataDir, string[] extraArgs, string? folder = null)
     {
-        dir = folder;
+        dir = folder ?? Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var dataDir = Path.Combine(dir, "data");
         Directory.CreateDirectory(dataDir);
         prepareDataDir?.Invoke(dataDir);
         DumpFile = Path.Combine(dir, "dump.json");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
+        var psi = new ProcessStartInfo(program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.Environment["DISPLAY"] = x.Display;
+        if (program is null) psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
+        else psi.Environment.Remove(PimsyStory.Program.Identity.ContentVariable!); // it finds its own content
         foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
@@ -55,13 +52,14 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Straight into the dressing scene in a game mode, past the first-run tutorial.</summary>
-    public static GameProcess InGameScene(int gameMode) => new(data =>
+    /// <param name="program">The game's own executable; null runs the build beside the tests.</param>
+    public static GameProcess InGameScene(int gameMode, string? program = null) => new(program, data =>
     {
         using var prefs = PreferenceStore.Open(data);
         prefs.SetInt("GameMode", gameMode);
         prefs.SetBool("Tutorial", false);
         prefs.Flush();
-    }, "--scene", "04.Game");
+    }, ["--scene", "04.Game"]);
 
     public string DumpFile { get; }
     public List<string> Errors { get; } = new();
@@ -127,7 +125,7 @@ public sealed class GameProcess : IDisposable
 
     string WindowId()
     {
-        // This process's own window, should another game be open on the same display.
+        // This process's own window, not a helper window of the toolkit.
         var id = Run("xdotool", "search", "--pid", process.Id.ToString(), "--name", "^PimsyStory$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         return id ?? throw new InvalidOperationException("no game window on the display");
     }
@@ -168,10 +166,8 @@ public sealed class GameProcess : IDisposable
         Run("xdotool", "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "40", notches < 0 ? "5" : "4");
     }
 
-    public void Type(string text)
-    {
-        Run("xdotool", "type", "--delay", "60", text);
-    }
+    /// <summary>Types slowly enough for the window to read each character: xdotool lends each non-Latin one a spare key for a moment.</summary>
+    public void Type(string text, int delayMs = 60) => Run("xdotool", "type", "--delay", delayMs.ToString(), text);
 
     public void Key(string key) => Run("xdotool", "key", key);
 
@@ -196,12 +192,16 @@ public sealed class GameProcess : IDisposable
         Run("xdotool", "keyup", modifier);
     }
 
+    /// <summary>xprop's report of the game window's properties, with its further arguments.</summary>
+    public string WindowProperties(params string[] args) => Run("xprop", ["-id", WindowId(), .. args]);
+
     /// <summary>Saves a PNG of the game window.</summary>
     public void Screenshot(string file) => Run("import", "-window", WindowId(), file);
 
-    static string Run(string exe, params string[] args)
+    string Run(string exe, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = x.Display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
@@ -222,5 +222,6 @@ public sealed class GameProcess : IDisposable
         }
         catch (InvalidOperationException) { }
         process.Dispose();
+        x.Dispose();
     }
 }

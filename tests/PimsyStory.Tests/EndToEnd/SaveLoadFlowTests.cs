@@ -10,7 +10,6 @@ namespace PimsyStory.Tests.EndToEnd;
 /// the page number, into slot 1,999; the game restarted on the same data folder draws both
 /// thumbnails, and loading slot 1 brings the scene back.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class SaveLoadFlowTests
 {
     static string Shots => PlayFlowTests.ArtifactDir();

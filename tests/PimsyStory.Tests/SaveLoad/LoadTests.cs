@@ -3,12 +3,11 @@ using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 using PimsyStory.Tests.Dressing;
 
 namespace PimsyStory.Tests.SaveLoad;
 
-[Collection("Game")]
 public sealed class LoadTests
 {
     static InputField Field(GameObject bubble) => bubble.GetComponentInChildren<InputField>(includeInactive: true)!;
@@ -66,7 +65,7 @@ public sealed class LoadTests
     public void LoadingRestoresTheSceneSoThatSavingAgainGivesTheSameText()
     {
         // The real catalogues: their hair codes are the names of the hair's base pictures, as saves store them.
-        using var p = new PanelHost(mode: 4, content: HeadlessHost.FindContentRoot());
+        using var p = new PanelHost(mode: 4, content: PimsyStory.Tests.Content.ContentFiles.Root);
         DressBusyScene(p);
         var before = p.SceneSnapshot();
         var panel = p.Open();

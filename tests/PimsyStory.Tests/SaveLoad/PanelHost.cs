@@ -4,7 +4,7 @@ using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 using PimsyStory.Tests.Decorations;
 
 namespace PimsyStory.Tests.SaveLoad;

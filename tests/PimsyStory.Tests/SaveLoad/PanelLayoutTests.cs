@@ -4,7 +4,6 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Tests.SaveLoad;
 
-[Collection("Game")]
 public sealed class PanelLayoutTests
 {
     static IEnumerable<GameObject> All(GameObject go) => go.Children.SelectMany(All).Prepend(go);
@@ -12,7 +11,7 @@ public sealed class PanelLayoutTests
     [Fact]
     public void EveryControlIsAtLeast64UnitsOnTheCanvasAndNoneOverlap()
     {
-        using var p = new PanelHost(content: HeadlessHost.FindContentRoot());
+        using var p = new PanelHost(content: PimsyStory.Tests.Content.ContentFiles.Root);
         p.Open();
         var controls = All(p.GC.GO_SaveLoad)
             .Where(o => o.ActiveInHierarchy && (o.GetComponent<Button>() != null || o.GetComponent<InputField>() != null))

@@ -1,10 +1,9 @@
 using PimsyStory.Dressing;
 using PimsyStory.Platform;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Tests.SaveLoad;
 
-[Collection("Game")]
 public sealed class PanelTests
 {
     [Theory]

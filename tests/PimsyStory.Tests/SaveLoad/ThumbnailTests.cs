@@ -3,12 +3,11 @@ using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 using PimsyStory.Tests.Dressing;
 
 namespace PimsyStory.Tests.SaveLoad;
 
-[Collection("Game")]
 public sealed class ThumbnailTests
 {
     static string? Sprite(GameObject go) => GameHost.SpriteName(go);
@@ -69,7 +68,7 @@ public sealed class ThumbnailTests
     [Fact]
     public void HairColourThreeTintsTheBaseWithRowSixAndTheLineWithRowSeven()
     {
-        using var p = new PanelHost(content: HeadlessHost.FindContentRoot());
+        using var p = new PanelHost(content: PimsyStory.Tests.Content.ContentFiles.Root);
         p.GC.iColorHairFrontIndex[0] = 3;
         p.GC.iColorHairBackIndex[0] = 3;
         p.Deco.Game.Wear(Category.BackHair, 1);

@@ -8,17 +8,42 @@ namespace PimsyStory.Platform.Raylib;
 /// </summary>
 internal sealed class FontFace
 {
-    FontFace(byte[] data, float boxPerEm)
+    FontFace(byte[] data, float boxPerEm, float ascentPerEm)
     {
         Data = data;
         BoxPerEm = boxPerEm;
+        AscentPerEm = ascentPerEm;
+        cmap = FindCharacterMap(data);
     }
+
+    readonly (int Offset, int Format) cmap;
 
     /// <summary>A single-face font file (".ttf" layout, TrueType or CFF outlines).</summary>
     public byte[] Data { get; }
 
     /// <summary>(ascender − descender) / units per em: the rasteriser's pixel height per em.</summary>
     public float BoxPerEm { get; }
+
+    /// <summary>Ascender / units per em: where the baseline lies below the line top, per em.</summary>
+    public float AscentPerEm { get; }
+
+    /// <summary>Whether the face draws the character (its character map gives a glyph other than the missing-glyph box).</summary>
+    public bool HasGlyph(int codepoint)
+    {
+        try
+        {
+            return cmap.Format switch
+            {
+                4 => codepoint <= 0xFFFF && Format4Glyph(Data, cmap.Offset, codepoint) != 0,
+                12 => Format12Glyph(Data, cmap.Offset, codepoint) != 0,
+                _ => false,
+            };
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Reads the file and picks face <paramref name="faceIndex"/> of a collection; null when it is not a usable font.</summary>
     public static FontFace? Load(string path, int faceIndex)
@@ -45,7 +70,8 @@ internal sealed class FontFace
                 data = ExtractFace(file, dir);
                 dir = 0;
             }
-            return new FontFace(data, ReadBoxPerEm(data, dir));
+            var (box, ascent) = ReadVerticalMetrics(data, dir);
+            return new FontFace(data, box, ascent);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
@@ -78,16 +104,78 @@ internal sealed class FontFace
         return output;
     }
 
-    static float ReadBoxPerEm(byte[] data, int dir)
+    static (float BoxPerEm, float AscentPerEm) ReadVerticalMetrics(byte[] data, int dir)
     {
         int head = FindTable(data, dir, "head");
         int hhea = FindTable(data, dir, "hhea");
-        if (head < 0 || hhea < 0) return 1f;
+        if (head < 0 || hhea < 0) return (1f, 0.8f);
         int unitsPerEm = U16(data, head + 18);
         int ascender = (short)U16(data, hhea + 4);
         int descender = (short)U16(data, hhea + 6);
-        if (unitsPerEm <= 0 || ascender - descender <= 0) return 1f;
-        return (ascender - descender) / (float)unitsPerEm;
+        if (unitsPerEm <= 0 || ascender - descender <= 0) return (1f, 0.8f);
+        return ((ascender - descender) / (float)unitsPerEm, ascender / (float)unitsPerEm);
+    }
+
+    /// <summary>The Unicode subtable of the character map: the full-range one where there is one.</summary>
+    static (int Offset, int Format) FindCharacterMap(byte[] data)
+    {
+        try
+        {
+            int table = FindTable(data, 0, "cmap");
+            if (table < 0) return (0, 0);
+            int count = U16(data, table + 2);
+            (int Offset, int Format) best = (0, 0);
+            for (int i = 0; i < count; i++)
+            {
+                int rec = table + 4 + 8 * i;
+                int platform = U16(data, rec), encoding = U16(data, rec + 2);
+                int sub = table + (int)U32(data, rec + 4);
+                int format = U16(data, sub);
+                bool unicode = platform == 0 || platform == 3 && encoding is 1 or 10;
+                if (!unicode) continue;
+                if (format == 12) return (sub, 12);
+                if (format == 4 && best.Format == 0) best = (sub, 4);
+            }
+            return best;
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
+        {
+            return (0, 0);
+        }
+    }
+
+    static int Format4Glyph(byte[] d, int sub, int c)
+    {
+        int segCount = U16(d, sub + 6) / 2;
+        int ends = sub + 14, starts = ends + 2 * segCount + 2, deltas = starts + 2 * segCount, ranges = deltas + 2 * segCount;
+        for (int i = 0; i < segCount; i++)
+        {
+            if (U16(d, ends + 2 * i) < c) continue;
+            int start = U16(d, starts + 2 * i);
+            if (start > c) return 0;
+            int delta = (short)U16(d, deltas + 2 * i);
+            int rangeOffset = U16(d, ranges + 2 * i);
+            if (rangeOffset == 0) return (c + delta) & 0xFFFF;
+            int glyph = U16(d, ranges + 2 * i + rangeOffset + 2 * (c - start));
+            return glyph == 0 ? 0 : (glyph + delta) & 0xFFFF;
+        }
+        return 0;
+    }
+
+    static int Format12Glyph(byte[] d, int sub, int c)
+    {
+        long groups = U32(d, sub + 12);
+        int lo = 0, hi = (int)groups - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            int g = sub + 16 + 12 * mid;
+            uint start = U32(d, g), end = U32(d, g + 4);
+            if (c < start) hi = mid - 1;
+            else if (c > end) lo = mid + 1;
+            else return (int)(U32(d, g + 8) + (c - start));
+        }
+        return 0;
     }
 
     static int FindTable(byte[] data, int dir, string tag)

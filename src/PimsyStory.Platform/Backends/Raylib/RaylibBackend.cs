@@ -10,11 +10,13 @@ public sealed record RaylibWindowOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public string Title { get; init; } = "PimsyStory";
+    public string Title { get; init; } = "";
     /// <summary>Font with Latin, Japanese and Korean glyphs; null draws with the built-in Latin font.</summary>
     public string? FontPath { get; init; }
     /// <summary>Face to use when the font file is a collection.</summary>
     public int FontFaceIndex { get; init; }
+    /// <summary>Fonts asked, in order, for characters the first one lacks (emoji, symbols).</summary>
+    public IReadOnlyList<Device.FontFile> FallbackFonts { get; init; } = [];
     /// <summary>PNG shown as the window's icon, when present.</summary>
     public string? IconPath { get; init; }
     /// <summary>False keeps the sound device closed (silence).</summary>
@@ -54,7 +56,10 @@ public sealed partial class RaylibBackend : IBackend
 
         var face = options.FontPath is { } path ? FontFace.Load(path, options.FontFaceIndex) : null;
         if (options.FontPath is not null && face is null) Console.Error.WriteLine($"Cannot read font {options.FontPath}; using the built-in font");
-        font = new GlyphAtlas(face);
+        var fallbacks = new List<FontFace>();
+        foreach (var f in options.FallbackFonts)
+            if (FontFace.Load(f.Path, f.FaceIndex) is { } loaded) fallbacks.Add(loaded);
+        font = new GlyphAtlas(face, fallbacks);
         painter = new CanvasPainter(textures, font);
         Audio = options.Audio ? RaylibAudioBackend.OpenOrSilent() : new SilentAudioBackend();
         Mapping = CanvasMapping.Fit(GetScreenWidth(), GetScreenHeight());

@@ -62,7 +62,7 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Image_nine_slice_and_text_appear_where_drawn_and_the_bars_stay_black()
+    public void ImageNineSliceAndTextAppearWhereDrawnAndTheBarsStayBlack()
     {
         var red = new Sprite("red", Solid(16, 16, (_, _) => (255, 0, 0, 255)), 0, 0, 16, 16);
         // 32 × 32 frame: an 8 px blue border around a green middle.
@@ -95,7 +95,7 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Clips_nest_and_pop_back()
+    public void ClipsNestAndPopBack()
     {
         var white = new Sprite("white", Solid(4, 4, (_, _) => (255, 255, 255, 255)), 0, 0, 4, 4);
         var everywhere = new RectF(-360, -640, 720, 1280);
@@ -112,7 +112,7 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Mirroring_and_tint_with_alpha()
+    public void MirroringAndTintWithAlpha()
     {
         var halves = new Sprite("halves", Solid(8, 8, (x, _) => x < 4 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255)), 0, 0, 8, 8);
         var white = new Sprite("white", Solid(4, 4, (_, _) => (255, 255, 255, 255)), 0, 0, 4, 4);
@@ -129,7 +129,7 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Measuring_matches_the_glyphs_and_new_characters_are_added_on_demand()
+    public void MeasuringMatchesTheGlyphsAndNewCharactersAreAddedOnDemand()
     {
         Assert.True(Backend.HasFontFile, "a font file should be found (install fonts-noto-cjk)");
         var m = Backend.Text;
@@ -143,7 +143,7 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Every_character_of_a_new_batch_gets_a_glyph()
+    public void EveryCharacterOfANewBatchGetsAGlyph()
     {
         var atlas = (GlyphAtlas)Backend.Text;
         const string batch = "맑은하늘빛깔"; // six new Hangul syllables: the last used to be dropped when packed

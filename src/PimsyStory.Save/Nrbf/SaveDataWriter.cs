@@ -3,11 +3,13 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace PimsyStory.SaveLoad.Nrbf;
+namespace PimsyStory.Save.Nrbf;
 
 // Writes a SaveData as an [MS-NRBF] stream: header, library, the class record with its
 // member types, the members (arrays by reference, ids 3 to 93), then each array with its
-// elements; strings take ids from 94 on in the order written.
+// elements; strings take ids from 94 on in the order written. Item codes are written in
+// full every time, but for the one "none" of absent items, written once and referenced
+// after; a bubble's text is referenced only where another bubble holds the same object.
 //
 // The buffer's capacity decides the slot text's length, so the stream is cut into the
 // same writes the runtime's serialiser makes: one per record type byte, per int32, per
@@ -21,10 +23,6 @@ internal static class SaveDataWriter
     private const int StringChunk = 64 * 1024;
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
-
-    // The game library's display name, version 0.0.0.0 as the stored format has it.
-    internal static readonly string LibraryName =
-        $"{typeof(SaveData).Assembly.GetName().Name}, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
     [ThreadStatic] private static WrittenStrings? t_written;
     [ThreadStatic] private static object?[]? t_arrays;
@@ -45,7 +43,7 @@ internal static class SaveDataWriter
 
         b.WriteByte((byte)RecordType.BinaryLibrary);
         b.WriteInt32(LibraryId);
-        WriteString(b, LibraryName);
+        WriteString(b, SaveCodec.LibraryName);
 
         b.WriteByte((byte)RecordType.ClassWithMembersAndTypes);
         b.WriteInt32(RootId);
@@ -106,7 +104,7 @@ internal static class SaveDataWriter
                     default:
                         string?[] strings = Unsafe.As<string?[]>(array);
                         WriteHead(b, RecordType.ArraySingleString, arrayId++, strings.Length);
-                        WriteStringElements(b, strings, written, ref stringId, ref noneId);
+                        WriteStringElements(b, strings, SaveDataLayout.ArrayHoldsTexts[a], written, ref stringId, ref noneId);
                         break;
                 }
             }
@@ -200,7 +198,7 @@ internal static class SaveDataWriter
         }
     }
 
-    private static void WriteStringElements(SlotBuffer b, string?[] strings, WrittenStrings written,
+    private static void WriteStringElements(SlotBuffer b, string?[] strings, bool texts, WrittenStrings written,
         ref int stringId, ref int noneId)
     {
         for (int i = 0; i < strings.Length;)
@@ -215,15 +213,23 @@ internal static class SaveDataWriter
             }
             i++;
 
-            // The same string object, or any "none", is written once and referenced after.
-            bool isNone = s.Length == 4 && s == SaveCodec.None;
-            ref int earlier = ref isNone ? ref noneId : ref written.IdOf(s);
-            if (earlier != 0)
+            // A text is written once per string object, the "none" marker once in all; any
+            // other code is read afresh from the scene for every entry and goes in full.
+            int id;
+            if (texts || (s.Length == 4 && s == SaveCodec.None))
             {
-                WriteHead(b, RecordType.MemberReference, earlier);
-                continue;
+                ref int earlier = ref texts ? ref written.IdOf(s) : ref noneId;
+                if (earlier != 0)
+                {
+                    WriteHead(b, RecordType.MemberReference, earlier);
+                    continue;
+                }
+                id = earlier = stringId++;
             }
-            int id = earlier = stringId++;
+            else
+            {
+                id = stringId++;
+            }
             // Most strings are short item codes: record head, length and text go in one
             // step when they fit without growing, and the capacity comes out the same.
             if (b.TryWriteShortString(RecordType.BinaryObjectString, id, s)) continue;
@@ -300,9 +306,8 @@ internal static class SaveDataWriter
         } while (!completed);
     }
 
-    // The strings written so far, by object identity, with their ids: an open-addressing
-    // table kept at most a quarter full, since a full scene looks up some 1,200 strings
-    // per save.
+    // The texts written so far, by object identity, with their ids: an open-addressing
+    // table kept at most a quarter full, since a full scene looks up 200 texts per save.
     private sealed class WrittenStrings
     {
         private string?[] _keys = new string?[4096];

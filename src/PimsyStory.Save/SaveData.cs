@@ -2,8 +2,10 @@
 
 // One saved scene. The class name, field names, their types and their order are the
 // stored slot format (a serialised object stream): never rename, reorder or add fields.
-// The decoration arrays exist only after InitItems.
+// The decoration arrays exist only after InitItems. Stored slots name the game's library
+// as the record's home, where it was first defined; the runtime's serialiser writes that too.
 [System.Serializable]
+[System.Runtime.CompilerServices.TypeForwardedFrom(PimsyStory.Save.SaveCodec.LibraryName)]
 public class SaveData
 {
     public int iGameMode;

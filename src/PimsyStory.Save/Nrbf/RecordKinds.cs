@@ -1,4 +1,4 @@
-namespace PimsyStory.SaveLoad.Nrbf;
+namespace PimsyStory.Save.Nrbf;
 
 // Enumerations of [MS-NRBF], with the values the format fixes.
 

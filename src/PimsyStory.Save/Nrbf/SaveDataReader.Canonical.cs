@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace PimsyStory.SaveLoad.Nrbf;
+namespace PimsyStory.Save.Nrbf;
 
 // The quick way through the one layout that our writer and the runtime's serialiser both
 // produce: header, library, the SaveData class record byte for byte, the 91 arrays under
@@ -100,7 +100,7 @@ internal sealed partial class SaveDataReader
                 {
                     MemberKind.Int32Array => Ints(arrayId, expected),
                     MemberKind.BooleanArray => Bools(arrayId, expected),
-                    _ => Strings(arrayId, expected),
+                    _ => Strings(arrayId, expected, codes: !SaveDataLayout.Members[m].HoldsTexts),
                 };
                 if (array is null) return null;
                 arrays[a++] = array;
@@ -135,7 +135,9 @@ internal sealed partial class SaveDataReader
             return bools;
         }
 
-        private string[]? Strings(int id, int length)
+        // Among item codes "none" is the game's one constant; a bubble's text stays a string
+        // of its own, so a text read in full is written in full again.
+        private string[]? Strings(int id, int length, bool codes)
         {
             if (!ArrayHead(RecordType.ArraySingleString, id, length)) return null;
             var strings = new string[length];
@@ -148,7 +150,7 @@ internal sealed partial class SaveDataReader
                     {
                         // Rising ids past the arrays' cannot clash with any other id.
                         if (!Int(out int sid) || sid <= (_count > 0 ? _ids[_count - 1] : SaveDataLayout.FirstStringId - 1)
-                            || _count == MaxStrings || !String(out string s))
+                            || _count == MaxStrings || !String(codes, out string s))
                             return null;
                         _ids[_count] = sid;
                         _strings[_count++] = s;
@@ -226,13 +228,13 @@ internal sealed partial class SaveDataReader
 
         private bool SkipString() => StringLength(out int n) && Skip(n);
 
-        private bool String(out string s)
+        private bool String(bool codes, out string s)
         {
             s = "";
             if (!StringLength(out int n)) return false;
             ReadOnlySpan<byte> bytes = _d.AsSpan(_p, n);
             _p += n;
-            if (n == 4 && bytes.SequenceEqual("none"u8)) s = SaveCodec.None;
+            if (codes && n == 4 && bytes.SequenceEqual("none"u8)) s = SaveCodec.None;
             // ASCII (item codes) widens straight into the string; anything else is UTF-8.
             else if (n <= 16 && IsShortAscii(bytes)) s = string.Create(n, bytes, WidenShort);
             else s = Ascii.IsValid(bytes) ? Encoding.Latin1.GetString(bytes) : Utf8.GetString(bytes);
