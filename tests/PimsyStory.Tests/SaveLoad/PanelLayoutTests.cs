@@ -13,6 +13,7 @@ public sealed class PanelLayoutTests
     {
         using var p = new PanelHost(content: PimsyStory.Tests.Content.ContentFiles.Root);
         p.Open();
+        Assert.Null(p.Engine.Faults.LastException);
         var controls = All(p.GC.GO_SaveLoad)
             .Where(o => o.ActiveInHierarchy && (o.GetComponent<Button>() != null || o.GetComponent<InputField>() != null))
             .Select(o => (o.Name, Rect: o.WorldRect)).ToList();
