@@ -1,9 +1,14 @@
+using PimsyStory.Common;
+using PimsyStory.Platform;
+using PimsyStory.Save;
+
 namespace PimsyStory.Dressing;
 
-// Opening and closing the save/load panel from the game menu. The characters hide while it is
-// open, so the panel's slot views stand alone on the screen.
+// Opening and closing the save/load panel. The characters stay hidden while it is open, so a
+// load is seen only once the scene is complete.
 public sealed partial class GameController
 {
+    /// <summary>The game menu's "Save / Load" entry.</summary>
     public void OnClickSaveLoad()
     {
         PlayClick();
@@ -19,15 +24,21 @@ public sealed partial class GameController
         GO_SubMenu.SetActive(false);
     }
 
-    /// <summary>Every closing resets undo and redo, whether or not a slot was loaded.</summary>
+    /// <summary>The panel's close button, its back key and the end of a load. Every closing drops undo and redo.</summary>
     public void ExitSaveLoad()
     {
         bSaveLoad = false;
         GO_CharacterRoot[0].SetActive(true);
         GO_HairBackRoot[0].SetActive(true);
-        GO_CharacterRoot[1].SetActive(TwoCharacters);
-        GO_HairBackRoot[1].SetActive(TwoCharacters);
+        if (TwoCharacters)
+        {
+            GO_CharacterRoot[1].SetActive(true);
+            GO_HairBackRoot[1].SetActive(true);
+        }
         GO_SaveLoad.SetActive(false);
         ResetUndoRedo();
     }
+
+    public bool GetSaveLoad() => bSaveLoad;
+    public bool GetMenu() => bMenu;
 }

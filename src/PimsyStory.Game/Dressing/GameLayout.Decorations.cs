@@ -27,7 +27,10 @@ public static partial class GameLayout
         gc.IC_Info = info;
         gc.GO_WindowInfo = info.GO_Window;
         gc.InfoWarning = info.Warning;
-        info.SL_Controller = gc.GO_SaveLoad.GetComponent<SaveLoadController>();
+        var saveLoad = gc.GO_SaveLoad.GetComponent<SaveLoadController>()!;
+        info.SL_Controller = saveLoad;
+        saveLoad.IC_Controller = info;
+        saveLoad.SC_Sounds = gc.SC_Sounds;
 
         gc.Img_Undo.GameObject.GetComponent<Button>()!.On("OnClickUndo", gc.OnClickUndo);
         gc.Img_Redo.GameObject.GetComponent<Button>()!.On("OnClickRedo", gc.OnClickRedo);

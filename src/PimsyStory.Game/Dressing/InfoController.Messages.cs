@@ -93,6 +93,15 @@ public sealed partial class InfoController
             "저장된 데이터가 없습니다.");
     }
 
+    /// <summary>Loading a slot whose text cannot be read: nothing was loaded and the slot is kept as it is.</summary>
+    public void LoadDamaged()
+    {
+        Open(Sound.Warning, pauses: true, GO_ButtonOkay);
+        SetText("This save can not be read, so nothing was loaded.\nThe slot is kept as it is.",
+            "このセーブデータは読み込めないため、ロードしませんでした。\nデータはそのまま残っています。",
+            "이 저장 데이터는 읽을 수 없어 불러오지 않았습니다.\n데이터는 그대로 남아 있습니다.");
+    }
+
     public void CompletePicture()
     {
         Open(Sound.Click, pauses: false, GO_ButtonOkay);

@@ -8,57 +8,61 @@ namespace PimsyStory.Dressing;
 // Saving: the working record is filled from the scene, encoded and stored in slot iCurrentData.
 public sealed partial class SaveLoadController
 {
-    /// <summary>One worn item: its objects, its catalogue category and its four record members.</summary>
+    /// <summary>One worn item: its scene objects and thumbnail objects, its catalogue category and its four record members.</summary>
     sealed record WornItem(
-        Func<SaveLoadController, GameObject[]> Objects, int ItemCategory, bool CanBeAbsent,
+        Func<SaveLoadController, GameObject[]> Objects, Func<SaveLoadController, GameObject[]> Thumbnail, int ItemCategory, bool CanBeAbsent,
         Func<SaveData, string?[]> Codes, Func<SaveData, int[]> X, Func<SaveData, int[]> Y, Func<SaveData, bool[]> Mirror)
     {
-        // Pants and skirts share the item; pants ("H…") keep their mirror flag under 7, skirts under 8.
-        public int MirrorCategory(string? code) =>
+        // Pants and skirts share the item: pants ("H…") are looked up, and keep their mirror flag, under 7, skirts under 8.
+        public int CategoryOf(string? code) =>
             ItemCategory == Category.Pants && !(code?.StartsWith('H') ?? false) ? Category.Skirt : ItemCategory;
     }
 
     // In record member order.
     static readonly WornItem[] WornItems =
     [
-        new(p => p.GO_HairBackBase, Category.BackHair, true, d => d.sHairBack, d => d.iHairBackX, d => d.iHairBackY, d => d.bMHairBack),
-        new(p => p.GO_FaceAdorment, Category.FaceAdornment, true, d => d.sFaceAdorment, d => d.iFaceAdormentX, d => d.iFaceAdormentY, d => d.bMFaceAdorment),
-        new(p => p.GO_Eyebrow, Category.Eyebrows, false, d => d.sEyebrow, d => d.iEyebrowX, d => d.iEyebrowY, d => d.bMEyebrow),
-        new(p => p.GO_Eye, Category.Eyes, false, d => d.sEye, d => d.iEyeX, d => d.iEyeY, d => d.bMEye),
-        new(p => p.GO_Mouth, Category.Mouth, false, d => d.sMouth, d => d.iMouthX, d => d.iMouthY, d => d.bMMouth),
-        new(p => p.GO_Shirt, Category.Shirt, true, d => d.sShirt, d => d.iShirtX, d => d.iShirtY, d => d.bMShirt),
-        new(p => p.GO_Pants, Category.Pants, true, d => d.sPants, d => d.iPantsX, d => d.iPantsY, d => d.bMPants),
-        new(p => p.GO_PoseBase, Category.Pose, true, d => d.sPose, d => d.iPoseX, d => d.iPoseY, d => d.bMPose),
-        new(p => p.GO_HairFrontBase, Category.FrontHair, false, d => d.sHairFront, d => d.iHairFrontX, d => d.iHairFrontY, d => d.bMHairFront),
-        new(p => p.GO_Socks, Category.Socks, true, d => d.sSocks, d => d.iSocksX, d => d.iSocksY, d => d.bMSocks),
-        new(p => p.GO_Shoes, Category.Shoes, true, d => d.sShoes, d => d.iShoesX, d => d.iShoesY, d => d.bMShoes),
-        new(p => p.GO_AccGlass, Category.Glasses, true, d => d.sAccGlass, d => d.iAccGlassX, d => d.iAccGlassY, d => d.bMAccGlass),
-        new(p => p.GO_AccHairband, Category.Hairband, true, d => d.sAccHairband, d => d.iAccHairbandX, d => d.iAccHairbandY, d => d.bMAccHairband),
-        new(p => p.GO_AccNecklace, Category.Necklace, true, d => d.sAccNecklace, d => d.iAccNecklaceX, d => d.iAccNecklaceY, d => d.bMAccNecklace),
-        new(p => p.GO_AccEarring, Category.Earrings, true, d => d.sAccEarring, d => d.iAccEarringX, d => d.iAccEarringY, d => d.bMAccEarring),
-        new(p => p.GO_AccBag, Category.Bag, true, d => d.sAccBag, d => d.iAccBagX, d => d.iAccBagY, d => d.bMAccBag),
+        new(p => p.GO_HairBackBase, p => p.GO_DataHairBackBase, Category.BackHair, true, d => d.sHairBack, d => d.iHairBackX, d => d.iHairBackY, d => d.bMHairBack),
+        new(p => p.GO_FaceAdorment, p => p.GO_DataFaceAdorment, Category.FaceAdornment, true, d => d.sFaceAdorment, d => d.iFaceAdormentX, d => d.iFaceAdormentY, d => d.bMFaceAdorment),
+        new(p => p.GO_Eyebrow, p => p.GO_DataEyeBrow, Category.Eyebrows, false, d => d.sEyebrow, d => d.iEyebrowX, d => d.iEyebrowY, d => d.bMEyebrow),
+        new(p => p.GO_Eye, p => p.GO_DataEye, Category.Eyes, false, d => d.sEye, d => d.iEyeX, d => d.iEyeY, d => d.bMEye),
+        new(p => p.GO_Mouth, p => p.GO_DataMouth, Category.Mouth, false, d => d.sMouth, d => d.iMouthX, d => d.iMouthY, d => d.bMMouth),
+        new(p => p.GO_Shirt, p => p.GO_DataShirt, Category.Shirt, true, d => d.sShirt, d => d.iShirtX, d => d.iShirtY, d => d.bMShirt),
+        new(p => p.GO_Pants, p => p.GO_DataPants, Category.Pants, true, d => d.sPants, d => d.iPantsX, d => d.iPantsY, d => d.bMPants),
+        new(p => p.GO_PoseBase, p => p.GO_DataPoseBase, Category.Pose, true, d => d.sPose, d => d.iPoseX, d => d.iPoseY, d => d.bMPose),
+        new(p => p.GO_HairFrontBase, p => p.GO_DataHairFrontBase, Category.FrontHair, false, d => d.sHairFront, d => d.iHairFrontX, d => d.iHairFrontY, d => d.bMHairFront),
+        new(p => p.GO_Socks, p => p.GO_DataSocks, Category.Socks, true, d => d.sSocks, d => d.iSocksX, d => d.iSocksY, d => d.bMSocks),
+        new(p => p.GO_Shoes, p => p.GO_DataShoes, Category.Shoes, true, d => d.sShoes, d => d.iShoesX, d => d.iShoesY, d => d.bMShoes),
+        new(p => p.GO_AccGlass, p => p.GO_DataAccGlass, Category.Glasses, true, d => d.sAccGlass, d => d.iAccGlassX, d => d.iAccGlassY, d => d.bMAccGlass),
+        new(p => p.GO_AccHairband, p => p.GO_DataAccHairband, Category.Hairband, true, d => d.sAccHairband, d => d.iAccHairbandX, d => d.iAccHairbandY, d => d.bMAccHairband),
+        new(p => p.GO_AccNecklace, p => p.GO_DataAccNecklace, Category.Necklace, true, d => d.sAccNecklace, d => d.iAccNecklaceX, d => d.iAccNecklaceY, d => d.bMAccNecklace),
+        new(p => p.GO_AccEarring, p => p.GO_DataAccEarring, Category.Earrings, true, d => d.sAccEarring, d => d.iAccEarringX, d => d.iAccEarringY, d => d.bMAccEarring),
+        new(p => p.GO_AccBag, p => p.GO_DataAccBag, Category.Bag, true, d => d.sAccBag, d => d.iAccBagX, d => d.iAccBagY, d => d.bMAccBag),
     ];
+
+    /// <summary>The order in which loads and thumbnails put the items on: by category, eyebrows first, glasses last.</summary>
+    static readonly WornItem[] PutOnOrder = [.. WornItems.OrderBy(i => i.ItemCategory)];
 
     delegate ref int CountOf(SaveData d);
 
     /// <summary>One decoration kind: the scene's list and mirror getter, and its record members (texts for bubbles only).</summary>
     sealed record DecorationKind(
-        Func<GameController, List<GameObject>> Items, Func<GameController, int, bool> Mirror, CountOf Count,
+        int KindCategory, Func<GameController, List<GameObject>> Items, Func<GameController, int, bool> Mirror,
+        Action<GameController, bool> AddMirror, CountOf Count,
         Func<SaveData, string?[]> Codes, Func<SaveData, int[]> X, Func<SaveData, int[]> Y, Func<SaveData, bool[]> Mirrors,
         Func<SaveData, string[]>? Texts = null);
 
     // Front ornaments, back ornaments, pets, speech bubbles, letters.
     static readonly DecorationKind[] DecorationKinds =
     [
-        new(g => g.GetListEtcFront(), (g, i) => g.GetListMEtcFront(i), d => ref d.iCountEtcFront,
+        new(Category.FrontOrnament, g => g.GetListEtcFront(), (g, i) => g.GetListMEtcFront(i), (g, m) => g.AddListMEtcFront(m), d => ref d.iCountEtcFront,
             d => d.sEtcFront, d => d.iEtcFrontX, d => d.iEtcFrontY, d => d.bMEtcFront),
-        new(g => g.GetListEtcBack(), (g, i) => g.GetListMEtcBack(i), d => ref d.iCountEtcBack,
+        new(Category.BackOrnament, g => g.GetListEtcBack(), (g, i) => g.GetListMEtcBack(i), (g, m) => g.AddListMEtcBack(m), d => ref d.iCountEtcBack,
             d => d.sEtcBack, d => d.iEtcBackX, d => d.iEtcBackY, d => d.bMEtcBack),
-        new(g => g.GetListPet(), (g, i) => g.GetListMPet(i), d => ref d.iCountPet,
+        new(Category.Pet, g => g.GetListPet(), (g, i) => g.GetListMPet(i), (g, m) => g.AddListMPet(m), d => ref d.iCountPet,
             d => d.sPet, d => d.iPetX, d => d.iPetY, d => d.bMPet),
-        new(g => g.GetListSpeechBubble(), (g, i) => g.GetListMSpeechBubble(i), d => ref d.iCountSpeechBubble,
+        new(Category.SpeechBubble, g => g.GetListSpeechBubble(), (g, i) => g.GetListMSpeechBubble(i), (g, m) => g.AddListMSpeechBubble(m), d => ref d.iCountSpeechBubble,
             d => d.sSpeechBubble, d => d.iSpeechBubbleX, d => d.iSpeechBubbleY, d => d.bMSpeechBubble, d => d.sSpeechBubbleText),
-        new(g => g.GetListFont(), (g, i) => g.GetListMFont(i), d => ref d.iCountFont,
+        new(Category.Letters, g => g.GetListFont(), (g, i) => g.GetListMFont(i), (g, m) => g.AddListMFont(m), d => ref d.iCountFont,
             d => d.sFont, d => d.iFontX, d => d.iFontY, d => d.bMFont),
     ];
 
@@ -82,7 +86,7 @@ public sealed partial class SaveLoadController
         prefs.SetString(SaveSlots.DataKey(iCurrentData), text);
         sSaveData[iCurrentData] = text;
         S_Singleton.SetCurrentData(iCurrentData);
-        RedrawSlotView(iParam);
+        LoadSlot(iParam, iCurrentData);
     }
 
     /// <summary>Writes the scene into a record. Members of items not worn keep what the record held.</summary>
@@ -124,7 +128,7 @@ public sealed partial class SaveLoadController
         item.Codes(d)[c] = code;
         item.X(d)[c] = (int)o.LocalX;
         item.Y(d)[c] = (int)o.LocalY;
-        item.Mirror(d)[c] = GC_Controller.GetMirror(c, item.MirrorCategory(code));
+        item.Mirror(d)[c] = GC_Controller.GetMirror(c, item.CategoryOf(code));
     }
 
     static void ClearDecorations(SaveData d, DecorationKind kind)

@@ -6,6 +6,7 @@ public enum Key
 {
     None, Escape, Enter, Backspace, Delete, Left, Right, Up, Down, Home, End, Tab,
     A, C, V, X, Y, Z, F11,
+    S,
 }
 
 public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text }

@@ -9,6 +9,7 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
 {
     string text = "";
     Text? textComponent;
+    Text? placeholder;
     bool editing;
     int caret;
     int anchor;
@@ -56,10 +57,17 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         get
         {
             if (textComponent is { GameObject.IsDestroyed: false }) return textComponent;
-            textComponent = GameObject.GetComponent<Text>() ?? AllChildTexts(GameObject).FirstOrDefault();
+            textComponent = GameObject.GetComponent<Text>() ?? AllChildTexts(GameObject).FirstOrDefault(t => t != placeholder);
             return textComponent;
         }
         set { textComponent = value; RefreshDisplay(); }
+    }
+
+    /// <summary>Shown instead of the text while it is empty (a hint such as "Touch to enter a title...").</summary>
+    public Text? Placeholder
+    {
+        get => placeholder;
+        set { placeholder = value; RefreshDisplay(); }
     }
 
     /// <summary>Caret index (UTF-16).</summary>
@@ -178,5 +186,6 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     {
         var t = TextComponent;
         if (t != null) t.Value = text;
+        if (placeholder != null) placeholder.Enabled = text.Length == 0;
     }
 }

@@ -24,10 +24,19 @@ public sealed class GameProcess : IDisposable
     public GameProcess(Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, params string[] extraArgs)
         : this(null, prepareDataDir, environment, extraArgs) { }
 
-    /// <param name="program">The game's own executable (an unpacked package, say); null runs the build beside the tests.</param>
-    GameProcess(string? program, Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, string[] extraArgs)
+    /// <summary>The game again on the data folder an earlier run left in <paramref name="folder"/> (its <see cref="Folder"/>).</summary>
+    public static GameProcess Again(string folder, params string[] extraArgs)
     {
-        dir = Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
+        // The last run's dump would answer the first waits.
+        File.Delete(Path.Combine(folder, "dump.json"));
+        return new(null, null, null, extraArgs, folder);
+    }
+
+    /// <param name="program">The game's own executable (an unpacked package, say); null runs the build beside the tests.</param>
+    /// <param name="folder">The run's folder (data, dump, pictures); a new one when null.</param>
+    GameProcess(string? program, Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, string[] extraArgs, string? folder = null)
+    {
+        dir = folder ?? Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var dataDir = Path.Combine(dir, "data");
         Directory.CreateDirectory(dataDir);
@@ -179,6 +188,27 @@ public sealed class GameProcess : IDisposable
     public void Type(string text, int delayMs = 60) => Run("xdotool", "type", "--delay", delayMs.ToString(), text);
 
     public void Key(string key) => Run("xdotool", "key", key);
+
+    /// <summary>A key held down for a few frames, so the window sees it go down however it samples keys.</summary>
+    public void Press(string key)
+    {
+        Run("xdotool", "keydown", key);
+        Thread.Sleep(80);
+        Run("xdotool", "keyup", key);
+        Thread.Sleep(40);
+    }
+
+    /// <summary>A key held down for a few frames under a held modifier: the window samples key states once a frame.</summary>
+    public void KeyWith(string modifier, string key)
+    {
+        Run("xdotool", "keydown", modifier);
+        Thread.Sleep(120);
+        Run("xdotool", "keydown", key);
+        Thread.Sleep(120);
+        Run("xdotool", "keyup", key);
+        Thread.Sleep(60);
+        Run("xdotool", "keyup", modifier);
+    }
 
     /// <summary>xprop's report of the game window's properties, with its further arguments.</summary>
     /// <summary>xdotool on this game's own X server.</summary>
