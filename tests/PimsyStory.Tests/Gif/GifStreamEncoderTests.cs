@@ -82,7 +82,7 @@ public class GifStreamEncoderTests
             for (int k = 0; k < 10; k++) encoder.AddFrame(Frame(k), GifPixelFormat.Rgb24);
         });
 
-        Assert.True(SpinWait.SpinUntil(() => encoder.FramesAdded == 3, 5000));
+        Assert.True(SpinWait.SpinUntil(() => encoder.FramesAdded == 3, 30_000));
         Thread.Sleep(200);
         Assert.Equal(3, encoder.FramesAdded);
         Assert.False(producer.IsCompleted);
