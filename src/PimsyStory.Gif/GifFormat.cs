@@ -47,7 +47,8 @@ internal sealed class FrameEncoder
 
     const int RefineStep = 31;
 
-    public byte[] Encode(ReadOnlySpan<byte> pixels, GifPixelFormat format, int width, int height, int quality, int delayCentiseconds)
+    /// <summary>The frame's blocks in a buffer from the shared array pool; give it back once written.</summary>
+    public ArraySegment<byte> Encode(ReadOnlySpan<byte> pixels, GifPixelFormat format, int width, int height, int quality, int delayCentiseconds)
     {
         int bpp = format.BytesPerPixel();
         int count = width * height;
@@ -83,7 +84,9 @@ internal sealed class FrameEncoder
         table.Clear();
         palette.AsSpan(0, colours * 3).CopyTo(table);
         lzw.Encode(index, Math.Max(2, bits), block);
-        return block.ToArray();
+        var rented = System.Buffers.ArrayPool<byte>.Shared.Rent(block.Length);
+        block.Written.CopyTo(rented);
+        return new ArraySegment<byte>(rented, 0, block.Length);
     }
 
     /// <summary>Keeps only the colours some pixel uses, so a frame of few colours gets a small table and short codes.</summary>

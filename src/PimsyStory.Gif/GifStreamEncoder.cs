@@ -21,7 +21,7 @@ public sealed class GifStreamEncoder : IDisposable
     readonly Thread[] workers;
     readonly object gate = new();
     readonly Queue<Job> pending = new();
-    readonly Dictionary<long, byte[]> encoded = [];
+    readonly Dictionary<long, ArraySegment<byte>> encoded = [];
     readonly Stack<byte[]> spareBuffers = new();
     readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -208,7 +208,7 @@ public sealed class GifStreamEncoder : IDisposable
                     encoding++;
                 }
 
-                byte[] block;
+                ArraySegment<byte> block;
                 try
                 {
                     block = encoder.Encode(job.Pixels.Span, job.Format, width, height, options.Quality, options.DelayCentiseconds);
@@ -247,7 +247,7 @@ public sealed class GifStreamEncoder : IDisposable
     {
         while (true)
         {
-            byte[]? block;
+            ArraySegment<byte> block;
             bool first;
             lock (gate)
             {
@@ -256,11 +256,12 @@ public sealed class GifStreamEncoder : IDisposable
                 {
                     writing = false;
                     if (!ClaimTrailer()) return;
+                    block = default;
                 }
                 first = !headerWritten;
                 headerWritten = true;
             }
-            if (block is null)
+            if (block.Array is null)
             {
                 WriteTrailer();
                 return;
@@ -275,6 +276,10 @@ public sealed class GifStreamEncoder : IDisposable
             {
                 lock (gate) { writing = false; Fail(e); }
                 return;
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(block.Array);
             }
             GifProgress progress;
             lock (gate)
