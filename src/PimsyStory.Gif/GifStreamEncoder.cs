@@ -9,7 +9,7 @@ namespace PimsyStory.Gif;
 /// the file once the last frame is out. A failure (of the stream, say) stops the encoding and is thrown by
 /// <see cref="Complete"/>, faults <see cref="CompleteAsync"/>'s task, and is thrown by any later
 /// <see cref="AddFrame"/>. <see cref="Dispose"/> at any point stops the workers and waits for them.
-/// The stream is neither flushed to disk nor closed by the encoder beyond <see cref="Stream.Flush()"/>.
+/// The encoder never closes the stream; it flushes it after the last byte.
 /// </summary>
 public sealed class GifStreamEncoder : IDisposable
 {
@@ -74,7 +74,10 @@ public sealed class GifStreamEncoder : IDisposable
     /// <summary>Worker threads that have not yet ended.</summary>
     internal int RunningWorkers => workers.Count(w => w.IsAlive);
 
-    /// <summary>Completes when the file is written and every worker has stopped; faults with a <see cref="GifEncodingException"/>.</summary>
+    /// <summary>
+    /// Completes when the file is written and every worker has stopped; faults with a
+    /// <see cref="GifEncodingException"/>, or with an <see cref="ObjectDisposedException"/> when disposed first.
+    /// </summary>
     public Task Completion => finished.Task;
 
     /// <summary>
@@ -331,6 +334,7 @@ public sealed class GifStreamEncoder : IDisposable
     void Settle()
     {
         if (workersRunning > 0) return;
+        spareBuffers.Clear();
         if (failure is not null) finished.TrySetException(Wrap(failure));
         else if (done) finished.TrySetResult();
     }
