@@ -251,7 +251,7 @@ internal sealed class NeuQuant
 
     /// <summary>The smallest lane, in every lane.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector256<int> HorizontalMin(Vector256<int> v)
+    internal static Vector256<int> HorizontalMin(Vector256<int> v)
     {
         v = Vector256.Min(v, Vector256.Shuffle(v, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
         v = Vector256.Min(v, Vector256.Shuffle(v, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
