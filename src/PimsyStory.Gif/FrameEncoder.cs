@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace PimsyStory.Gif;
 
 /// <summary>
@@ -60,6 +62,7 @@ internal sealed class FrameEncoder
     }
 
     /// <summary>Keeps only the colours some pixel uses, so a frame of few colours gets a small table and short codes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Compact(Span<byte> index)
     {
         var used = mapper.Used;

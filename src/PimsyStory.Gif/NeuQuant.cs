@@ -258,6 +258,7 @@ internal sealed class NeuQuant
         return Vector256.Min(v, Vector256.Shuffle(v, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MoveWinner(int alpha, int i, int r, int g, int b)
     {
         red[i] -= alpha * (red[i] - r) / InitAlpha;
@@ -266,6 +267,7 @@ internal sealed class NeuQuant
     }
 
     /// <summary>Pulls the neighbours within <paramref name="rad"/> on both sides, less the further they are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MoveNeighbours(int rad, int i, int r, int g, int b)
     {
         int from = Math.Max(i - rad + 1, 0);

@@ -120,6 +120,7 @@ internal sealed class PaletteMapper
     }
 
     /// <summary>Adds every <paramref name="step"/>-th pixel to its nearest colour's sums, for a quick look at the fit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Sample(ReadOnlySpan<byte> pixels, int bytesPerPixel, int step)
     {
         int count = pixels.Length / bytesPerPixel;
@@ -136,6 +137,7 @@ internal sealed class PaletteMapper
     /// Moves each palette colour that got pixels to their mean: for the pixels as assigned, the colours
     /// with the least squared error. Colours that got none are left as they are.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Centroids(Span<byte> palette)
     {
         int colours = palette.Length / 3;
@@ -179,6 +181,7 @@ internal sealed class PaletteMapper
     /// The nearest palette colour and, when the colour lies on a short step between it and another,
     /// that other and how much of it to mix in.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     uint Choose(int r, int g, int b)
     {
         int pair = Nearest(r, g, b);
@@ -239,6 +242,7 @@ internal sealed class PaletteMapper
         return bestAt | secondAt << 8;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int BuildCell(int cell)
     {
         int size = 1 << CellShift;
