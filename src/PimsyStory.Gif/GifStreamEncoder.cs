@@ -160,7 +160,7 @@ public sealed class GifStreamEncoder : IDisposable
 
     int CheckSize(int length, GifPixelFormat format)
     {
-        int size = width * height * format.BytesPerPixel();
+        int size = checked(width * height * format.BytesPerPixel());
         if (length < size) throw new ArgumentException($"a {width} × {height} {format} frame needs {size} bytes, got {length}", "pixels");
         return size;
     }
