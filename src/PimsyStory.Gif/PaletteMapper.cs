@@ -5,10 +5,11 @@ using System.Runtime.Intrinsics;
 namespace PimsyStory.Gif;
 
 /// <summary>
-/// Gives every pixel the index of its nearest palette colour (least squared RGB distance, exact).
-/// A game frame repeats few colours over and over, so a run of equal pixels reuses the previous answer
-/// and every colour seen is kept in a direct-mapped cache; only a colour met for the first time pays the
-/// full search over the palette. One instance per thread.
+/// Gives every pixel a palette index: its nearest colour (least squared RGB distance, exact), or, where
+/// the pixel's colour lies on a short step between two close palette colours, one of the two in an
+/// ordered pattern. A game frame repeats few colours over and over, so a run of equal pixels reuses the
+/// previous answer and every colour seen is kept in a direct-mapped cache; only a colour met for the
+/// first time pays a search. One instance per thread.
 /// </summary>
 internal sealed class PaletteMapper
 {
@@ -39,7 +40,7 @@ internal sealed class PaletteMapper
     int[] candidates = new int[1 << 16];
     int candidateCount;
     const int BlockInts = 32;
-    // Padding lanes' colour: its packed distance, about 1.2e9, is beyond every real one.
+    // Padding lanes' and unused entries' colour: its packed distance, about 1.2e9, is beyond every real one.
     const int PadColour = 1500;
     const int MaxPacked = 3 * 255 * 255 << 8 | 255;
 
@@ -54,13 +55,13 @@ internal sealed class PaletteMapper
     {
         int colours = palette.Length / 3;
         if (colours is < 1 or > NeuQuant.NetSize) throw new ArgumentException("a palette holds 1 to 256 colours", nameof(palette));
-        // Unused search lanes repeat the first colour: equal distances go to the lower index.
+        // Unused entries get a colour farther than any real one, so no search picks them.
         for (int i = 0; i < NeuQuant.NetSize; i++)
         {
-            int c = i < colours ? i : 0;
-            red[i] = palette[c * 3];
-            green[i] = palette[c * 3 + 1];
-            blue[i] = palette[c * 3 + 2];
+            bool real = i < colours;
+            red[i] = real ? palette[i * 3] : PadColour;
+            green[i] = real ? palette[i * 3 + 1] : PadColour;
+            blue[i] = real ? palette[i * 3 + 2] : PadColour;
         }
         Array.Clear(cache);
         Array.Clear(used);
@@ -70,8 +71,8 @@ internal sealed class PaletteMapper
     }
 
     /// <summary>
-    /// Maps <paramref name="pixels"/> (RGB24 or RGBA32, alpha ignored) to palette indices, adding every
-    /// pixel to its colour's sums.
+    /// Maps <paramref name="pixels"/> (RGB24 or RGBA32, alpha ignored, <paramref name="width"/> to a row)
+    /// to palette indices, adding the pixels of colours that are not mixed to their colour's sums.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Map(ReadOnlySpan<byte> pixels, int bytesPerPixel, int width, Span<byte> indices)
