@@ -9,6 +9,12 @@ if (args is ["record-gif-frames", ..])
     return;
 }
 
+if (args is ["gif-stream-memory", ..])
+{
+    GifStreamMemory.Run(args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "pimsy-gif-stream.gif"));
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 
 public partial class Program { }

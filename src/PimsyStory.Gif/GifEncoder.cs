@@ -24,8 +24,46 @@ public static class GifEncoder
     public static byte[] EncodeToArray(int width, int height, IReadOnlyList<ReadOnlyMemory<byte>> frames,
         GifPixelFormat format, GifEncoderOptions? options = null)
     {
-        var stream = new MemoryStream();
+        var stream = new ChunkStream();
         Encode(stream, width, height, frames, format, options);
         return stream.ToArray();
+    }
+
+    /// <summary>Keeps what is written as the pieces it came in and joins them once, without a growing buffer's copies.</summary>
+    sealed class ChunkStream : Stream
+    {
+        readonly List<byte[]> chunks = [];
+        long length;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => length;
+        public override long Position { get => length; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            chunks.Add(buffer.ToArray());
+            length += buffer.Length;
+        }
+
+        public byte[] ToArray()
+        {
+            var all = GC.AllocateUninitializedArray<byte>(checked((int)length));
+            int at = 0;
+            foreach (var chunk in chunks)
+            {
+                chunk.CopyTo(all, at);
+                at += chunk.Length;
+            }
+            return all;
+        }
+
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }

@@ -9,7 +9,7 @@ namespace PimsyStory.Gif;
 /// the file once the last frame is out. A failure (of the stream, say) stops the encoding and is thrown by
 /// <see cref="Complete"/>, faults <see cref="CompleteAsync"/>'s task, and is thrown by any later
 /// <see cref="AddFrame"/>. <see cref="Dispose"/> at any point stops the workers and waits for them.
-/// The stream is neither flushed to disk nor closed by the encoder beyond <see cref="Stream.Flush()"/>.
+/// The encoder never closes the stream; it flushes it after the last byte.
 /// </summary>
 public sealed class GifStreamEncoder : IDisposable
 {
@@ -21,7 +21,7 @@ public sealed class GifStreamEncoder : IDisposable
     readonly Thread[] workers;
     readonly object gate = new();
     readonly Queue<Job> pending = new();
-    readonly Dictionary<long, byte[]> encoded = [];
+    readonly Dictionary<long, ArraySegment<byte>> encoded = [];
     readonly Stack<byte[]> spareBuffers = new();
     readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -74,7 +74,10 @@ public sealed class GifStreamEncoder : IDisposable
     /// <summary>Worker threads that have not yet ended.</summary>
     internal int RunningWorkers => workers.Count(w => w.IsAlive);
 
-    /// <summary>Completes when the file is written and every worker has stopped; faults with a <see cref="GifEncodingException"/>.</summary>
+    /// <summary>
+    /// Completes when the file is written and every worker has stopped; faults with a
+    /// <see cref="GifEncodingException"/>, or with an <see cref="ObjectDisposedException"/> when disposed first.
+    /// </summary>
     public Task Completion => finished.Task;
 
     /// <summary>
@@ -157,7 +160,7 @@ public sealed class GifStreamEncoder : IDisposable
 
     int CheckSize(int length, GifPixelFormat format)
     {
-        int size = width * height * format.BytesPerPixel();
+        int size = checked(width * height * format.BytesPerPixel());
         if (length < size) throw new ArgumentException($"a {width} × {height} {format} frame needs {size} bytes, got {length}", "pixels");
         return size;
     }
@@ -208,7 +211,7 @@ public sealed class GifStreamEncoder : IDisposable
                     encoding++;
                 }
 
-                byte[] block;
+                ArraySegment<byte> block;
                 try
                 {
                     block = encoder.Encode(job.Pixels.Span, job.Format, width, height, options.Quality, options.DelayCentiseconds);
@@ -247,7 +250,7 @@ public sealed class GifStreamEncoder : IDisposable
     {
         while (true)
         {
-            byte[]? block;
+            ArraySegment<byte> block;
             bool first;
             lock (gate)
             {
@@ -256,11 +259,12 @@ public sealed class GifStreamEncoder : IDisposable
                 {
                     writing = false;
                     if (!ClaimTrailer()) return;
+                    block = default;
                 }
                 first = !headerWritten;
                 headerWritten = true;
             }
-            if (block is null)
+            if (block.Array is null)
             {
                 WriteTrailer();
                 return;
@@ -275,6 +279,10 @@ public sealed class GifStreamEncoder : IDisposable
             {
                 lock (gate) { writing = false; Fail(e); }
                 return;
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(block.Array);
             }
             GifProgress progress;
             lock (gate)
@@ -326,6 +334,7 @@ public sealed class GifStreamEncoder : IDisposable
     void Settle()
     {
         if (workersRunning > 0) return;
+        spareBuffers.Clear();
         if (failure is not null) finished.TrySetException(Wrap(failure));
         else if (done) finished.TrySetResult();
     }

@@ -251,13 +251,14 @@ internal sealed class NeuQuant
 
     /// <summary>The smallest lane, in every lane.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static Vector256<int> HorizontalMin(Vector256<int> v)
+    internal static Vector256<int> HorizontalMin(Vector256<int> v)
     {
         v = Vector256.Min(v, Vector256.Shuffle(v, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
         v = Vector256.Min(v, Vector256.Shuffle(v, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
         return Vector256.Min(v, Vector256.Shuffle(v, Vector256.Create(1, 0, 3, 2, 5, 4, 7, 6)));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MoveWinner(int alpha, int i, int r, int g, int b)
     {
         red[i] -= alpha * (red[i] - r) / InitAlpha;
@@ -266,6 +267,7 @@ internal sealed class NeuQuant
     }
 
     /// <summary>Pulls the neighbours within <paramref name="rad"/> on both sides, less the further they are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MoveNeighbours(int rad, int i, int r, int g, int b)
     {
         int from = Math.Max(i - rad + 1, 0);

@@ -5,10 +5,11 @@ using System.Runtime.Intrinsics;
 namespace PimsyStory.Gif;
 
 /// <summary>
-/// Gives every pixel the index of its nearest palette colour (least squared RGB distance, exact).
-/// A game frame repeats few colours over and over, so a run of equal pixels reuses the previous answer
-/// and every colour seen is kept in a direct-mapped cache; only a colour met for the first time pays the
-/// full search over the palette. One instance per thread.
+/// Gives every pixel a palette index: its nearest colour (least squared RGB distance, exact), or, where
+/// the pixel's colour lies on a short step between two close palette colours, one of the two in an
+/// ordered pattern. A game frame repeats few colours over and over, so a run of equal pixels reuses the
+/// previous answer and every colour seen is kept in a direct-mapped cache; only a colour met for the
+/// first time pays a search. One instance per thread.
 /// </summary>
 internal sealed class PaletteMapper
 {
@@ -35,9 +36,13 @@ internal sealed class PaletteMapper
     const int CellBitsPerChannel = 4;
     const int CellShift = 8 - CellBitsPerChannel;
     readonly int[] cellStart = new int[1 << (3 * CellBitsPerChannel)];
-    readonly short[] cellCount = new short[1 << (3 * CellBitsPerChannel)];
-    byte[] candidates = new byte[1 << 16];
+    readonly short[] cellBlocks = new short[1 << (3 * CellBitsPerChannel)];
+    int[] candidates = new int[1 << 16];
     int candidateCount;
+    const int BlockInts = 32;
+    // Padding lanes' and unused entries' colour: its packed distance, about 1.2e9, is beyond every real one.
+    const int PadColour = 1500;
+    const int MaxPacked = 3 * 255 * 255 << 8 | 255;
 
     /// <summary>Which palette entries were given to at least one pixel since <see cref="SetPalette"/>.</summary>
     public ReadOnlySpan<bool> Used => used;
@@ -50,13 +55,13 @@ internal sealed class PaletteMapper
     {
         int colours = palette.Length / 3;
         if (colours is < 1 or > NeuQuant.NetSize) throw new ArgumentException("a palette holds 1 to 256 colours", nameof(palette));
-        // Unused search lanes repeat the first colour: equal distances go to the lower index.
+        // Unused entries get a colour farther than any real one, so no search picks them.
         for (int i = 0; i < NeuQuant.NetSize; i++)
         {
-            int c = i < colours ? i : 0;
-            red[i] = palette[c * 3];
-            green[i] = palette[c * 3 + 1];
-            blue[i] = palette[c * 3 + 2];
+            bool real = i < colours;
+            red[i] = real ? palette[i * 3] : PadColour;
+            green[i] = real ? palette[i * 3 + 1] : PadColour;
+            blue[i] = real ? palette[i * 3 + 2] : PadColour;
         }
         Array.Clear(cache);
         Array.Clear(used);
@@ -66,8 +71,8 @@ internal sealed class PaletteMapper
     }
 
     /// <summary>
-    /// Maps <paramref name="pixels"/> (RGB24 or RGBA32, alpha ignored) to palette indices, adding every
-    /// pixel to its colour's sums.
+    /// Maps <paramref name="pixels"/> (RGB24 or RGBA32, alpha ignored, <paramref name="width"/> to a row)
+    /// to palette indices, adding the pixels of colours that are not mixed to their colour's sums.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Map(ReadOnlySpan<byte> pixels, int bytesPerPixel, int width, Span<byte> indices)
@@ -116,6 +121,7 @@ internal sealed class PaletteMapper
     }
 
     /// <summary>Adds every <paramref name="step"/>-th pixel to its nearest colour's sums, for a quick look at the fit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Sample(ReadOnlySpan<byte> pixels, int bytesPerPixel, int step)
     {
         int count = pixels.Length / bytesPerPixel;
@@ -132,6 +138,7 @@ internal sealed class PaletteMapper
     /// Moves each palette colour that got pixels to their mean: for the pixels as assigned, the colours
     /// with the least squared error. Colours that got none are left as they are.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Centroids(Span<byte> palette)
     {
         int colours = palette.Length / 3;
@@ -175,6 +182,7 @@ internal sealed class PaletteMapper
     /// The nearest palette colour and, when the colour lies on a short step between it and another,
     /// that other and how much of it to mix in.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     uint Choose(int r, int g, int b)
     {
         int pair = Nearest(r, g, b);
@@ -210,26 +218,32 @@ internal sealed class PaletteMapper
         int cell = (r >> CellShift) << (2 * CellBitsPerChannel) | (g >> CellShift) << CellBitsPerChannel | (b >> CellShift);
         int start = cellStart[cell];
         if (start < 0) start = BuildCell(cell);
-        int count = cellCount[cell];
-        ref byte list = ref candidates[start];
-        // Distance and index packed in one number: the least is the nearest, ties to the lower index.
-        ref int pr = ref MemoryMarshal.GetArrayDataReference(red);
-        ref int pg = ref MemoryMarshal.GetArrayDataReference(green);
-        ref int pb = ref MemoryMarshal.GetArrayDataReference(blue);
-        int best = int.MaxValue, second = int.MaxValue;
-        for (int i = 0; i < count; i++)
+        int blocks = cellBlocks[cell];
+        // Distance and index packed in one number: the least is the nearest, and no two are equal.
+        var vr = Vector256.Create(r);
+        var vg = Vector256.Create(g);
+        var vb = Vector256.Create(b);
+        var best = Vector256.Create(int.MaxValue);
+        var second = best;
+        ref int block = ref candidates[start];
+        for (int i = 0; i < blocks; i++, block = ref Unsafe.Add(ref block, BlockInts))
         {
-            int k = Unsafe.Add(ref list, i);
-            int dr = Unsafe.Add(ref pr, k) - r, dg = Unsafe.Add(ref pg, k) - g, db = Unsafe.Add(ref pb, k) - b;
-            int packed = (dr * dr + dg * dg + db * db) << 8 | k;
-            second = Math.Min(second, Math.Max(best, packed));
-            best = Math.Min(best, packed);
+            var dr = Vector256.LoadUnsafe(ref block) - vr;
+            var dg = Vector256.LoadUnsafe(ref block, 8) - vg;
+            var db = Vector256.LoadUnsafe(ref block, 16) - vb;
+            var packed = Vector256.ShiftLeft(dr * dr + dg * dg + db * db, 8) | Vector256.LoadUnsafe(ref block, 24);
+            second = Vector256.Min(second, Vector256.Max(best, packed));
+            best = Vector256.Min(best, packed);
         }
-        int bestAt = best & 0xFF;
-        int secondAt = second == int.MaxValue ? bestAt : second & 0xFF;
+        var nearest = NeuQuant.HorizontalMin(best);
+        int first = nearest.ToScalar();
+        int runnerUp = NeuQuant.HorizontalMin(Vector256.ConditionalSelect(Vector256.Equals(best, nearest), second, best)).ToScalar();
+        int bestAt = first & 0xFF;
+        int secondAt = runnerUp > MaxPacked ? bestAt : runnerUp & 0xFF;
         return bestAt | secondAt << 8;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int BuildCell(int cell)
     {
         int size = 1 << CellShift;
@@ -252,8 +266,8 @@ internal sealed class PaletteMapper
         int threshold = int.MaxValue;
         for (int lane = 0; lane < Vector256<int>.Count; lane++) threshold = Math.Min(threshold, limit[lane]);
 
-        if (candidateCount + NeuQuant.NetSize > candidates.Length) Array.Resize(ref candidates, candidates.Length * 2);
-        int start = candidateCount;
+        Span<byte> found = stackalloc byte[NeuQuant.NetSize];
+        int n = 0;
         var within = Vector256.Create(threshold);
         for (int i = 0; i < NeuQuant.NetSize; i += 8)
         {
@@ -263,12 +277,29 @@ internal sealed class PaletteMapper
             uint mask = Vector256.LessThanOrEqual(near, within).ExtractMostSignificantBits();
             while (mask != 0)
             {
-                candidates[candidateCount++] = (byte)(i + System.Numerics.BitOperations.TrailingZeroCount(mask));
+                found[n++] = (byte)(i + System.Numerics.BitOperations.TrailingZeroCount(mask));
                 mask &= mask - 1;
             }
         }
+
+        // Blocks of eight candidates: reds, greens, blues, indices; the last block padded with a colour
+        // farther than any real one.
+        int blocks = (n + 7) / 8;
+        if (candidateCount + blocks * BlockInts > candidates.Length) Array.Resize(ref candidates, Math.Max(candidates.Length * 2, candidateCount + blocks * BlockInts));
+        int start = candidateCount;
+        for (int j = 0; j < blocks * 8; j++)
+        {
+            int at = start + j / 8 * BlockInts + j % 8;
+            bool real = j < n;
+            int k = real ? found[j] : 0;
+            candidates[at] = real ? red[k] : PadColour;
+            candidates[at + 8] = real ? green[k] : PadColour;
+            candidates[at + 16] = real ? blue[k] : PadColour;
+            candidates[at + 24] = k;
+        }
+        candidateCount += blocks * BlockInts;
         cellStart[cell] = start;
-        cellCount[cell] = (short)(candidateCount - start);
+        cellBlocks[cell] = (short)blocks;
         return start;
     }
 
