@@ -36,8 +36,27 @@ public sealed partial class GameController
         }
 
         ShowGestureScreen(false);
+        if (!destroyed && GO_Icon.ActiveSelf) KeepOnCanvas(GO_Icon);
 
         if (bSpeechBubbleEdit && !destroyed) GO_Icon.GetComponent<SpeechBubbleDisable>()?.EnableSpeechBubble();
+    }
+
+    /// <summary>How much of a dropped item's hit area stays on the canvas, each way, so it can be grabbed again.</summary>
+    const float GrabbableUnits = 60;
+
+    /// <summary>An item let go past the canvas edge comes back until a grabbable part of it is inside.</summary>
+    static void KeepOnCanvas(GameObject go)
+    {
+        if (go.GetComponent<Platform.Physics.BoxCollider2D>() is not { } box) return;
+        var area = box.WorldBounds;
+        const float halfW = CanvasMapping.CanvasWidth / 2, halfH = CanvasMapping.CanvasHeight / 2;
+        float keepX = MathF.Min(GrabbableUnits, area.Width), keepY = MathF.Min(GrabbableUnits, area.Height);
+        float dx = Math.Max(0, -halfW + keepX - area.XMax) - Math.Max(0, area.X - (halfW - keepX));
+        float dy = Math.Max(0, -halfH + keepY - area.YMax) - Math.Max(0, area.Y - (halfH - keepY));
+        if (dx == 0 && dy == 0) return;
+        // The shift is in canvas units; the item moves under its parent, which may be mirrored or scaled.
+        var scale = go.Parent?.WorldScale ?? System.Numerics.Vector2.One;
+        go.LocalPosition += new System.Numerics.Vector3(dx / scale.X, dy / scale.Y, 0);
     }
 
     /// <summary>During a press the trash area stands where the tab bar and the lower buttons were.</summary>
