@@ -41,6 +41,7 @@ public sealed class CaptureFlowTests
         var jpg = Assert.Single(Directory.GetFiles(Path.Combine(stored, "Pictures")));
         Assert.Matches(@"^\d{14}\.jpg$", Path.GetFileName(jpg));
         Assert.Equal("JPEG 1080 1920", Tool("identify", "-format", "%m %w %h", jpg).Trim());
+        File.Copy(jpg, Path.Combine(PlayFlowTests.ArtifactDir(), "capture-picture.jpg"), overwrite: true);
         d = Press(d, "GO_ButtonOkay");
         d = Until(d, n => GameProcess.Find(n, "GO_WindowInfo") == null, "the message to close");
 
@@ -68,6 +69,7 @@ public sealed class CaptureFlowTests
         // giflib's dumper names what the application block is: the loop extension, once.
         Assert.Equal(["netscape loop 1"], Tool("gifbuild", "-d", gif).Split('\n').Where(l => l.Contains("netscape")).ToArray());
         Assert.Equal("1080x1920", Tool("identify", "-format", "%wx%h\n", gif).Split('\n')[0]);
+        File.Copy(gif, Path.Combine(PlayFlowTests.ArtifactDir(), "capture-movie.gif"), overwrite: true);
         DressingSceneTests.AssertNoErrors(game);
     }
 }
