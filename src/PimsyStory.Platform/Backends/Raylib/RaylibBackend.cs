@@ -29,15 +29,12 @@ public sealed record RaylibWindowOptions
 /// </summary>
 public sealed partial class RaylibBackend : IBackend
 {
-    const int SweepEveryFrames = 600;
-
     readonly GpuTextures textures = new();
     readonly GlyphAtlas font;
     readonly CanvasPainter painter;
     RenderTexture2D target;
     bool hasTarget;
     bool frameDrawn;
-    long frames;
     int targetFps = -1;
     bool disposed;
 
@@ -77,6 +74,10 @@ public sealed partial class RaylibBackend : IBackend
     public (int Width, int Height) WindowSize => (GetScreenWidth(), GetScreenHeight());
     /// <summary>True when a CJK-capable (or at least outline) font file is in use rather than the built-in one.</summary>
     public bool HasFontFile => font.HasFontFile;
+    /// <summary>GPU memory of the pictures now uploaded (atlas pages and textures of their own), bytes.</summary>
+    public long TextureBytes => textures.Bytes;
+    public int AtlasPages => textures.PageCount;
+    public int OwnTextures => textures.OwnCount;
 
     public float DotsPerInch
     {
@@ -113,10 +114,11 @@ public sealed partial class RaylibBackend : IBackend
         int w = GetScreenWidth(), h = GetScreenHeight();
         Mapping = CanvasMapping.Fit(w, h);
         EnsureTarget(w, h);
+        painter.Prepare(list, Mapping);
         // Drawn into an offscreen target so the frame can still be read back after it is shown.
         BeginTextureMode(target);
         ClearBackground(Raylib_cs.Color.Black);
-        painter.Paint(list, Mapping);
+        painter.Draw();
         EndTextureMode();
 
         BeginDrawing();
@@ -124,7 +126,7 @@ public sealed partial class RaylibBackend : IBackend
         DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
         EndDrawing();
         frameDrawn = true;
-        if (++frames % SweepEveryFrames == 0) textures.Sweep();
+        textures.EndFrame();
     }
 
     void EnsureTarget(int w, int h)
