@@ -107,6 +107,7 @@ public sealed class SceneManager
         var old = Active;
         foreach (var root in old.RootList.ToArray()) root.Destroy();
         old.IsLoaded = false;
+        engine.Resources.ReleasePictures();
         var scene = new Scene(def.Name);
         Active = scene;
         PreloadResult = preload ?? (def.Preload != null ? RunPreload(def) : null);
