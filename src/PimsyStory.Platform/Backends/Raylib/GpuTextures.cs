@@ -20,7 +20,7 @@ internal readonly record struct GpuImage(AtlasPage? Page, Texture2D Own, int X, 
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
-    public const int OwnIdleFrames = 30, PageIdleFrames = 300;
+    public const int OwnIdleFrames = 10, PageIdleFrames = 300;
 
     /// <summary>What this window stores in <see cref="Texture.GpuHandle"/>; the owner check keeps a closed window's handle from being reused.</summary>
     sealed class Handle(GpuTextures owner, GpuImage? gpu, OpaqueMask? mask, long bytes)

@@ -42,6 +42,7 @@ public sealed partial class RaylibBackend : IBackend
     {
         options ??= new RaylibWindowOptions();
         RaylibLog.Install();
+        NativeHeap.Install();
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("Cannot open a window (is a display available?)");
