@@ -119,6 +119,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         foreach (var root in scene.RootList.ToArray()) root.RefreshActive();
         PreloadResult = null;
+        engine.Backend.SceneChanged();
         SceneLoaded?.Invoke(scene);
     }
 

@@ -47,6 +47,7 @@ internal sealed class GpuTextures : IDisposable
     readonly HashSet<string> reportedFailures = new();
     readonly TextureAtlas atlas = new();
     long frame;
+    long? sceneStart;
     /// <summary>Visible part of each sprite drawn so far; it depends only on the pixels, so it outlives this window.</summary>
     static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> visible = new();
     /// <summary>Fully opaque part of each sprite drawn untinted so far; likewise only the pixels'.</summary>
@@ -158,14 +159,29 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
-    /// <summary>Ends a drawn frame: every few seconds, lets go of what has not been drawn lately.</summary>
+    /// <summary>Ends a drawn frame: every few frames, lets go of what has not been drawn lately.</summary>
     public void EndFrame()
     {
-        if (++frame % OwnIdleFrames == 0) Trim();
+        if (++frame % OwnIdleFrames != 0) return;
+        TrimOwn();
+        // Pages are looked at every few seconds, and once the new scene has drawn a few frames.
+        if (frame % PageIdleFrames == 0) TrimPages(frame - PageIdleFrames);
+        else if (sceneStart is { } start && frame - start >= OwnIdleFrames * 3)
+        {
+            sceneStart = null;
+            TrimPages(start);
+        }
     }
 
-    /// <summary>Lets go of pictures of their own not drawn for <see cref="OwnIdleFrames"/> and of idle or mostly idle pages.</summary>
-    internal void Trim()
+    /// <summary>A new scene: its pictures go on pages of their own, and what it has not drawn after a few frames belonged to the old one.</summary>
+    public void SceneChanged()
+    {
+        sceneStart = frame;
+        atlas.Seal();
+    }
+
+    /// <summary>Lets go of pictures of their own not drawn for <see cref="OwnIdleFrames"/>, or no longer held by anyone.</summary>
+    void TrimOwn()
     {
         for (int i = own.Count - 1; i >= 0; i--)
         {
@@ -175,13 +191,17 @@ internal sealed class GpuTextures : IDisposable
             handle.Released = true;
             own.RemoveAt(i);
         }
-        if (frame % PageIdleFrames != 0) return;
+    }
+
+    /// <summary>Lets go of the pages nothing was drawn from since frame <paramref name="since"/>, and of older ones mostly idle.</summary>
+    void TrimPages(long since)
+    {
         foreach (var page in atlas.Pages.ToArray())
         {
             var use = pageUse[page];
             long drawn = 0;
             foreach (var h in use.Handles)
-                if (frame - h.LastDrawn < PageIdleFrames) drawn += h.Bytes;
+                if (h.LastDrawn >= since) drawn += h.Bytes;
             // The page being filled stays while anything on it is drawn; an older one is packed afresh once mostly idle.
             bool newest = ReferenceEquals(page, atlas.Pages[^1]);
             if (drawn > 0 && (newest || drawn * 2 >= page.HeldBytes)) continue;

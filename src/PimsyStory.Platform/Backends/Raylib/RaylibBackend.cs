@@ -130,6 +130,17 @@ public sealed partial class RaylibBackend : IBackend
         textures.EndFrame();
     }
 
+    /// <summary>
+    /// The finished scene's objects are garbage now and its pictures are not drawn any more: a full collection
+    /// (during the switch, which the player sees as a loading moment) and the textures' next trim give both back.
+    /// </summary>
+    public void SceneChanged()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        textures.SceneChanged();
+    }
+
     void EnsureTarget(int w, int h)
     {
         if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;

@@ -43,6 +43,8 @@ internal sealed class TextureAtlas : IDisposable
     const int HeightStep = 64;
 
     readonly List<AtlasPage> pages = new();
+    /// <summary>Pages before this one take no more pictures (see <see cref="Seal"/>).</summary>
+    int firstOpen;
 
     public IReadOnlyList<AtlasPage> Pages => pages;
 
@@ -94,10 +96,13 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>The first page with room for the slot, its shelf moved to where it goes; null when none has.</summary>
     AtlasPage? Place(int pw, int ph)
     {
-        foreach (var page in pages)
-            if (Place(pw, ph, page)) return page;
+        for (int i = firstOpen; i < pages.Count; i++)
+            if (Place(pw, ph, pages[i])) return pages[i];
         return null;
     }
+
+    /// <summary>New pictures go on new pages from now on, so the pages filled so far can be let go of whole.</summary>
+    public void Seal() => firstOpen = pages.Count;
 
     /// <summary>Room on the page's shelf, or on a new shelf below it (the rest of the old one is given up).</summary>
     static bool Place(int pw, int ph, AtlasPage page)
@@ -182,7 +187,10 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>Frees a page; what was on it must be uploaded again to be drawn.</summary>
     public void Release(AtlasPage page)
     {
-        if (!pages.Remove(page)) return;
+        int index = pages.IndexOf(page);
+        if (index < 0) return;
+        pages.RemoveAt(index);
+        if (index < firstOpen) firstOpen--;
         UnloadTexture(page.Texture);
     }
 
@@ -190,5 +198,6 @@ internal sealed class TextureAtlas : IDisposable
     {
         foreach (var page in pages) UnloadTexture(page.Texture);
         pages.Clear();
+        firstOpen = 0;
     }
 }
