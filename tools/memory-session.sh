@@ -30,7 +30,9 @@ trap 'kill $pid 2>/dev/null || true; wait $pid 2>/dev/null || true; rm -rf "$dir
 mb() { awk -v k="$1:" '$1 == k { printf "%.0f", $2 / 1024 }' "/proc/$pid/status"; }
 report() {
   snapshot
-  echo "$1: resident $(mb VmRSS) MB, peak $(mb VmHWM) MB ($(jq -r '.memory | "managed heap \(.managedHeap / 1048576 | floor) MB, textures \(.textureBytes / 1048576 | floor) MB on \(.atlasPages) atlas pages and \(.ownTextures) of their own"' "$dir/now.json"))"
+  local parts
+  parts=$(jq -r '.memory // empty | "managed heap \(.managedHeap / 1048576 | floor) MB, textures \((.textureBytes // 0) / 1048576 | floor) MB on \(.atlasPages // 0) atlas pages and \(.ownTextures // 0) of their own"' "$dir/now.json" 2>/dev/null || true)
+  echo "$1: resident $(mb VmRSS) MB, peak $(mb VmHWM) MB${parts:+ ($parts)}"
 }
 
 # A copy of the latest dump (the game replaces it every half second).
@@ -38,20 +40,22 @@ snapshot() { cat "$dump" 2>/dev/null > "$dir/now.json" || true; }
 frame() { snapshot; jq -r '.frame // 0' "$dir/now.json" 2>/dev/null || echo 0; }
 # Waits for a dump written after the ones seen so far.
 settle() { local f; f=$(frame); for _ in $(seq 50); do sleep 0.1; [ "$(frame)" -gt "$f" ] && return 0; done; }
-wait_for() {
+# Waits until the latest dump satisfies the jq condition; false after the timeout (seconds).
+try_wait() {
   for _ in $(seq "$((${2:-30} * 10))"); do
     snapshot
     [ -s "$dir/now.json" ] && jq -e "$1" "$dir/now.json" >/dev/null 2>&1 && return 0
     kill -0 $pid 2>/dev/null || { echo "the game exited" >&2; cat "$dir/stderr.txt" >&2; exit 1; }
     sleep 0.1
   done
-  echo "timed out waiting for $1" >&2; exit 1
+  return 1
 }
+wait_for() { try_wait "$@" || { echo "timed out waiting for $1" >&2; exit 1; }; }
 # "x y" of the centre of the shown object of that name in the last snapshot, or nothing.
 centre() { jq -r --arg n "$1" 'first(.objects[] | select(.name == $n and .shown) | "\(.rect[0] + .rect[2] / 2 | floor) \(.rect[1] + .rect[3] / 2 | floor)") // empty' "$dir/now.json"; }
 window() { for _ in $(seq 50); do xdotool search --pid $pid --name '^PimsyStory$' 2>/dev/null | head -1 | grep . && return 0; sleep 0.1; done; echo "no game window" >&2; exit 1; }
-# Press and release held apart, so the game sees them in different frames.
-click_at() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.05; xdotool mousedown 1; sleep 0.08; xdotool mouseup 1; sleep 0.05; }
+# Press and release held apart, so the game sees them in different frames (a busy scene draws slowly).
+click_at() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.05; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.05; }
 click() { local at; at=$(centre "$1"); [ -n "$at" ] || { echo "$1 is not shown" >&2; exit 1; }; click_at $at; }
 wheel_at() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.05; xdotool click --repeat "$4" --delay 40 "$3"; }
 shown() { jq -e --arg n "$1" 'any(.objects[]; .name == $n and .shown)' "$dir/now.json" >/dev/null; }
@@ -71,8 +75,11 @@ open_tab() {
     wheel_at "$1" "$2" "$3" 2
     settle
   done
-  click "$tab"
-  wait_for "any(.objects[]; .name == \"Category$c\" and .shown)" 10
+  for _ in 1 2 3; do
+    click "$tab"
+    try_wait "any(.objects[]; .name == \"Category$c\" and .shown)" 5 && return 0
+  done
+  echo "tab $c did not open" >&2; exit 1
 }
 
 # Centres of the open panel's item buttons that lie wholly inside its visible part, as "name x y" lines.

@@ -74,16 +74,7 @@ internal sealed class TextureAtlas : IDisposable
             Place(pw, ph, found);
         }
         if (!Fit(found, found.ShelfY + Math.Max(found.ShelfHeight, ph))) return false;
-        var padded = new byte[pw * ph * 4];
-        for (int py = 0; py < ph; py++)
-        {
-            var source = rgba.Slice((py - 1 + height) % height * width * 4, width * 4);
-            var row = padded.AsSpan(py * pw * 4, pw * 4);
-            source.CopyTo(row[4..]);
-            source[^4..].CopyTo(row);
-            source[..4].CopyTo(row[^4..]);
-        }
-        UpdateTextureRec(found.Texture, new Rectangle(found.ShelfX, found.ShelfY, pw, ph), padded);
+        Upload(found.Texture, found.ShelfX, found.ShelfY, rgba, width, height);
         page = found;
         x = found.ShelfX + 1;
         y = found.ShelfY + 1;
@@ -91,6 +82,32 @@ internal sealed class TextureAtlas : IDisposable
         found.ShelfHeight = Math.Max(found.ShelfHeight, ph);
         found.HeldBytes += (long)pw * ph * 4;
         return true;
+    }
+
+    /// <summary>
+    /// The picture at (x + 1, y + 1) and its ring around it: straight from the decoded pixels, so no padded copy
+    /// of a large picture is made; only the ring's rows and columns are gathered.
+    /// </summary>
+    static unsafe void Upload(Texture2D texture, int x, int y, ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        fixed (byte* p = rgba) Rlgl.UpdateTexture(texture.Id, x + 1, y + 1, width, height, texture.Format, p);
+        // Top ring: the bottom row; bottom ring: the top row; both with their own wrapped corners.
+        var row = new byte[(width + 2) * 4];
+        foreach (var (source, at) in new[] { (height - 1, y), (0, y + height + 1) })
+        {
+            var line = rgba.Slice(source * width * 4, width * 4);
+            line.CopyTo(row.AsSpan(4));
+            line[^4..].CopyTo(row);
+            line[..4].CopyTo(row.AsSpan(row.Length - 4));
+            fixed (byte* p = row) Rlgl.UpdateTexture(texture.Id, x, at, width + 2, 1, texture.Format, p);
+        }
+        // Left ring: each row's last pixel; right ring: each row's first.
+        var column = new byte[height * 4];
+        foreach (var (pixel, at) in new[] { (width - 1, x), (0, x + width + 1) })
+        {
+            for (int r = 0; r < height; r++) rgba.Slice((r * width + pixel) * 4, 4).CopyTo(column.AsSpan(r * 4));
+            fixed (byte* p = column) Rlgl.UpdateTexture(texture.Id, at, y + 1, 1, height, texture.Format, p);
+        }
     }
 
     /// <summary>The first page with room for the slot, its shelf moved to where it goes; null when none has.</summary>
