@@ -45,14 +45,46 @@ internal sealed class FontFace
         }
     }
 
-    /// <summary>Reads the file and picks face <paramref name="faceIndex"/> of a collection; null when it is not a usable font.</summary>
+    /// <summary>
+    /// Reads face <paramref name="faceIndex"/> of the file (a collection's first when out of range); null when it
+    /// is not a usable font. Of a collection only that face's tables are read: the whole file is several times
+    /// one face (four for the usual CJK one), and a copy of it would stay in the heap long after.
+    /// </summary>
     public static FontFace? Load(string path, int faceIndex)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-        return FromBytes(file, faceIndex);
+        try
+        {
+            using var handle = File.OpenHandle(path);
+            long length = RandomAccess.GetLength(handle);
+            if (length < 12 || length > int.MaxValue) return null;
+            void Read(long offset, Span<byte> into)
+            {
+                if (offset < 0 || offset + into.Length > length) throw new ArgumentOutOfRangeException(nameof(offset));
+                for (int done = 0; done < into.Length;)
+                {
+                    int n = RandomAccess.Read(handle, into[done..], offset + done);
+                    if (n <= 0) throw new EndOfStreamException();
+                    done += n;
+                }
+            }
+            var head = new byte[16];
+            Read(0, head.AsSpan(0, 12));
+            if (Tag(head, 0) != "ttcf")
+            {
+                var whole = new byte[length];
+                Read(0, whole);
+                return FromBytes(whole, 0);
+            }
+            int count = (int)U32(head, 8);
+            if (faceIndex < 0 || faceIndex >= count) faceIndex = 0;
+            Read(12 + 4L * faceIndex, head.AsSpan(12, 4));
+            return Standalone(ExtractFace(Read, U32(head, 12)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException
+            or IndexOutOfRangeException or OverflowException)
+        {
+            return null;
+        }
     }
 
     public static FontFace? FromBytes(byte[] file, int faceIndex)
@@ -60,18 +92,10 @@ internal sealed class FontFace
         try
         {
             if (file.Length < 12) return null;
-            int dir = 0;
-            byte[] data = file;
-            if (Tag(file, 0) == "ttcf")
-            {
-                int count = (int)U32(file, 8);
-                if (faceIndex < 0 || faceIndex >= count) faceIndex = 0;
-                dir = (int)U32(file, 12 + 4 * faceIndex);
-                data = ExtractFace(file, dir);
-                dir = 0;
-            }
-            var (box, ascent) = ReadVerticalMetrics(data, dir);
-            return new FontFace(data, box, ascent);
+            if (Tag(file, 0) != "ttcf") return Standalone(file);
+            int count = (int)U32(file, 8);
+            if (faceIndex < 0 || faceIndex >= count) faceIndex = 0;
+            return Standalone(ExtractFace((offset, into) => file.AsSpan(checked((int)offset), into.Length).CopyTo(into), U32(file, 12 + 4 * faceIndex)));
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
@@ -79,26 +103,38 @@ internal sealed class FontFace
         }
     }
 
-    // A collection's table offsets count from the file start; copy the face's tables into a file of their own.
-    static byte[] ExtractFace(byte[] file, int dir)
+    static FontFace Standalone(byte[] data)
     {
-        int numTables = U16(file, dir + 4);
+        var (box, ascent) = ReadVerticalMetrics(data, 0);
+        return new FontFace(data, box, ascent);
+    }
+
+    delegate void ReadAt(long offset, Span<byte> into);
+
+    // A collection's table offsets count from the file start; copy the face's tables into a file of their own.
+    static byte[] ExtractFace(ReadAt read, long dir)
+    {
+        var start = new byte[12];
+        read(dir, start);
+        int numTables = U16(start, 4);
         int headerSize = 12 + 16 * numTables;
-        int total = headerSize;
+        var records = new byte[16 * numTables];
+        read(dir + 12, records);
+        long total = headerSize;
         for (int i = 0; i < numTables; i++)
-            total += Align4((int)U32(file, dir + 12 + 16 * i + 12));
+            total += Align4((int)U32(records, 16 * i + 12));
         var output = new byte[total];
-        Array.Copy(file, dir, output, 0, 12);
+        start.CopyTo(output, 0);
         int at = headerSize;
         for (int i = 0; i < numTables; i++)
         {
-            int rec = dir + 12 + 16 * i;
-            int offset = (int)U32(file, rec + 8);
-            int length = (int)U32(file, rec + 12);
-            Array.Copy(file, rec, output, 12 + 16 * i, 8); // tag and checksum
+            int rec = 16 * i;
+            int offset = (int)U32(records, rec + 8);
+            int length = (int)U32(records, rec + 12);
+            Array.Copy(records, rec, output, 12 + 16 * i, 8); // tag and checksum
             BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(12 + 16 * i + 8), (uint)at);
             BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(12 + 16 * i + 12), (uint)length);
-            Array.Copy(file, offset, output, at, length);
+            read(offset, output.AsSpan(at, length));
             at += Align4(length);
         }
         return output;

@@ -66,6 +66,21 @@ public class FontFaceTests
         // Standalone: read back on its own, the tables are where its directory says.
         Assert.Equal(second.BoxPerEm, FontFace.FromBytes(second.Data, 0)!.BoxPerEm);
         Assert.Equal(1.0f, FontFace.FromBytes(collection, 0)!.BoxPerEm, 4);
+
+        // From a file only the face's own tables are read: the same face, byte for byte.
+        var file = Path.Combine(Path.GetTempPath(), $"collection-{Guid.NewGuid():N}.ttc");
+        File.WriteAllBytes(file, collection);
+        try
+        {
+            Assert.Equal(second.Data, FontFace.Load(file, 1)!.Data);
+            Assert.Equal(FontFace.FromBytes(collection, 0)!.Data, FontFace.Load(file, 7)!.Data);
+            File.WriteAllBytes(file, collection[..40]);
+            Assert.Null(FontFace.Load(file, 1));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Theory]
