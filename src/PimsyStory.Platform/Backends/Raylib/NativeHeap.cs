@@ -15,13 +15,22 @@ internal static unsafe class NativeHeap
     /// <summary>The library's own default; fixing it is what stops it moving.</summary>
     const int MmapThreshold = 128 * 1024;
     static bool installed;
+    static delegate* unmanaged[Cdecl]<nuint, int> trim;
 
     public static void Install()
     {
         if (installed || !OperatingSystem.IsLinux()) return;
         installed = true;
         if (!NativeLibrary.TryLoad("libc.so.6", out var libc)) return;
-        if (!NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt)) return;
-        ((delegate* unmanaged[Cdecl]<int, int, int>)mallopt)(MmapThresholdOption, MmapThreshold);
+        if (NativeLibrary.TryGetExport(libc, "mallopt", out var mallopt))
+            ((delegate* unmanaged[Cdecl]<int, int, int>)mallopt)(MmapThresholdOption, MmapThreshold);
+        if (NativeLibrary.TryGetExport(libc, "malloc_trim", out var trimExport))
+            trim = (delegate* unmanaged[Cdecl]<nuint, int>)trimExport;
+    }
+
+    /// <summary>Hands the free pages inside the heap back (a scene's worth of small blocks is freed at once on a switch).</summary>
+    public static void Trim()
+    {
+        if (trim != null) trim(0);
     }
 }

@@ -139,6 +139,7 @@ public sealed partial class RaylibBackend : IBackend
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         textures.SceneChanged();
+        NativeHeap.Trim();
     }
 
     void EnsureTarget(int w, int h)
