@@ -6,20 +6,23 @@ namespace PimsyStory.Platform.Raylib;
 /// One face of a TrueType/OpenType file, as a standalone font the rasteriser can read
 /// (it does not understand collections), and its vertical metrics.
 /// </summary>
-internal sealed class FontFace
+internal sealed class FontFace : IDisposable
 {
-    FontFace(byte[] data, float boxPerEm, float ascentPerEm)
+    readonly FaceBytes bytes;
+
+    FontFace(FaceBytes bytes, float boxPerEm, float ascentPerEm)
     {
-        Data = data;
+        this.bytes = bytes;
         BoxPerEm = boxPerEm;
         AscentPerEm = ascentPerEm;
-        cmap = FindCharacterMap(data);
+        cmap = FindCharacterMap(bytes.Span);
     }
 
     readonly (int Offset, int Format) cmap;
 
-    /// <summary>A single-face font file (".ttf" layout, TrueType or CFF outlines).</summary>
-    public byte[] Data { get; }
+    /// <summary>A single-face font file (".ttf" layout, TrueType or CFF outlines), where the rasteriser reads it.</summary>
+    public FaceBytes Bytes => bytes;
+    public ReadOnlySpan<byte> Data => bytes.Span;
 
     /// <summary>(ascender − descender) / units per em: the rasteriser's pixel height per em.</summary>
     public float BoxPerEm { get; }
@@ -69,16 +72,25 @@ internal sealed class FontFace
             }
             var head = new byte[16];
             Read(0, head.AsSpan(0, 12));
-            if (Tag(head, 0) != "ttcf")
-            {
-                var whole = new byte[length];
-                Read(0, whole);
-                return FromBytes(whole, 0);
-            }
+            if (Tag(head, 0) != "ttcf") return Standalone(FaceBytes.Map(path, 0, length));
             int count = (int)U32(head, 8);
             if (faceIndex < 0 || faceIndex >= count) faceIndex = 0;
             Read(12 + 4L * faceIndex, head.AsSpan(12, 4));
-            return Standalone(ExtractFace(Read, U32(head, 12)));
+            long dir = U32(head, 12);
+            var start = new byte[12];
+            Read(dir, start);
+            var records = new byte[16 * U16(start, 4)];
+            Read(dir + 12, records);
+            // The face read in place from its directory on: its table offsets, made to count from there, must all
+            // lie after it (the first face of a collection; tables shared with an earlier face may not).
+            bool inPlace = true;
+            for (int rec = 0; rec < records.Length; rec += 16)
+                inPlace &= U32(records, rec + 8) >= dir + 12 + records.Length && U32(records, rec + 8) + (long)U32(records, rec + 12) <= length;
+            if (!inPlace) return Standalone(FaceBytes.Of(ExtractFace(Read, dir)));
+            var mapped = FaceBytes.Map(path, dir, length);
+            for (int rec = 0; rec < records.Length; rec += 16)
+                BinaryPrimitives.WriteUInt32BigEndian(mapped.Writable[(12 + rec + 8)..], (uint)(U32(records, rec + 8) - dir));
+            return Standalone(mapped);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException
             or IndexOutOfRangeException or OverflowException)
@@ -92,10 +104,10 @@ internal sealed class FontFace
         try
         {
             if (file.Length < 12) return null;
-            if (Tag(file, 0) != "ttcf") return Standalone(file);
+            if (Tag(file, 0) != "ttcf") return Standalone(FaceBytes.Of(file));
             int count = (int)U32(file, 8);
             if (faceIndex < 0 || faceIndex >= count) faceIndex = 0;
-            return Standalone(ExtractFace((offset, into) => file.AsSpan(checked((int)offset), into.Length).CopyTo(into), U32(file, 12 + 4 * faceIndex)));
+            return Standalone(FaceBytes.Of(ExtractFace((offset, into) => file.AsSpan(checked((int)offset), into.Length).CopyTo(into), U32(file, 12 + 4 * faceIndex))));
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
@@ -103,11 +115,21 @@ internal sealed class FontFace
         }
     }
 
-    static FontFace Standalone(byte[] data)
+    static FontFace Standalone(FaceBytes data)
     {
-        var (box, ascent) = ReadVerticalMetrics(data, 0);
-        return new FontFace(data, box, ascent);
+        try
+        {
+            var (box, ascent) = ReadVerticalMetrics(data.Span, 0);
+            return new FontFace(data, box, ascent);
+        }
+        catch
+        {
+            data.Dispose();
+            throw;
+        }
     }
+
+    public void Dispose() => bytes.Dispose();
 
     delegate void ReadAt(long offset, Span<byte> into);
 
@@ -140,7 +162,7 @@ internal sealed class FontFace
         return output;
     }
 
-    static (float BoxPerEm, float AscentPerEm) ReadVerticalMetrics(byte[] data, int dir)
+    static (float BoxPerEm, float AscentPerEm) ReadVerticalMetrics(ReadOnlySpan<byte> data, int dir)
     {
         int head = FindTable(data, dir, "head");
         int hhea = FindTable(data, dir, "hhea");
@@ -153,7 +175,7 @@ internal sealed class FontFace
     }
 
     /// <summary>The Unicode subtable of the character map: the full-range one where there is one.</summary>
-    static (int Offset, int Format) FindCharacterMap(byte[] data)
+    static (int Offset, int Format) FindCharacterMap(ReadOnlySpan<byte> data)
     {
         try
         {
@@ -180,7 +202,7 @@ internal sealed class FontFace
         }
     }
 
-    static int Format4Glyph(byte[] d, int sub, int c)
+    static int Format4Glyph(ReadOnlySpan<byte> d, int sub, int c)
     {
         int segCount = U16(d, sub + 6) / 2;
         int ends = sub + 14, starts = ends + 2 * segCount + 2, deltas = starts + 2 * segCount, ranges = deltas + 2 * segCount;
@@ -198,7 +220,7 @@ internal sealed class FontFace
         return 0;
     }
 
-    static int Format12Glyph(byte[] d, int sub, int c)
+    static int Format12Glyph(ReadOnlySpan<byte> d, int sub, int c)
     {
         long groups = U32(d, sub + 12);
         int lo = 0, hi = (int)groups - 1;
@@ -214,7 +236,7 @@ internal sealed class FontFace
         return 0;
     }
 
-    static int FindTable(byte[] data, int dir, string tag)
+    static int FindTable(ReadOnlySpan<byte> data, int dir, string tag)
     {
         int numTables = U16(data, dir + 4);
         for (int i = 0; i < numTables; i++)
@@ -226,7 +248,7 @@ internal sealed class FontFace
     }
 
     static int Align4(int n) => (n + 3) & ~3;
-    static string Tag(byte[] b, int at) => System.Text.Encoding.ASCII.GetString(b, at, 4);
-    static ushort U16(byte[] b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(at, 2));
-    static uint U32(byte[] b, int at) => BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(at, 4));
+    static string Tag(ReadOnlySpan<byte> b, int at) => System.Text.Encoding.ASCII.GetString(b.Slice(at, 4));
+    static ushort U16(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b.Slice(at, 2));
+    static uint U32(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt32BigEndian(b.Slice(at, 4));
 }
