@@ -139,15 +139,17 @@ internal sealed class TextureAtlas : IDisposable
     {
         var texture = EmptyTexture(RoundUp(rows));
         if (texture is not { } t) return null;
+        if (!DrawInto(t, static () => { }))
+        {
+            UnloadTexture(t);
+            return null;
+        }
         var page = new AtlasPage(t);
         pages.Add(page);
         return page;
     }
 
-    /// <summary>
-    /// A texture without initial pixels: nothing is sent or cleared, and rows no slot covers are never sampled
-    /// (the quads stay inside their slots' rings).
-    /// </summary>
+    /// <summary>A texture without initial pixels: nothing is sent, it is cleared on the GPU (see <see cref="DrawInto"/>).</summary>
     static unsafe Texture2D? EmptyTexture(int height)
     {
         uint id = Rlgl.LoadTexture(null, PageSize, height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -177,20 +179,31 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>Draws every row of <paramref name="from"/> into the same rows of <paramref name="to"/>, texel for texel.</summary>
     static bool CopyRows(Texture2D from, Texture2D to)
     {
+        SetTextureFilter(from, TextureFilter.Point);
+        // Drawing into a texture turns it upside down (texture row 0 is the bottom of the target), so the
+        // source is flipped and set against the bottom: texture row r lands on texture row r.
+        return DrawInto(to, () => DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height),
+            new Rectangle(0, to.Height - from.Height, from.Width, from.Height), Vector2.Zero, 0, Raylib_cs.Color.White));
+    }
+
+    /// <summary>
+    /// Clears the texture to transparent, then draws into it, replacing rather than blending. A page starts
+    /// cleared: on the software renderer, sampling a texture whose storage was never written made whole
+    /// frames about twice as slow.
+    /// </summary>
+    static bool DrawInto(Texture2D texture, Action draw)
+    {
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return false;
         try
         {
-            Rlgl.FramebufferAttach(fbo, to.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
             if (!Rlgl.FramebufferComplete(fbo)) return false;
-            SetTextureFilter(from, TextureFilter.Point);
-            BeginTextureMode(new RenderTexture2D { Id = fbo, Texture = to });
+            BeginTextureMode(new RenderTexture2D { Id = fbo, Texture = texture });
+            ClearBackground(Raylib_cs.Color.Blank);
             // Replaced, not blended: transparent texels stay as they are.
             Rlgl.DisableColorBlend();
-            // Drawing into a texture turns it upside down (texture row 0 is the bottom of the target), so the
-            // source is flipped and set against the bottom: texture row r lands on texture row r.
-            DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height),
-                new Rectangle(0, to.Height - from.Height, from.Width, from.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            draw();
             EndTextureMode();
             Rlgl.EnableColorBlend();
             return true;
