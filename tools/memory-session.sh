@@ -11,6 +11,9 @@ cd "$(dirname "$0")/.."
 passes="${1:-2}"
 decorations="${2:-200}"
 case "$passes$decorations" in *[!0-9]*) echo "passes and decorations are whole numbers" >&2; exit 2 ;; esac
+for tool in xdotool jq sqlite3; do
+  command -v "$tool" >/dev/null || { echo "needs $tool (apt-get install $tool)" >&2; exit 2; }
+done
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x1024x24" bash "$0" "$@"
 fi
