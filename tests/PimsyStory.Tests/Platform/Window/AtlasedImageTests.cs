@@ -68,7 +68,7 @@ public sealed class AtlasPackingTests(WindowFixture window)
     {
         _ = window.Backend; // the atlas needs the window's GL context
         using var atlas = new PimsyStory.Platform.Raylib.TextureAtlas();
-        // Two of these a shelf, four shelves a page, each shelf with 1,092 pixels left at its end: the ninth starts a page.
+        // Two of these a shelf, two shelves a page, each shelf with 1,092 pixels left at its end: the fifth and the ninth start pages.
         var sizes = Enumerable.Repeat((W: 1500, H: 1022), 9).ToList();
         for (int i = 0; i < 40; i++) sizes.Add((50 + i * 37 % 600, 40 + i * 53 % 500));
         var slots = new List<(PimsyStory.Platform.Raylib.AtlasPage Page, int X, int Y, int W, int H)>();
@@ -90,8 +90,9 @@ public sealed class AtlasPackingTests(WindowFixture window)
                 bool apart = !ReferenceEquals(a.Page, b.Page) || a.X + a.W <= b.X || b.X + b.W <= a.X || a.Y + a.H <= b.Y || b.Y + b.H <= a.Y;
                 Assert.True(apart, $"{a} overlaps {b}");
             }
-        Assert.Equal(2, slots.Select(s => s.Page).Distinct().Count());
-        Assert.NotSame(slots[0].Page, slots[8].Page);
+        Assert.Equal(3, slots.Take(9).Select(s => s.Page).Distinct().Count());
+        Assert.NotSame(slots[0].Page, slots[4].Page);
+        Assert.NotSame(slots[4].Page, slots[8].Page);
         // The small ones after them go into what the first page has left.
         Assert.Same(slots[0].Page, slots[9].Page);
     }
@@ -137,7 +138,7 @@ public sealed class AtlasGrowthTests(WindowFixture window)
         }
         // Sized to what it holds: 64 rows for the first picture, never the whole 4,096.
         Assert.Equal(64, heights[0]);
-        Assert.True(heights[^1] > heights[0] && heights[^1] < PimsyStory.Platform.Raylib.TextureAtlas.PageSize, string.Join(", ", heights));
+        Assert.True(heights[^1] > heights[0] && heights[^1] < PimsyStory.Platform.Raylib.TextureAtlas.PageHeight, string.Join(", ", heights));
         int bottom = placed.Max(p => p.Y + p.H + 1);
         Assert.True(first!.Texture.Height >= bottom && first.Texture.Height <= bottom * 3 / 2 + 64, $"{first.Texture.Height} rows for {bottom}");
 
