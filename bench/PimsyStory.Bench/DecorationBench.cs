@@ -24,14 +24,14 @@ public class DecorationBench
     [GlobalSetup]
     public void Setup()
     {
-        Singleton.instance = null;
-        host = new HeadlessHost(HeadlessHost.FindContentRoot());
+        host = new HeadlessHost(identity: GameIdentity.Identity);
         var engine = host.Engine;
         engine.SetService(PreferenceStore.InMemory());
         engine.CreateObject("Singleton").AddComponent<Singleton>();
         host.Frames(1);
-        Singleton.instance!.SetMode(4);
-        Singleton.instance.SetTutorial(false);
+        var state = Singleton.instance(engine)!;
+        state.SetMode(4);
+        state.SetTutorial(false);
         engine.Scenes.Register("04.Game", scene => GameLayout.Build(engine, scene));
         engine.Scenes.LoadNow("04.Game");
         host.Frames(1);
@@ -86,8 +86,6 @@ public class DecorationBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Singleton.instance?.GameObject.Destroy();
-        Singleton.instance = null;
         host.Dispose();
     }
 }

@@ -1,3 +1,4 @@
+using PimsyStory.Common;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PimsyStory.Platform;
@@ -21,7 +22,7 @@ public class FrameBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost(HeadlessHost.FindContentRoot());
+        host = new HeadlessHost(identity: GameIdentity.Identity);
         var e = host.Engine;
         var sprite = UiSprites.White;
         int made = 0;

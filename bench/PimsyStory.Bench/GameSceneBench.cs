@@ -22,13 +22,13 @@ public class GameSceneBench
 
     HeadlessHost NewHost()
     {
-        Singleton.instance = null;
-        var h = new HeadlessHost(HeadlessHost.FindContentRoot());
+        var h = new HeadlessHost(identity: GameIdentity.Identity);
         h.Engine.SetService(PreferenceStore.InMemory());
         h.Engine.CreateObject("Singleton").AddComponent<Singleton>();
         h.Frames(1);
-        Singleton.instance!.SetTutorial(false);
-        Singleton.instance.SetMode(4);
+        var state = Singleton.instance(h.Engine)!;
+        state.SetTutorial(false);
+        state.SetMode(4);
         h.Engine.Scenes.Register("04.Game", scene => GameLayout.Build(h.Engine, scene));
         return h;
     }

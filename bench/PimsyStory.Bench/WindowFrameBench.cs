@@ -35,7 +35,7 @@ public class WindowFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var content = HeadlessHost.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
+        var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
         var font = new FontLocator().Find();
         window = new RaylibBackend(new RaylibWindowOptions
         {
@@ -51,7 +51,6 @@ public class WindowFrameBench
         prefs.SetBool("Tutorial", false);
         engine.SetService(prefs);
         SceneCatalog.Register(engine);
-        Singleton.instance = null;
         engine.Scenes.LoadNow("04.Game");
         engine.Frame(1f / 60f);
 
@@ -63,7 +62,7 @@ public class WindowFrameBench
     }
 
     /// <summary>What the dressed-pair screenshot shows, through the same operations the buttons call.</summary>
-    static void Dress(GameController gc)
+    internal static void Dress(GameController gc)
     {
         var mirrored = new[] { new[] { 14 }, new[] { 5, 14, 15 } };
         for (int slot = 0; slot < 2; slot++)
@@ -96,7 +95,7 @@ public class WindowFrameBench
     /// Taps every decoration kind's item buttons in turn, as a player would, and spreads the
     /// instances over the scene so they overlap as little as a busy scene does.
     /// </summary>
-    static void Decorate(GameController gc, int perKind)
+    internal static void Decorate(GameController gc, int perKind)
     {
         for (int c = Category.FirstDecoration; c <= Category.LastDecoration; c++)
         {
@@ -129,13 +128,14 @@ public class WindowFrameBench
     public void Cleanup()
     {
         engine.Dispose();
-        Singleton.instance = null;
     }
 
     [Benchmark]
     public int DrawnFrame()
     {
         engine.Frame(1f / 60f);
+        // The engine does not draw a still scene again; this is what drawing it costs, whole (an unchanged list is repainted in full).
+        window.Present(engine.Renderer.List);
         return engine.Renderer.List.Count;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Diagnostics;
@@ -14,16 +13,10 @@ namespace PimsyStory.Platform;
 /// </summary>
 public static class GameRunner
 {
-    /// <summary>The engine's own preference keys; the prefix keeps them apart from the game's.</summary>
-    public const string WindowWidthKey = "__window.width";
-    public const string WindowHeightKey = "__window.height";
-    public const string ContentEnvironmentVariable = "PIMSY_CONTENT";
-
-    const int MinWindowSide = 180, MaxWindowSide = 16384;
-
     /// <returns>0 after a normal quit, 1 when the game cannot start, 2 for a bad command line.</returns>
-    public static int Run(string[] args, string appName, Action<Engine> setup, string firstScene)
+    public static int Run(string[] args, AppIdentity identity, Action<Engine> setup, string firstScene)
     {
+        string appName = identity.Name;
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"{appName}: {error}");
@@ -31,14 +24,14 @@ public static class GameRunner
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.Usage(appName, identity.DataFolder));
             return 0;
         }
 
         Session? session = null;
         try
         {
-            session = Session.Start(options, appName, setup, firstScene);
+            session = Session.Start(options, identity, setup, firstScene);
             if (session is null) return 2;
         }
         catch (Exception e)
@@ -64,39 +57,14 @@ public static class GameRunner
         }
     }
 
-    /// <summary>
-    /// The content folder: <c>PIMSY_CONTENT</c>, else <c>content/</c> beside the program, else the one in the
-    /// repository that holds the program (found by walking up to <c>PimsyStory.slnx</c>); null when none exists.
-    /// </summary>
-    public static string? FindContentRoot(string baseDirectory, Func<string, string?> getEnv)
-    {
-        if (getEnv(ContentEnvironmentVariable) is { Length: > 0 } fromEnv) return Directory.Exists(fromEnv) ? Path.GetFullPath(fromEnv) : null;
-        var beside = Path.Combine(baseDirectory, "content");
-        if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(baseDirectory); dir != null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(dir.FullName, "PimsyStory.slnx")) && Directory.Exists(c)) return c;
-        }
-        return null;
-    }
-
-    /// <summary>A saved window size, when it is a sensible one.</summary>
-    internal static (int Width, int Height)? SavedWindowSize(PreferenceStore prefs)
-    {
-        int w = prefs.GetInt(WindowWidthKey, 0), h = prefs.GetInt(WindowHeightKey, 0);
-        bool ok = w is >= MinWindowSide and <= MaxWindowSide && h is >= MinWindowSide and <= MaxWindowSide;
-        return ok ? (w, h) : null;
-    }
-
     sealed class Session : IDisposable
     {
         readonly CommandLineOptions options;
         readonly PreferenceStore prefs;
         readonly Engine engine;
         readonly UiDump? dump;
+        readonly WindowPlacement placement;
         bool wasFocused;
-        (int, int) lastSize;
 
         Session(CommandLineOptions options, PreferenceStore prefs, Engine engine, UiDump? dump)
         {
@@ -105,20 +73,22 @@ public static class GameRunner
             this.engine = engine;
             this.dump = dump;
             wasFocused = engine.Backend.Focused;
-            lastSize = engine.Backend.WindowSize;
+            placement = new WindowPlacement(prefs, engine.Backend);
         }
 
-        public static Session? Start(CommandLineOptions options, string appName, Action<Engine> setup, string firstScene)
+        public static Session? Start(CommandLineOptions options, AppIdentity identity, Action<Engine> setup, string firstScene)
         {
-            var contentRoot = FindContentRoot(AppContext.BaseDirectory, Environment.GetEnvironmentVariable)
-                ?? throw new DirectoryNotFoundException($"no content folder found (set {ContentEnvironmentVariable} to it)");
-            var paths = AppPaths.ForCurrentUser(options.DataDir, options.StorageRoot);
+            string appName = identity.Name;
+            var contentRoot = identity.FindContentRoot()
+                ?? throw new DirectoryNotFoundException(identity.ContentVariable is { } variable
+                    ? $"no content folder found (set {variable} to it)" : "no content folder found");
+            var paths = AppPaths.ForCurrentUser(identity.DataFolder, options.DataDir, options.StorageRoot);
             var prefs = PreferenceStore.Open(paths.DataDir);
             Engine? engine = null;
             try
             {
-                var backend = OpenBackend(options, appName, prefs, contentRoot);
-                engine = new Engine(backend, new ResourceLoader(contentRoot));
+                var backend = OpenBackend(options, appName, prefs, identity.Icon is { } icon ? Path.Combine(contentRoot, icon) : null);
+                engine = new Engine(backend, new ResourceLoader(contentRoot, new FaultLog(identity.LogPrefix)));
                 engine.SetService(prefs);
                 engine.SetService(paths);
                 engine.SetService(options);
@@ -145,10 +115,11 @@ public static class GameRunner
             }
         }
 
-        static IBackend OpenBackend(CommandLineOptions options, string appName, PreferenceStore prefs, string contentRoot)
+        static IBackend OpenBackend(CommandLineOptions options, string appName, PreferenceStore prefs, string? iconFile)
         {
-            if (options.Headless) return new HeadlessBackend();
-            var size = SavedWindowSize(prefs);
+            // Without a frame count a headless run keeps the window's pace, so its UI dump and clock match a real run.
+            if (options.Headless) return new HeadlessBackend { Paced = options.Frames is null };
+            var size = WindowPlacement.SavedSize(prefs);
             var locator = new FontLocator();
             var font = locator.Find();
             if (font is null) Console.Error.WriteLine("No font file found (install fonts-noto-cjk); using the built-in Latin font.");
@@ -161,7 +132,9 @@ public static class GameRunner
                 FontPath = font?.Path,
                 FontFaceIndex = font?.FaceIndex ?? 0,
                 FallbackFonts = locator.FindFallbacks(font),
-                IconPath = Path.Combine(contentRoot, "icon.png"),
+                IconPath = iconFile,
+                Position = WindowPlacement.SavedPosition(prefs),
+                FullScreen = WindowPlacement.SavedFullScreen(prefs),
             });
         }
 
@@ -173,50 +146,28 @@ public static class GameRunner
             void Stop(PosixSignalContext c) { c.Cancel = true; stopRequested = true; }
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
-            // Headless without a frame count runs at the window's pace, so its UI dump and clock match a real run.
-            bool pace = backend is HeadlessBackend && options.Frames is null;
-            var clock = Stopwatch.StartNew();
             long frames = 0;
             while (!stopRequested && !engine.QuitRequested && !backend.CloseRequested && (options.Frames is not { } max || frames < max))
             {
-                if (backend is RaylibBackend window) window.TargetFrameRate = engine.TargetFrameRate;
+                backend.TargetFrameRate = engine.TargetFrameRate;
                 engine.Frame();
                 frames++;
                 if (engine.Input.WasPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);
                 TrackWindow();
-                if (pace) Pace(clock, frames, engine.TargetFrameRate);
+                backend.WaitForNextFrame(engine.RestSeconds);
             }
             engine.Quit();
-            SaveWindowSize();
+            placement.SaveIfPending();
             prefs.Flush();
         }
 
         void TrackWindow()
         {
-            var backend = engine.Backend;
-            bool focused = backend.Focused;
+            bool focused = engine.Backend.Focused;
             // Losing focus is the desktop's "goes to the background": keep what the player did.
-            if (wasFocused && !focused) { SaveWindowSize(); prefs.Flush(); }
+            if (wasFocused && !focused) { placement.SaveIfPending(); prefs.Flush(); }
             wasFocused = focused;
-            if (backend.WindowSize != lastSize) SaveWindowSize();
-        }
-
-        void SaveWindowSize()
-        {
-            var backend = engine.Backend;
-            lastSize = backend.WindowSize;
-            // The full-screen size is the monitor's, not a window size to come back to.
-            if (backend is HeadlessBackend || backend.IsFullScreen) return;
-            prefs.SetInt(WindowWidthKey, lastSize.Item1);
-            prefs.SetInt(WindowHeightKey, lastSize.Item2);
-        }
-
-        static void Pace(Stopwatch clock, long frames, int fps)
-        {
-            if (fps <= 0) return;
-            var due = TimeSpan.FromSeconds(frames / (double)fps);
-            var wait = due - clock.Elapsed;
-            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            placement.Track(engine.Time.UnscaledTime);
         }
 
         public void Dispose()

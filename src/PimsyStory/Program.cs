@@ -1,4 +1,5 @@
 using PimsyStory.App;
+using PimsyStory.Common;
 using PimsyStory.Platform;
 
 namespace PimsyStory;
@@ -6,5 +7,5 @@ namespace PimsyStory;
 public static class Program
 {
     public static int Main(string[] args) =>
-        GameRunner.Run(args, "PimsyStory", SceneCatalog.Register, "01.Intro");
+        GameRunner.Run(args, GameIdentity.Identity, SceneCatalog.Register, "01.Intro");
 }

@@ -42,7 +42,7 @@ static class Acc
 
     static void Fist(SKCanvas c, SKPoint h, bool outlineOnly)
     {
-        using var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(h.X - 13, h.Y - 12, h.X + 13, h.Y + 12), 11));
+        using var p = Paths.RoundRect(new SKRect(h.X - 13, h.Y - 12, h.X + 13, h.Y + 12), 11);
         if (!outlineOnly)
         {
             using var fp = Art.FillPaint(SKColors.White);
@@ -59,7 +59,7 @@ static class Acc
     {
         var col = Palette.Pick(seed * 3 + 1);
         // props held in a fist are clipped around the fingers so the hand reads in front
-        if (gripped) { c.Save(); using var hole = new SKPath(); hole.AddRoundRect(new SKRoundRect(new SKRect(h.X - 13, h.Y - 12, h.X + 13, h.Y + 12), 11)); c.ClipPath(hole, SKClipOperation.Difference, true); }
+        if (gripped) { c.Save(); using var hole = Paths.RoundRect(new SKRect(h.X - 13, h.Y - 12, h.X + 13, h.Y + 12), 11); c.ClipPath(hole, SKClipOperation.Difference, true); }
         switch (kind)
         {
             case "balloon" or "heartballoon" or "balloons":
@@ -94,7 +94,7 @@ static class Acc
             case "lollipop":
             {
                 using var stick = Art.Curve(h.X, h.Y + 16, h.X, h.Y - 50); Art.Tube(c, stick, 4, Palette.Snow, 1.4f);
-                using var candy = new SKPath(); candy.AddCircle(h.X, h.Y - 70, 24);
+                using var candy = Paths.Circle(h.X, h.Y - 70, 24);
                 Art.Shape(c, candy, Palette.Pink, 2.4f, 0.5f, (cc, b) => { using var sw = Art.StrokePaint(SKColors.White, 5); cc.DrawArc(new SKRect(h.X - 14, h.Y - 84, h.X + 14, h.Y - 56), 0, 270, false, sw); });
                 break;
             }
@@ -102,8 +102,8 @@ static class Acc
             {
                 using var cone = Art.Poly(h.X - 14, h.Y - 20, h.X + 14, h.Y - 20, h.X, h.Y + 20);
                 Art.Shape(c, cone, Art.Hex("#F2C38A"), 2.2f, 0.2f, Art.Pattern("check", Art.Hex("#D89A5E"), 0.5f));
-                using var s1 = new SKPath(); s1.AddCircle(h.X, h.Y - 32, 17); Art.Shape(c, s1, Palette.Mint, 2.2f, 0.5f);
-                using var s2 = new SKPath(); s2.AddCircle(h.X, h.Y - 56, 15); Art.Shape(c, s2, Palette.Pink, 2.2f, 0.5f);
+                using var s1 = Paths.Circle(h.X, h.Y - 32, 17); Art.Shape(c, s1, Palette.Mint, 2.2f, 0.5f);
+                using var s2 = Paths.Circle(h.X, h.Y - 56, 15); Art.Shape(c, s2, Palette.Pink, 2.2f, 0.5f);
                 Art.Dot(c, h.X + 2, h.Y - 74, 5, Palette.Coral);
                 break;
             }
@@ -113,12 +113,11 @@ static class Acc
                 var at = new SKPoint(h.X + 6, h.Y - 10);
                 for (int e = -1; e <= 1; e += 2)
                 {
-                    using var ear = new SKPath();
-                    if (kind == "teddy") ear.AddCircle(at.X + e * 14, at.Y - 30, 8); else ear.AddOval(new SKRect(at.X + e * 9 - 6, at.Y - 64, at.X + e * 9 + 6, at.Y - 24));
+                    using var ear = kind == "teddy" ? Paths.Circle(at.X + e * 14, at.Y - 30, 8) : Paths.Oval(new SKRect(at.X + e * 9 - 6, at.Y - 64, at.X + e * 9 + 6, at.Y - 24));
                     Art.Shape(c, ear, fur, 2f, 0.3f);
                 }
-                using var bodyP = new SKPath(); bodyP.AddOval(new SKRect(at.X - 18, at.Y, at.X + 18, at.Y + 38)); Art.Shape(c, bodyP, fur, 2.2f, 0.3f);
-                using var head = new SKPath(); head.AddCircle(at.X, at.Y - 12, 20); Art.Shape(c, head, fur, 2.2f, 0.4f);
+                using var bodyP = Paths.Oval(new SKRect(at.X - 18, at.Y, at.X + 18, at.Y + 38)); Art.Shape(c, bodyP, fur, 2.2f, 0.3f);
+                using var head = Paths.Circle(at.X, at.Y - 12, 20); Art.Shape(c, head, fur, 2.2f, 0.4f);
                 Art.Dot(c, at.X - 7, at.Y - 13, 2.4f, Palette.Ink); Art.Dot(c, at.X + 7, at.Y - 13, 2.4f, Palette.Ink);
                 Art.Dot(c, at.X, at.Y - 6, 2.6f, Art.Hex("#B5505E"));
                 using var bow = Art.Heart(at.X, at.Y + 4, 5); Art.Shape(c, bow, Palette.Coral, 1.4f, 0.4f);
@@ -127,7 +126,7 @@ static class Acc
             case "book":
             {
                 c.Save(); c.RotateDegrees(-12, h.X, h.Y);
-                using var b = new SKPath(); b.AddRoundRect(new SKRoundRect(new SKRect(h.X - 4, h.Y - 44, h.X + 40, h.Y + 10), 4));
+                using var b = Paths.RoundRect(new SKRect(h.X - 4, h.Y - 44, h.X + 40, h.Y + 10), 4);
                 Art.Shape(c, b, Palette.Lavender, 2.2f, 0.4f, (cc, bb) => { using var s = Art.Star(h.X + 18, h.Y - 18, 9); using var sp = Art.FillPaint(Palette.Gold); cc.DrawPath(s, sp); });
                 c.Restore();
                 break;
@@ -143,11 +142,13 @@ static class Acc
             case "umbrella":
             {
                 using var pole = Art.Curve(h.X, h.Y + 12, h.X + 4, h.Y - 120); Art.Tube(c, pole, 3, Palette.Cocoa, 1.2f);
-                using var can = new SKPath();
                 float ux = h.X + 4, uy = h.Y - 120;
-                can.MoveTo(ux - 56, uy + 26); can.CubicTo(ux - 56, uy - 36, ux + 56, uy - 36, ux + 56, uy + 26);
-                for (int k = 0; k < 4; k++) can.QuadTo(ux + 56 - 14 - k * 28, uy + 14, ux + 56 - 28 * (k + 1), uy + 26);
-                can.Close();
+                using var can = Paths.Build(b =>
+                {
+                    b.MoveTo(ux - 56, uy + 26); b.CubicTo(ux - 56, uy - 36, ux + 56, uy - 36, ux + 56, uy + 26);
+                    for (int k = 0; k < 4; k++) b.QuadTo(ux + 56 - 14 - k * 28, uy + 14, ux + 56 - 28 * (k + 1), uy + 26);
+                    b.Close();
+                });
                 Art.Shape(c, can, col, 2.4f, 0.5f, Art.Pattern("dots", SKColors.White.WithAlpha(200)));
                 break;
             }
@@ -162,7 +163,7 @@ static class Acc
             }
             case "gift":
             {
-                using var box = new SKPath(); box.AddRoundRect(new SKRoundRect(new SKRect(h.X - 6, h.Y - 40, h.X + 40, h.Y + 4), 5));
+                using var box = Paths.RoundRect(new SKRect(h.X - 6, h.Y - 40, h.X + 40, h.Y + 4), 5);
                 Art.Shape(c, box, Palette.Mint, 2.2f, 0.4f, (cc, b) => { using var rb = Art.FillPaint(Palette.Coral); cc.DrawRect(h.X + 12, b.Top, 10, b.Height, rb); });
                 using var bow = Art.Heart(h.X + 17, h.Y - 44, 9); Art.Shape(c, bow, Palette.Coral, 2f, 0.4f);
                 break;
@@ -177,7 +178,7 @@ static class Acc
             case "mic":
             {
                 using var handle = Art.Curve(h.X, h.Y + 16, h.X - 4, h.Y - 26); Art.Tube(c, handle, 10, Palette.Lavender, 2f);
-                using var head = new SKPath(); head.AddCircle(h.X - 5, h.Y - 38, 14); Art.Shape(c, head, Palette.Cloud, 2.2f, 0.5f, Art.Pattern("check", Art.Darken(Palette.Cloud, 0.2f), 0.4f));
+                using var head = Paths.Circle(h.X - 5, h.Y - 38, 14); Art.Shape(c, head, Palette.Cloud, 2.2f, 0.5f, Art.Pattern("check", Art.Darken(Palette.Cloud, 0.2f), 0.4f));
                 break;
             }
             case "drink":
@@ -216,8 +217,7 @@ static class Acc
                         for (int j = 0; j <= n; j++)
                         {
                             pm.GetPosition(pm.Length * j / n, out var pt);
-                            using var bead = k == "lei" ? Art.Flower(pt.X, pt.Y, 12) : new SKPath();
-                            if (k != "lei") bead.AddCircle(pt.X, pt.Y, k == "beads" ? 4 : 3.4f);
+                            using var bead = k == "lei" ? Art.Flower(pt.X, pt.Y, 12) : Paths.Circle(pt.X, pt.Y, k == "beads" ? 4 : 3.4f);
                             Art.Shape(c, bead, k == "beads" ? Palette.Gem[j % 5] : k == "lei" ? Palette.Gem[j % 5] : Palette.Snow, 1.2f, 0.6f);
                         }
                     }
@@ -272,7 +272,7 @@ static class Acc
                         c.RotateDegrees(sd == 0 ? swing : -swing, x, y);
                         switch (k)
                         {
-                            case "stud" or "pearl" or "gem": { using var p = k == "gem" ? Art.Poly(x, y - 5, x + 5, y, x, y + 5, x - 5, y) : new SKPath(); if (k != "gem") p.AddCircle(x, y, 4.5f); Art.Shape(c, p, k == "pearl" ? Palette.Snow : gem, 1.4f, 0.7f); break; }
+                            case "stud" or "pearl" or "gem": { using var p = k == "gem" ? Art.Poly(x, y - 5, x + 5, y, x, y + 5, x - 5, y) : Paths.Circle(x, y, 4.5f); Art.Shape(c, p, k == "pearl" ? Palette.Snow : gem, 1.4f, 0.7f); break; }
                             case "hoop" or "ring2": { using var hp = Art.StrokePaint(Art.Darken(Palette.Gold, 0.2f), 3.4f); c.DrawCircle(x, y + 9, k == "ring2" ? 6 : 10, hp); using var hq = Art.StrokePaint(Palette.Gold, 2); c.DrawCircle(x, y + 9, k == "ring2" ? 6 : 10, hq); break; }
                             case "tassel": { Art.Dot(c, x, y, 3, Palette.Gold); using var t = Art.Poly(x - 5, y + 4, x + 5, y + 4, x + 7, y + 24, x - 7, y + 24); Art.Shape(c, t, gem, 1.4f, 0.3f); break; }
                             case "feather": { using var fe = Art.Smooth(x, y, x + 6, y + 14, x, y + 30, x - 6, y + 14); Art.Shape(c, fe, Palette.Sky, 1.4f, 0.4f); break; }
@@ -293,7 +293,7 @@ static class Acc
                                 };
                                 var pc = k switch { "cherry" => Palette.Coral, "strawberry" => Art.Hex("#FF7F8F"), "cloud" => Palette.Snow, "star" or "moon" => Palette.Gold, _ => gem };
                                 Art.Shape(c, p, pc, 1.4f, 0.6f);
-                                if (k == "cherry") { using var p2 = new SKPath(); p2.AddCircle(x + 7, py + 2, 5); Art.Shape(c, p2, Palette.Coral, 1.4f, 0.6f); }
+                                if (k == "cherry") { using var p2 = Paths.Circle(x + 7, py + 2, 5); Art.Shape(c, p2, Palette.Coral, 1.4f, 0.6f); }
                                 break;
                             }
                         }
@@ -367,8 +367,8 @@ static class Acc
         return list;
     }
 
-    static SKPath RoundRect(float l, float t, float r, float b, float rad) { var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(l, t, r, b), rad)); return p; }
-    static SKPath Circle(float x, float y, float r) { var p = new SKPath(); p.AddCircle(x, y, r); return p; }
+    static SKPath RoundRect(float l, float t, float r, float b, float rad) => Paths.RoundRect(new SKRect(l, t, r, b), rad);
+    static SKPath Circle(float x, float y, float r) => Paths.Circle(x, y, r);
 
     public static List<Worn> Hairbands()
     {
@@ -403,7 +403,7 @@ static class Acc
                     }
                     if (k is not ("crown" or "tiara" or "flowers" or "pearls"))
                     {
-                        using var band = new SKPath(); band.AddArc(arc, 200, 140);
+                        using var band = Paths.Arc(arc, 200, 140);
                         Art.Tube(c, band, k == "band2" ? 12 : 8, k is "cat" or "devil" ? Palette.Ink : col, 2);
                     }
                     switch (k)
@@ -449,7 +449,7 @@ static class Acc
                         }
                         case "flowers" or "pearls" or "strawberry" or "leaf" or "star":
                         {
-                            using var band = new SKPath(); band.AddArc(arc, 200, 140);
+                            using var band = Paths.Arc(arc, 200, 140);
                             using var pm = new SKPathMeasure(band);
                             int n = k == "pearls" ? 14 : 7;
                             for (int j = 0; j <= n; j++)

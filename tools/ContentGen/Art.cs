@@ -98,27 +98,28 @@ static class Art
 
     public static void Sparkle(SKCanvas c, float x, float y, float r, SKColor col)
     {
-        using var p = new SKPath();
-        p.MoveTo(x, y - r);
-        p.QuadTo(x, y, x + r, y); p.QuadTo(x, y, x, y + r); p.QuadTo(x, y, x - r, y); p.QuadTo(x, y, x, y - r);
-        p.Close();
+        using var b = new SKPathBuilder();
+        b.MoveTo(x, y - r);
+        b.QuadTo(x, y, x + r, y); b.QuadTo(x, y, x, y + r); b.QuadTo(x, y, x - r, y); b.QuadTo(x, y, x, y - r);
+        b.Close();
+        using var p = b.Detach();
         using var f = FillPaint(col);
         c.DrawPath(p, f);
     }
 
     public static SKPath Heart(float cx, float cy, float s)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(cx, cy + s * 0.9f);
         p.CubicTo(cx - s * 1.3f, cy + s * 0.1f, cx - s * 0.9f, cy - s * 1.0f, cx, cy - s * 0.35f);
         p.CubicTo(cx + s * 0.9f, cy - s * 1.0f, cx + s * 1.3f, cy + s * 0.1f, cx, cy + s * 0.9f);
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     public static SKPath Star(float cx, float cy, float r, int points = 5, float inner = 0.48f, float rot = -90)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         for (int i = 0; i < points * 2; i++)
         {
             float rr = i % 2 == 0 ? r : r * inner;
@@ -127,7 +128,7 @@ static class Art
             if (i == 0) p.MoveTo(x, y); else p.LineTo(x, y);
         }
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     public static SKPath RoundStar(float cx, float cy, float r, int points = 5)
@@ -138,7 +139,7 @@ static class Art
 
     public static SKPath Flower(float cx, float cy, float r, int petals = 5)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         for (int i = 0; i < petals; i++)
         {
             double a = (i * 360.0 / petals - 90) * Math.PI / 180;
@@ -146,7 +147,7 @@ static class Art
         }
         // fill the middle so the petals never leave a hole
         p.AddCircle(cx, cy, r * 0.62f);
-        return Simplify(p);
+        return Simplify(p.Detach());
     }
 
     public static SKPath Simplify(SKPath p)
@@ -157,11 +158,11 @@ static class Art
 
     public static SKPath Poly(params float[] xy)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(xy[0], xy[1]);
         for (int i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     /// Smooth closed curve through points (Catmull-Rom turned into cubics).
@@ -170,7 +171,7 @@ static class Art
         int n = xy.Length / 2;
         var pts = new SKPoint[n];
         for (int i = 0; i < n; i++) pts[i] = new SKPoint(xy[2 * i], xy[2 * i + 1]);
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(pts[0]);
         for (int i = 0; i < n; i++)
         {
@@ -178,7 +179,7 @@ static class Art
             p.CubicTo(p1.X + (p2.X - p0.X) / 6, p1.Y + (p2.Y - p0.Y) / 6, p2.X - (p3.X - p1.X) / 6, p2.Y - (p3.Y - p1.Y) / 6, p2.X, p2.Y);
         }
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     /// Open smooth curve through points.
@@ -187,14 +188,14 @@ static class Art
         int n = xy.Length / 2;
         var pts = new SKPoint[n];
         for (int i = 0; i < n; i++) pts[i] = new SKPoint(xy[2 * i], xy[2 * i + 1]);
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(pts[0]);
         for (int i = 0; i < n - 1; i++)
         {
             var p0 = pts[Math.Max(0, i - 1)]; var p1 = pts[i]; var p2 = pts[i + 1]; var p3 = pts[Math.Min(n - 1, i + 2)];
             p.CubicTo(p1.X + (p2.X - p0.X) / 6, p1.Y + (p2.Y - p0.Y) / 6, p2.X - (p3.X - p1.X) / 6, p2.Y - (p3.Y - p1.Y) / 6, p2.X, p2.Y);
         }
-        return p;
+        return p.Detach();
     }
 
     public static SKPath Mirror(SKPath p, float cx = 125)

@@ -40,19 +40,19 @@ static class Body
 
     public static SKPath HeadPath()
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(125, Head.Y - HeadRy);
         p.CubicTo(172, Head.Y - HeadRy, 205, Head.Y - 42, 205, Head.Y + 2);
         p.CubicTo(205, Head.Y + 48, 172, Head.Y + HeadRy, 125, Head.Y + HeadRy);
         p.CubicTo(78, Head.Y + HeadRy, 45, Head.Y + 48, 45, Head.Y + 2);
         p.CubicTo(45, Head.Y - 42, 78, Head.Y - HeadRy, 125, Head.Y - HeadRy);
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     public static SKPath TorsoPath()
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(112, 196);
         p.LineTo(138, 196);
         p.CubicTo(140, 214, 150, 220, 168, 224);
@@ -65,7 +65,7 @@ static class Body
         p.CubicTo(72, 246, 70, 228, 82, 224);
         p.CubicTo(100, 220, 110, 214, 112, 196);
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     /// One leg from the hip line down to the ankle, widened by grow on each side.
@@ -73,7 +73,7 @@ static class Body
     {
         float Outer(float y) => 78 + (y - HipY) * 0.12f;
         float Inner(float y) => 123 - Math.Max(0, y - CrotchY) * 0.05f;
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         float ot = Outer(top) - grow, ob = Outer(bottom) + 6 - grow;
         float it = Math.Min(Inner(top) + grow, 125), ib = Inner(bottom) - 8 + grow;
         p.MoveTo(ot, top);
@@ -82,7 +82,8 @@ static class Body
         p.LineTo(ob, bottom);
         p.CubicTo(ob - 4, bottom - (bottom - top) * 0.35f, ot - 2, top + (bottom - top) * 0.35f, ot, top);
         p.Close();
-        return right ? Art.Mirror(p) : p;
+        var leg = p.Detach();
+        return right ? Art.Mirror(leg) : leg;
     }
 
     public static SKPath Foot(bool right, float grow = 0)
@@ -136,7 +137,7 @@ static class Body
         var all = new SKPath();
         void Add(SKPath p) { var u = all.Op(p, SKPathOp.Union); if (u != null) { all.Dispose(); all = u; } p.Dispose(); }
         Add(TorsoPath());
-        var neck = new SKPath(); neck.AddRect(new SKRect(110, 170, 140, 210)); Add(neck);
+        var neck = Paths.Rect(new SKRect(110, 170, 140, 210)); Add(neck);
         for (int s = 0; s < 2; s++)
         {
             bool r = s == 1;
@@ -146,7 +147,7 @@ static class Body
             using var ap = Art.StrokePaint(SKColors.Black, 24);
             Add(ap.GetFillPath(arm));
             var h = r ? new SKPoint(250 - Hand.X, Hand.Y) : Hand;
-            var hand = new SKPath(); hand.AddCircle(h.X, h.Y, 14); Add(hand);
+            var hand = Paths.Circle(h.X, h.Y, 14); Add(hand);
         }
         return all;
     }
@@ -206,23 +207,27 @@ static class Body
         }
         // underwear
         var col = girl ? Art.Hex("#FFD6E4") : Art.Hex("#CFE3FF");
-        using (var under = new SKPath())
+        using (var under = Paths.Build(b =>
         {
-            under.MoveTo(80, HipY - 22);
-            under.LineTo(170, HipY - 22);
-            under.CubicTo(171, 366, 168, 384, 160, 392);
-            under.LineTo(126, 392);
-            under.LineTo(124, 388);
-            under.LineTo(90, 392);
-            under.CubicTo(82, 384, 79, 366, 80, HipY - 22);
-            under.Close();
+            b.MoveTo(80, HipY - 22);
+            b.LineTo(170, HipY - 22);
+            b.CubicTo(171, 366, 168, 384, 160, 392);
+            b.LineTo(126, 392);
+            b.LineTo(124, 388);
+            b.LineTo(90, 392);
+            b.CubicTo(82, 384, 79, 366, 80, HipY - 22);
+            b.Close();
+        }))
+        {
             Art.Shape(c, under, col, 2.4f, 0.35f, girl ? Art.Pattern("dots", Art.Lighten(col, 0.6f), 0.7f) : Art.Pattern("stripes", Art.Lighten(col, 0.5f), 0.6f));
         }
         if (girl)
         {
-            using var top = new SKPath();
-            top.MoveTo(92, 240); top.CubicTo(108, 236, 142, 236, 158, 240);
-            top.LineTo(162, 284); top.CubicTo(140, 290, 110, 290, 88, 284); top.Close();
+            using var top = Paths.Build(b =>
+            {
+                b.MoveTo(92, 240); b.CubicTo(108, 236, 142, 236, 158, 240);
+                b.LineTo(162, 284); b.CubicTo(140, 290, 110, 290, 88, 284); b.Close();
+            });
             Art.Shape(c, top, col, 2.4f, 0.35f, Art.Pattern("dots", Art.Lighten(col, 0.6f), 0.7f));
             using var strap = Art.StrokePaint(Art.Darken(col, 0.2f), 3);
             c.DrawLine(98, 240, 104, 218, strap);

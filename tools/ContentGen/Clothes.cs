@@ -16,7 +16,7 @@ static class Clothes
 
     static SKPath Cut(SKPath p, float top, float bottom)
     {
-        using var r = new SKPath(); r.AddRect(new SKRect(-100, top, 400, bottom));
+        using var r = Paths.Rect(new SKRect(-100, top, 400, bottom));
         return p.Op(r, SKPathOp.Intersect) ?? new SKPath(p);
     }
 
@@ -77,7 +77,7 @@ static class Clothes
                 if (s.Sleeve == "puff")
                 {
                     var sh = r ? new SKPoint(250 - Body.Shoulder.X + 2, Body.Shoulder.Y + 14) : new SKPoint(Body.Shoulder.X - 2, Body.Shoulder.Y + 14);
-                    using var puff = new SKPath(); puff.AddOval(new SKRect(sh.X - 24, sh.Y - 22, sh.X + 24, sh.Y + 26));
+                    using var puff = Paths.Oval(new SKRect(sh.X - 24, sh.Y - 22, sh.X + 24, sh.Y + 26));
                     shape = sleeve.Op(puff, SKPathOp.Union) ?? sleeve;
                 }
                 Art.Shape(c, shape, col, Art.Line, 0.3f, Art.Pattern(s.Print, printCol, 0.8f));
@@ -91,13 +91,15 @@ static class Clothes
         if (dress)
         {
             // a dress: the top flows into a flared skirt
-            using var skirt = new SKPath();
             float hem = s.Length, flare = 34 + (hem - 420) * 0.3f;
-            skirt.MoveTo(84, Body.WaistY - 2); skirt.LineTo(166, Body.WaistY - 2);
-            skirt.CubicTo(172, 350, 172 + flare, hem - 24, 172 + flare, hem);
-            skirt.QuadTo(125, hem + 12, 78 - flare, hem);
-            skirt.CubicTo(78 - flare, hem - 24, 78, 350, 84, Body.WaistY - 2);
-            skirt.Close();
+            using var skirt = Paths.Build(b =>
+            {
+                b.MoveTo(84, Body.WaistY - 2); b.LineTo(166, Body.WaistY - 2);
+                b.CubicTo(172, 350, 172 + flare, hem - 24, 172 + flare, hem);
+                b.QuadTo(125, hem + 12, 78 - flare, hem);
+                b.CubicTo(78 - flare, hem - 24, 78, 350, 84, Body.WaistY - 2);
+                b.Close();
+            });
             body = Art.Union(body, skirt);
         }
         if (s.Sleeve == "none")
@@ -105,15 +107,13 @@ static class Clothes
             for (int sd = 0; sd < 2; sd++)
             {
                 float x = sd == 0 ? 100 : 150;
-                using var strap = new SKPath(); strap.AddRoundRect(new SKRoundRect(new SKRect(x - 7, 206, x + 7, 246), 6));
+                using var strap = Paths.RoundRect(new SKRect(x - 7, 206, x + 7, 246), 6);
                 body = body.Op(strap, SKPathOp.Union) ?? body;
             }
         }
-        using (var neck = new SKPath())
+        using (var neck = s.Neck == "v" ? Art.Poly(104, 180, 125, 236, 146, 180)
+            : Paths.Oval(s.Sleeve == "none" ? new SKRect(106, 196, 144, 250) : new SKRect(104, 176, 146, 216)))
         {
-            if (s.Neck == "v") { neck.MoveTo(104, 180); neck.LineTo(125, 236); neck.LineTo(146, 180); neck.Close(); }
-            else if (s.Sleeve == "none") neck.AddOval(new SKRect(106, 196, 144, 250));
-            else neck.AddOval(new SKRect(104, 176, 146, 216));
             body = body.Op(neck, SKPathOp.Difference) ?? body;
         }
         Art.Shape(c, body, col, Art.Line, 0.4f, (cc, b) =>
@@ -134,7 +134,7 @@ static class Clothes
             }
             if (s.Style == "hoodie")
             {
-                using var pocket = new SKPath(); pocket.AddRoundRect(new SKRoundRect(new SKRect(96, 290, 154, 326), 10));
+                using var pocket = Paths.RoundRect(new SKRect(96, 290, 154, 326), 10);
                 using var pp = Art.StrokePaint(Art.Darken(col, 0.22f), 2); cc.DrawPath(pocket, pp);
             }
             if (dress)
@@ -205,7 +205,7 @@ static class Clothes
         {
             using var l = Body.LegPath(false, Body.WaistY - 4, p.Hem, grow);
             using var r = Body.LegPath(true, Body.WaistY - 4, p.Hem, grow);
-            using var hips = new SKPath(); hips.AddRoundRect(new SKRoundRect(new SKRect(82, Body.WaistY - 6, 168, Body.CrotchY + 6), 10));
+            using var hips = Paths.RoundRect(new SKRect(82, Body.WaistY - 6, 168, Body.CrotchY + 6), 10);
             shape = Art.Union(Art.Union(l, r), hips);
             if (p.Kind == "wide")
             {
@@ -215,7 +215,7 @@ static class Clothes
             }
             if (p.Kind == "overall")
             {
-                using var bib = new SKPath(); bib.AddRoundRect(new SKRoundRect(new SKRect(96, 252, 154, Body.WaistY + 4), 8));
+                using var bib = Paths.RoundRect(new SKRect(96, 252, 154, Body.WaistY + 4), 8);
                 shape = Art.Union(shape, bib);
             }
         }
@@ -278,7 +278,7 @@ static class Clothes
         var printCol = Art.Mix(col, SKColors.White, 0.55f);
         SKPath Panel(float y0, float y1, float l0, float r0, float l1, float r1, bool scallop)
         {
-            var p = new SKPath();
+            using var p = new SKPathBuilder();
             p.MoveTo(l0, y0); p.LineTo(r0, y0);
             p.CubicTo(r0 + 4, (y0 + y1) / 2, r1 - 2, y1 - 10, r1, y1);
             if (scallop)
@@ -289,7 +289,7 @@ static class Clothes
             else p.QuadTo((l1 + r1) / 2, y1 + 6, l1, y1);
             p.CubicTo(l1 + 2, y1 - 10, l0 - 4, (y0 + y1) / 2, l0, y0);
             p.Close();
-            return p;
+            return p.Detach();
         }
         if (s.Kind == "tiered")
         {
@@ -326,7 +326,7 @@ static class Clothes
                 if (frame >= 0) Twinkle(cc, frame, b, seed + 9);
             });
         }
-        using var band = new SKPath(); band.AddRoundRect(new SKRoundRect(new SKRect(tl - 1, top - 2, tr + 1, top + 10), 4));
+        using var band = Paths.RoundRect(new SKRect(tl - 1, top - 2, tr + 1, top + 10), 4);
         Art.Shape(c, band, Art.Darken(col, 0.08f), 2.2f, 0.3f);
         if (s.Kind == "suspender")
             for (int sd = 0; sd < 2; sd++)
@@ -379,8 +379,7 @@ static class Clothes
                         float cx = r ? 250 - 104 : 104;
                         if (s.Trim == "frill")
                         {
-                            using var fr = new SKPath();
-                            for (int k = 0; k < 5; k++) fr.AddCircle(cx - 16 + k * 8, s.Top + 1, 5);
+                            using var fr = Paths.Build(b => { for (int k = 0; k < 5; k++) b.AddCircle(cx - 16 + k * 8, s.Top + 1, 5); });
                             using var frs = Art.Simplify(fr);
                             Art.Shape(c, frs, Palette.Snow, 1.6f, 0.2f, lineColor: Art.Darken(col, 0.25f));
                         }
@@ -388,7 +387,7 @@ static class Clothes
                         if (s.Trim == "bunny")
                             for (int e = -1; e <= 1; e += 2)
                             {
-                                using var ear = new SKPath(); ear.AddOval(new SKRect(cx + e * 7 - 4, s.Top - 18, cx + e * 7 + 4, s.Top + 2));
+                                using var ear = Paths.Oval(new SKRect(cx + e * 7 - 4, s.Top - 18, cx + e * 7 + 4, s.Top + 2));
                                 Art.Shape(c, ear, col, 1.8f, 0.3f);
                             }
                     }
@@ -434,7 +433,7 @@ static class Clothes
         SKPath shape;
         if (s.Kind == "sandal")
         {
-            using var sole = new SKPath(); sole.AddRoundRect(new SKRoundRect(new SKRect(cx - 22, Body.SoleY - 8, cx + 22, Body.SoleY + 4), 6));
+            using var sole = Paths.RoundRect(new SKRect(cx - 22, Body.SoleY - 8, cx + 22, Body.SoleY + 4), 6);
             Art.Shape(c, sole, Art.Darken(col, 0.05f), 2.2f, 0.2f);
             for (int k = 0; k < 2; k++) { using var st = Art.Curve(cx - 20, 520 + k * 14, cx, 514 + k * 14, cx + 20, 520 + k * 14); Art.Tube(c, st, 5, col, 1.8f); }
             if (s.Deco == "flower") { using var fl = Art.Flower(cx, 518, 14); Art.Shape(c, fl, Palette.Lemon, 1.6f, 0.4f); }
@@ -448,7 +447,7 @@ static class Clothes
             using var leg = Body.LegPath(r, topY, Body.AnkleY + 8, 4);
             shape = Art.Union(shape, leg);
         }
-        if (s.Kind == "slipper") { using var big = new SKPath(); big.AddOval(new SKRect(cx - 26, 506, cx + 26, Body.SoleY + 6)); shape = Art.Union(shape, big); }
+        if (s.Kind == "slipper") { using var big = Paths.Oval(new SKRect(cx - 26, 506, cx + 26, Body.SoleY + 6)); shape = Art.Union(shape, big); }
         Art.Shape(c, shape, col, Art.Line, 0.45f, (cc, b) =>
         {
             using var sole = Art.FillPaint(s.Kind is "sneaker" or "hightop" ? SKColors.White : Art.Darken(col, 0.3f));
@@ -469,12 +468,11 @@ static class Clothes
             case "heart": { using var h = Art.Heart(cx, 530, 6); Art.Shape(c, h, Palette.Coral, 1.6f, 0.5f); break; }
             case "star": { using var st = Art.Star(cx, 528, 7); Art.Shape(c, st, Palette.Gold, 1.6f, 0.5f); break; }
             case "flower": { using var fl = Art.Flower(cx, 528, 12); Art.Shape(c, fl, Palette.Snow, 1.6f, 0.3f); Art.Dot(c, cx, 528, 2.5f, Palette.Gold); break; }
-            case "fur": { using var fur = new SKPath(); for (int k = 0; k < 5; k++) fur.AddCircle(cx - 18 + k * 9, topY + 2, 6); using var fs = Art.Simplify(fur); Art.Shape(c, fs, Palette.Snow, 1.6f, 0.3f, lineColor: Palette.Cloud); break; }
+            case "fur": { using var fur = Paths.Build(b => { for (int k = 0; k < 5; k++) b.AddCircle(cx - 18 + k * 9, topY + 2, 6); }); using var fs = Art.Simplify(fur); Art.Shape(c, fs, Palette.Snow, 1.6f, 0.3f, lineColor: Palette.Cloud); break; }
             case "bunny" or "bear":
                 for (int e = -1; e <= 1; e += 2)
                 {
-                    using var ear = new SKPath();
-                    if (s.Deco == "bunny") ear.AddOval(new SKRect(cx + e * 9 - 5, 486, cx + e * 9 + 5, 514)); else ear.AddCircle(cx + e * 14, 510, 7);
+                    using var ear = s.Deco == "bunny" ? Paths.Oval(new SKRect(cx + e * 9 - 5, 486, cx + e * 9 + 5, 514)) : Paths.Circle(cx + e * 14, 510, 7);
                     Art.Shape(c, ear, col, 1.8f, 0.3f);
                 }
                 Art.Dot(c, cx - 6, 524, 2.2f, Palette.Ink); Art.Dot(c, cx + 6, 524, 2.2f, Palette.Ink);

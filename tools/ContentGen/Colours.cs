@@ -44,9 +44,9 @@ static class Colours
             case "stars":
                 for (int k = 0; k < 6; k++) { var r = new Random(k * 31 + 5); using var s = Art.Star(r.Next(8, 120), r.Next(8, 120), 4 + r.Next(0, 6)); c.DrawPath(s, p); }
                 break;
-            case "clouds": { using var cl = new SKPath(); cl.AddCircle(44, 60, 18); cl.AddCircle(64, 50, 22); cl.AddCircle(84, 62, 16); cl.AddRect(new SKRect(44, 60, 84, 78)); c.DrawPath(cl, p); break; }
+            case "clouds": { using var cl = Paths.Build(b => { b.AddCircle(44, 60, 18); b.AddCircle(64, 50, 22); b.AddCircle(84, 62, 16); b.AddRect(new SKRect(44, 60, 84, 78)); }); c.DrawPath(cl, p); break; }
             case "flowers": for (int k = 0; k < 2; k++) { using var fl = Art.Flower(32 + k * 64, 32 + k * 64, 30); c.DrawPath(fl, p); Art.Dot(c, 32 + k * 64, 32 + k * 64, 5, Art.Hex("#FFE58A")); } break;
-            case "waves": { using var st = Art.StrokePaint(b, 8); for (int y = 16; y < S; y += 32) { using var w = new SKPath(); w.MoveTo(0, y); w.CubicTo(32, y - 12, 32, y + 12, 64, y); w.CubicTo(96, y - 12, 96, y + 12, 128, y); c.DrawPath(w, st); } break; }
+            case "waves": { using var st = Art.StrokePaint(b, 8); for (int y = 16; y < S; y += 32) { using var w = Paths.Build(b => { b.MoveTo(0, y); b.CubicTo(32, y - 12, 32, y + 12, 64, y); b.CubicTo(96, y - 12, 96, y + 12, 128, y); }); c.DrawPath(w, st); } break; }
             case "candy": { p.Color = b; c.RotateDegrees(45, 64, 64); for (int x = -128; x < 256; x += 45) c.DrawRect(x, -128, 22, 384, p); break; }
             case "sparkle": for (int k = 0; k < 5; k++) { var r = new Random(k * 17 + 3); Art.Sparkle(c, r.Next(10, 118), r.Next(10, 118), 6 + r.Next(0, 8), Art.Hex("#E2CCFF")); } break;
             case "rainbow": { SKColor[] cs = [Palette.Coral, Palette.Peach, Palette.Lemon, Palette.Mint, Palette.Sky, Palette.Lavender, Palette.Lilac, Palette.Pink]; for (int k = 0; k < 8; k++) { p.Color = Art.Lighten(cs[k], 0.45f); c.DrawRect(0, k * 16, S, 16, p); } break; }

@@ -98,10 +98,10 @@ static class Decos
             case "ribbon": { using var l = Art.Smooth(0, 0, -48, -30, -54, 22, -6, 8); using var r = Art.Smooth(0, 0, 48, -30, 54, 22, 6, 8); Art.Shape(c, l, Art.Hex("#FF8FB3"), 3f, 0.5f); Art.Shape(c, r, Art.Hex("#FF8FB3"), 3f, 0.5f); using var kn = Circ(0, 0, 12); Art.Shape(c, kn, Art.Hex("#FFA8C4"), 3f, 0.5f); break; }
             case "cupcake": { using var cup = Art.Poly(-34, 0, 34, 0, 24, 46, -24, 46); Art.Shape(c, cup, Palette.Sky, 3f, 0.3f, Art.Pattern("vstripes", Art.Lighten(Palette.Sky, 0.5f))); using var ic = Art.Smooth(-40, 2, -20, -34, 0, -46, 20, -34, 40, 2); Art.Shape(c, ic, Palette.Pink, 3f, 0.5f, Art.Pattern("dots", Palette.Gem[2], 0.8f)); using var ch = Circ(0, -50, 10); Art.Shape(c, ch, Palette.Coral, 2.4f, 0.6f); break; }
             case "gift": { using var b = RR(-42, -26, 42, 46, 6); Art.Shape(c, b, Palette.Mint, 3f, 0.4f, (cc, bb) => { using var rb = Art.FillPaint(Palette.Coral); cc.DrawRect(-8, bb.Top, 16, bb.Height, rb); }); using var lid = RR(-48, -38, 48, -18, 6); Art.Shape(c, lid, Art.Lighten(Palette.Mint, 0.2f), 3f, 0.4f); using var bw = Art.Heart(0, -46, 14); Art.Shape(c, bw, Palette.Coral, 2.6f, 0.4f); break; }
-            case "cloud": { using var cl = new SKPath(); cl.AddCircle(-26, 8, 24); cl.AddCircle(4, -10, 32); cl.AddCircle(32, 10, 22); cl.AddRect(new SKRect(-26, 8, 32, 32)); using var s = Art.Simplify(cl); Art.Shape(c, s, Palette.Snow, 3f, 0.3f, lineColor: Art.Hex("#B9C6E0")); Face(c, 2, 10); break; }
+            case "cloud": { using var cl = Paths.Build(b => { b.AddCircle(-26, 8, 24); b.AddCircle(4, -10, 32); b.AddCircle(32, 10, 22); b.AddRect(new SKRect(-26, 8, 32, 32)); }); using var s = Art.Simplify(cl); Art.Shape(c, s, Palette.Snow, 3f, 0.3f, lineColor: Art.Hex("#B9C6E0")); Face(c, 2, 10); break; }
             case "rainbow": { SKColor[] cs = [Palette.Coral, Palette.Peach, Palette.Lemon, Palette.Mint, Palette.Sky, Palette.Lavender]; for (int j = 0; j < cs.Length; j++) { using var a = Art.StrokePaint(Art.Darken(cs[j], 0.15f), 10); c.DrawArc(new SKRect(-56 + j * 8, -30 + j * 8, 56 - j * 8, 82 - j * 8), 180, 180, false, a); using var a2 = Art.StrokePaint(cs[j], 7); c.DrawArc(new SKRect(-56 + j * 8, -30 + j * 8, 56 - j * 8, 82 - j * 8), 180, 180, false, a2); } break; }
             case "moon": { using var m = Circ(0, 0, 46); using var cut = Circ(24, -14, 40); using var mm = m.Op(cut, SKPathOp.Difference)!; Art.Shape(c, mm, Palette.Lemon, 3f, 0.5f); break; }
-            case "note": { c.RotateDegrees(t * 10); using var st = Art.StrokePaint(Palette.Ink, 6); c.DrawLine(10, 22, 10, -40, st); c.DrawLine(10, -40, 34, -30, st); using var h = new SKPath(); h.AddOval(new SKRect(-18, 10, 12, 34)); Art.Shape(c, h, Palette.Lavender, 3f, 0.5f); break; }
+            case "note": { c.RotateDegrees(t * 10); using var st = Art.StrokePaint(Palette.Ink, 6); c.DrawLine(10, 22, 10, -40, st); c.DrawLine(10, -40, 34, -30, st); using var h = Paths.Oval(new SKRect(-18, 10, 12, 34)); Art.Shape(c, h, Palette.Lavender, 3f, 0.5f); break; }
             case "butterfly": { float s = 1 - Math.Abs(t) * 0.5f; for (int e = -1; e <= 1; e += 2) { c.Save(); c.Scale(s, 1); using var w1 = Art.Smooth(0, -4, e * 40, -42, e * 50, -6, e * 8, 6); using var w2 = Art.Smooth(0, 4, e * 36, 10, e * 30, 40, e * 6, 16); Art.Shape(c, w1, col, 2.6f, 0.5f); Art.Shape(c, w2, Art.Lighten(col, 0.3f), 2.6f, 0.4f); c.Restore(); } using var bd = RR(-5, -24, 5, 24, 5); Art.Shape(c, bd, Palette.Ink, 1.6f, 0.2f); break; }
             case "candy": { using var w1 = Art.Poly(-30, 0, -52, -18, -52, 18); using var w2 = Art.Poly(30, 0, 52, -18, 52, 18); Art.Shape(c, w1, col, 2.6f, 0.3f); Art.Shape(c, w2, col, 2.6f, 0.3f); using var b = Circ(0, 0, 30); Art.Shape(c, b, col, 3f, 0.5f, Art.Pattern("stripes", SKColors.White.WithAlpha(200))); break; }
             case "donut": { using var d = Circ(0, 0, 48); using var hole = Circ(0, 0, 15); using var dd = d.Op(hole, SKPathOp.Difference)!; Art.Shape(c, dd, Art.Hex("#E8B98A"), 3f, 0.3f); using var ic = Art.Flower(0, 0, 46, 8); using var ii = ic.Op(hole, SKPathOp.Difference)!; Art.Shape(c, ii, Palette.Pink, 2.4f, 0.5f, Art.Pattern("dots", Palette.Gem[1], 0.8f)); break; }
@@ -122,8 +122,8 @@ static class Decos
         using var bl = Art.FillPaint(Art.Hex("#FF8FA8").WithAlpha(120)); c.DrawOval(x - 20, y + 4, 6, 4, bl); c.DrawOval(x + 20, y + 4, 6, 4, bl);
     }
 
-    static SKPath Circ(float x, float y, float r) { var p = new SKPath(); p.AddCircle(x, y, r); return p; }
-    static SKPath RR(float l, float t, float r, float b, float rad) { var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(l, t, r, b), rad)); return p; }
+    static SKPath Circ(float x, float y, float r) => Paths.Circle(x, y, r);
+    static SKPath RR(float l, float t, float r, float b, float rad) => Paths.RoundRect(new SKRect(l, t, r, b), rad);
 
     // ---------- wings ----------
     static readonly string[] WingKinds = ["angel", "butterfly", "fairy", "bat", "angel", "butterfly", "fairy", "dragon", "heart", "star", "angel", "butterfly", "leaf", "bat", "fairy", "feather", "butterfly", "candy", "angel", "cloud", "petal", "fairy"];
@@ -181,9 +181,11 @@ static class Decos
             }
             case "bat" or "dragon":
             {
-                using var p = new SKPath();
-                p.MoveTo(0, -10); p.LineTo(60, -70); p.LineTo(150, -60);
-                p.QuadTo(130, -20, 140, 10); p.QuadTo(110, -6, 100, 24); p.QuadTo(76, 4, 60, 34); p.QuadTo(40, 14, 10, 20); p.Close();
+                using var p = Paths.Build(b =>
+                {
+                    b.MoveTo(0, -10); b.LineTo(60, -70); b.LineTo(150, -60);
+                    b.QuadTo(130, -20, 140, 10); b.QuadTo(110, -6, 100, 24); b.QuadTo(76, 4, 60, 34); b.QuadTo(40, 14, 10, 20); b.Close();
+                });
                 Art.Shape(c, p, col, 2.6f, 0.3f);
                 using var bone = Art.StrokePaint(Art.Darken(col, 0.25f), 2); c.DrawLine(60, -70, 100, 24, bone); c.DrawLine(60, -70, 140, 10, bone);
                 break;
@@ -243,10 +245,10 @@ static class Decos
             case "curl": { using var t = Art.Curve(30, 36, 44, 30, 40, 20, 48, 16); Art.Stroke(c, t, line, 3); break; }
         }
         c.Restore();
-        using var bodyP = new SKPath(); bodyP.AddOval(new SKRect(-34, 10, 34, 62));
+        using var bodyP = Paths.Oval(new SKRect(-34, 10, 34, 62));
         Art.Shape(c, bodyP, fur, 2.6f, 0.3f, p.Kind == "penguin" ? (cc, b) => { using var w = Art.FillPaint(SKColors.White); cc.DrawOval(0, 40, 20, 22, w); } : null, line);
         // feet
-        for (int e = -1; e <= 1; e += 2) { using var ft = new SKPath(); ft.AddOval(new SKRect(e * 16 - 10, 52, e * 16 + 10, 66)); Art.Shape(c, ft, p.Kind is "chick" or "penguin" or "duck" ? Palette.Peach : fur, 2.2f, 0.2f, lineColor: line); }
+        for (int e = -1; e <= 1; e += 2) { using var ft = Paths.Oval(new SKRect(e * 16 - 10, 52, e * 16 + 10, 66)); Art.Shape(c, ft, p.Kind is "chick" or "penguin" or "duck" ? Palette.Peach : fur, 2.2f, 0.2f, lineColor: line); }
         // ears
         for (int e = -1; e <= 1; e += 2)
         {
@@ -265,7 +267,7 @@ static class Decos
             if (p.Ears is "pointy" or "long" or "big") { using var inner = p.Ears == "long" ? RR(e * 20 - 4, -84, e * 20 + 4, -40, 4) : p.Ears == "big" ? Circ(e * 34, -42, 10) : Art.Poly(e * 16, -36, e * 29, -56, e * 34, -28); using var ip = Art.FillPaint(Palette.Pink.WithAlpha(200)); c.DrawPath(inner, ip); }
             c.Restore();
         }
-        using var head = new SKPath(); head.AddOval(new SKRect(-42, -58, 42, 18));
+        using var head = Paths.Oval(new SKRect(-42, -58, 42, 18));
         Art.Shape(c, head, fur, 2.8f, 0.45f, null, line);
         if (p.Kind == "panda") { using var pa = Art.FillPaint(Palette.Ink); c.DrawOval(-15, -22, 9, 11, pa); c.DrawOval(15, -22, 9, 11, pa); }
         if (p.Kind == "unicorn") { using var horn = Art.Poly(-7, -54, 0, -86, 7, -54); Art.Shape(c, horn, Palette.Gold, 2.2f, 0.5f); }
@@ -276,11 +278,11 @@ static class Decos
         switch (p.Kind)
         {
             case "chick" or "duck" or "penguin": { using var beak = p.Kind == "duck" ? RR(-10, -12, 10, -2, 5) : Art.Poly(-7, -10, 7, -10, 0, -1); Art.Shape(c, beak, Palette.Peach, 1.8f, 0.3f); break; }
-            case "pig": { using var sn = new SKPath(); sn.AddOval(new SKRect(-11, -14, 11, 0)); Art.Shape(c, sn, Art.Lighten(Palette.Pink, 0.2f), 2f, 0.3f); Art.Dot(c, -4, -7, 2, line); Art.Dot(c, 4, -7, 2, line); break; }
+            case "pig": { using var sn = Paths.Oval(new SKRect(-11, -14, 11, 0)); Art.Shape(c, sn, Art.Lighten(Palette.Pink, 0.2f), 2f, 0.3f); Art.Dot(c, -4, -7, 2, line); Art.Dot(c, 4, -7, 2, line); break; }
             default:
             {
                 Art.Dot(c, 0, -9, 3.4f, p.Kind == "koala" ? Palette.Ink : Art.Hex("#B5505E"));
-                using var m = new SKPath(); m.MoveTo(-7, -3); m.QuadTo(-3, 2, 0, -4); m.QuadTo(3, 2, 7, -3);
+                using var m = Paths.Build(b => { b.MoveTo(-7, -3); b.QuadTo(-3, 2, 0, -4); b.QuadTo(3, 2, 7, -3); });
                 Art.Stroke(c, m, line, 2);
                 if (p.Kind is "cat" or "mouse") { using var wp = Art.StrokePaint(line.WithAlpha(150), 1.4f); c.DrawLine(-22, -8, -38, -12, wp); c.DrawLine(-22, -4, -38, -2, wp); c.DrawLine(22, -8, 38, -12, wp); c.DrawLine(22, -4, 38, -2, wp); }
                 break;
@@ -344,7 +346,7 @@ static class Decos
         body.Dispose();
     }
 
-    static SKPath Ov(float l, float t, float r, float b) { var p = new SKPath(); p.AddOval(new SKRect(l, t, r, b)); return p; }
+    static SKPath Ov(float l, float t, float r, float b) => Paths.Oval(new SKRect(l, t, r, b));
 
     // ---------- letters ----------
     public static readonly string Letters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789!?♥★♪+&#@~$%";

@@ -44,7 +44,7 @@ static class Face
         SKPath p;
         switch (s.Kind)
         {
-            case "round": p = new SKPath(); p.AddOval(new SKRect(125 - 44, y - 4, 125 - 28, y + 4)); break;
+            case "round": p = Paths.Oval(new SKRect(125 - 44, y - 4, 125 - 28, y + 4)); break;
             case "dash": p = Art.Curve(125 - 46, y, 125 - 26, y); break;
             case "wavy": p = Art.Curve(x0, y + s.Inner, 125 - 28, y - s.Lift, 125 - 42, y - 1, x1, y + s.Outer - 2); break;
             default: p = Art.Curve(x0, y + s.Inner, 125 - 34, y - s.Lift, x1, y + s.Outer); break;
@@ -109,7 +109,7 @@ static class Face
         var eye = new SKRect(cx - rx, cy - ry, cx + rx, cy + ry);
         using (var white = Art.FillPaint(SKColors.White)) c.DrawOval(eye, white);
         c.Save();
-        using (var clip = new SKPath()) { clip.AddOval(eye); c.ClipPath(clip, SKClipOperation.Intersect, true); }
+        using (var clip = Paths.Oval(eye)) c.ClipPath(clip, SKClipOperation.Intersect, true);
         float ir = rx * 0.82f, iry = Math.Max(ry, 17) * 0.86f;
         var ic = new SKPoint(cx, cy + 2);
         using (var ip = Art.FillPaint(iris))
@@ -133,12 +133,8 @@ static class Face
         }
         c.Restore();
         // upper lid line, thicker towards the outer corner
-        using (var lid = new SKPath())
-        {
-            lid.AddArc(eye, kind == "sleepy" ? 190 : 195, kind == "sleepy" ? 160 : 150);
-            Art.Stroke(c, lid, EyeLine, 4.4f);
-        }
-        using (var low = new SKPath()) { low.AddArc(eye, 60, 60); Art.Stroke(c, low, EyeLine.WithAlpha(110), 1.8f); }
+        using (var lid = Paths.Arc(eye, kind == "sleepy" ? 190 : 195, kind == "sleepy" ? 160 : 150)) Art.Stroke(c, lid, EyeLine, 4.4f);
+        using (var low = Paths.Arc(eye, 60, 60)) Art.Stroke(c, low, EyeLine.WithAlpha(110), 1.8f);
         if (kind == "sleepy")
         {
             using var l2 = Art.Curve(cx - rx, cy - ry * 0.2f, cx, cy - ry * 0.55f, cx + rx, cy - ry * 0.2f);
@@ -185,8 +181,10 @@ static class Face
             case "smirk": { using var p = Art.Curve(x - 9, y + 1, x + 2, y + 3, x + 10, y - 4); Art.Stroke(c, p, Lip, 3f); break; }
             case "cat":
             {
-                using var p = new SKPath();
-                p.MoveTo(x - 12, y - 2); p.QuadTo(x - 6, y + 7, x, y); p.QuadTo(x + 6, y + 7, x + 12, y - 2);
+                using var p = Paths.Build(b =>
+                {
+                    b.MoveTo(x - 12, y - 2); b.QuadTo(x - 6, y + 7, x, y); b.QuadTo(x + 6, y + 7, x + 12, y - 2);
+                });
                 Art.Stroke(c, p, Lip, 3f); break;
             }
             case "wavy": { using var p = Art.Curve(x - 12, y, x - 6, y - 3, x, y + 1, x + 6, y - 3, x + 12, y); Art.Stroke(c, p, Lip, 2.6f); break; }
@@ -194,27 +192,30 @@ static class Face
             case "o" or "wow":
             {
                 float r = kind == "wow" ? 9 : 6;
-                using var p = new SKPath(); p.AddOval(new SKRect(x - r * 0.8f, y - r, x + r * 0.8f, y + r));
+                using var p = Paths.Oval(new SKRect(x - r * 0.8f, y - r, x + r * 0.8f, y + r));
                 Art.Shape(c, p, Inside, 2.6f, 0.2f, lineColor: Lip); break;
             }
             case "kiss":
             {
-                using var p = new SKPath();
-                p.MoveTo(x - 2, y - 8); p.QuadTo(x + 8, y - 6, x + 1, y); p.QuadTo(x + 8, y + 6, x - 2, y + 8);
+                using var p = Paths.Build(b =>
+                {
+                    b.MoveTo(x - 2, y - 8); b.QuadTo(x + 8, y - 6, x + 1, y); b.QuadTo(x + 8, y + 6, x - 2, y + 8);
+                });
                 Art.Stroke(c, p, Lip, 3f); using var h = Art.Heart(x + 16, y - 10, 4); Art.Shape(c, h, Art.Hex("#FF8FB0"), 1.4f, 0.3f); break;
             }
             case "pout":
             {
-                using var p = new SKPath(); p.AddOval(new SKRect(x - 7, y - 4, x + 7, y + 5)); Art.Shape(c, p, Art.Hex("#FF98A6"), 2.4f, 0.5f, lineColor: Lip); break;
+                using var p = Paths.Oval(new SKRect(x - 7, y - 4, x + 7, y + 5)); Art.Shape(c, p, Art.Hex("#FF98A6"), 2.4f, 0.5f, lineColor: Lip); break;
             }
             default:
             {
                 // open mouths share a half-moon shape
                 float w = kind switch { "laugh" => 16, "grin" => 14, "teeth" => 14, _ => 12 };
                 float h = kind switch { "laugh" => 16, "open" => 12, "tongue" => 12, "heart" => 12, _ => 9 };
-                using var p = new SKPath();
-                if (kind == "heart") { var hp = Art.Heart(x, y + 2, 9); p.AddPath(hp); hp.Dispose(); }
-                else { p.MoveTo(x - w, y - 3); p.QuadTo(x, y - 1, x + w, y - 3); p.QuadTo(x + w * 0.9f, y + h, x, y + h); p.QuadTo(x - w * 0.9f, y + h, x - w, y - 3); p.Close(); }
+                using var p = kind == "heart" ? Art.Heart(x, y + 2, 9) : Paths.Build(b =>
+                {
+                    b.MoveTo(x - w, y - 3); b.QuadTo(x, y - 1, x + w, y - 3); b.QuadTo(x + w * 0.9f, y + h, x, y + h); b.QuadTo(x - w * 0.9f, y + h, x - w, y - 3); b.Close();
+                });
                 Art.Shape(c, p, Inside, 2.8f, 0f, (cc, b) =>
                 {
                     using var t = Art.FillPaint(Tongue);
@@ -226,7 +227,7 @@ static class Face
                         else cc.DrawRect(b.Left, b.Top, b.Width, kind == "teeth" ? 5 : 4, wt);
                     }
                 }, Lip);
-                if (kind == "tongue") { using var tp = new SKPath(); tp.AddRoundRect(new SKRoundRect(new SKRect(x - 6, y + 4, x + 6, y + 20), 6)); Art.Shape(c, tp, Tongue, 2.2f, 0.4f, lineColor: Lip); }
+                if (kind == "tongue") { using var tp = Paths.RoundRect(new SKRect(x - 6, y + 4, x + 6, y + 20), 6); Art.Shape(c, tp, Tongue, 2.2f, 0.4f, lineColor: Lip); }
                 break;
             }
         }
@@ -291,29 +292,30 @@ static class Face
             }
             case "heartsticker": { using var h = Art.Heart(rx + 4, ly - 2, 9); Art.Shape(c, h, Art.Hex("#FF8FB8"), 2f, 0.5f); break; }
             case "starsticker": { using var s = Art.Star(lx - 2, ly - 2, 11); Art.Shape(c, s, Palette.Gold, 2f, 0.5f); break; }
-            case "moon": { using var m = new SKPath(); m.AddCircle(rx, ly - 4, 9); using var cut = new SKPath(); cut.AddCircle(rx + 5, ly - 7, 8); using var mm = m.Op(cut, SKPathOp.Difference); Art.Shape(c, mm!, Art.Hex("#FFE58A"), 1.8f, 0.4f); break; }
+            case "moon": { using var m = Paths.Circle(rx, ly - 4, 9); using var cut = Paths.Circle(rx + 5, ly - 7, 8); using var mm = m.Op(cut, SKPathOp.Difference); Art.Shape(c, mm!, Art.Hex("#FFE58A"), 1.8f, 0.4f); break; }
             case "bandage":
             {
                 c.Save(); c.RotateDegrees(-20, rx, ly);
-                using var b = new SKPath(); b.AddRoundRect(new SKRoundRect(new SKRect(rx - 16, ly - 6, rx + 16, ly + 6), 6));
+                using var b = Paths.RoundRect(new SKRect(rx - 16, ly - 6, rx + 16, ly + 6), 6);
                 Art.Shape(c, b, Art.Hex("#FFD9B8"), 1.8f, 0.3f, (cc, bb) => { using var dp = Art.FillPaint(Art.Hex("#F2B896")); cc.DrawRect(rx - 6, ly - 6, 12, 12, dp); });
                 c.Restore(); break;
             }
             case "plaster":
             {
                 c.Save(); c.RotateDegrees(45, lx, ly - 2);
-                for (int k = 0; k < 2; k++) { using var b = new SKPath(); b.AddRoundRect(new SKRoundRect(new SKRect(lx - 13, ly - 7, lx + 13, ly + 3), 5)); Art.Shape(c, b, Art.Hex("#FFE1C8"), 1.6f, 0.3f); c.RotateDegrees(90, lx, ly - 2); }
+                for (int k = 0; k < 2; k++) { using var b = Paths.RoundRect(new SKRect(lx - 13, ly - 7, lx + 13, ly + 3), 5); Art.Shape(c, b, Art.Hex("#FFE1C8"), 1.6f, 0.3f); c.RotateDegrees(90, lx, ly - 2); }
                 c.Restore(); break;
             }
             case "tear":
             {
                 float dy = f * 4;
-                using var t = new SKPath(); t.MoveTo(lx + 14, ly - 12 + dy); t.CubicTo(lx + 22, ly + dy, lx + 18, ly + 6 + dy, lx + 14, ly + 6 + dy); t.CubicTo(lx + 10, ly + 6 + dy, lx + 6, ly + dy, lx + 14, ly - 12 + dy); t.Close();
+                using var t = Paths.Build(b => { b.MoveTo(lx + 14, ly - 12 + dy); b.CubicTo(lx + 22, ly + dy, lx + 18, ly + 6 + dy, lx + 14, ly + 6 + dy); b.CubicTo(lx + 10, ly + 6 + dy, lx + 6, ly + dy, lx + 14, ly - 12 + dy); b.Close(); });
                 Art.Shape(c, t, Art.Hex("#9FD8FF"), 1.8f, 0.6f); break;
             }
             case "sweat":
             {
-                using var t = new SKPath(); float x = 190, y = 80; t.MoveTo(x, y - 14); t.CubicTo(x + 10, y, x + 8, y + 8, x, y + 8); t.CubicTo(x - 8, y + 8, x - 10, y, x, y - 14); t.Close();
+                float x = 190, y = 80;
+                using var t = Paths.Build(b => { b.MoveTo(x, y - 14); b.CubicTo(x + 10, y, x + 8, y + 8, x, y + 8); b.CubicTo(x - 8, y + 8, x - 10, y, x, y - 14); b.Close(); });
                 Art.Shape(c, t, Art.Hex("#AEE2FF"), 2f, 0.6f); break;
             }
             case "sparkles":

@@ -57,15 +57,12 @@ static class Hair
     {
         strands = [];
         float vol = s.Vol;
-        var big = new SKPath();
-        big.AddOval(new SKRect(125 - 84 - vol, 118 - 88 - vol, 125 + 84 + vol, 118 + 80 + vol * 0.4f));
-        var window = new SKPath();
-        window.AddOval(new SKRect(125 - 68, 82, 125 + 68, 230));
+        var big = Paths.Oval(new SKRect(125 - 84 - vol, 118 - 88 - vol, 125 + 84 + vol, 118 + 80 + vol * 0.4f));
+        var window = Paths.Oval(new SKRect(125 - 68, 82, 125 + 68, 230));
         var helmet = big.Op(window, SKPathOp.Difference) ?? big;
         // short styles stop at the temples
         float cutY = Math.Min(s.Side, 150);
-        var clip = new SKPath();
-        clip.AddRect(new SKRect(-50, -50, 300, cutY - 14));
+        var clip = Paths.Rect(new SKRect(-50, -50, 300, cutY - 14));
         // short styles end in soft sideburns rather than a straight cut
         for (int sd = 0; sd < 2; sd++)
         {
@@ -82,7 +79,7 @@ static class Hair
         float tipY = s.Tip + sway * 2;
         if (s.Fringe == "blunt")
         {
-            var b = new SKPath();
+            using var b = new SKPathBuilder();
             b.MoveTo(50, 66); b.LineTo(48, tipY - 8);
             int waves = 6;
             for (int k = 0; k < waves; k++)
@@ -92,19 +89,21 @@ static class Hair
                 b.QuadTo((x0 + x1) / 2, tipY + sag, x1, tipY - 8 + (k == waves - 1 ? 0 : 2));
             }
             b.LineTo(200, 66); b.Close();
-            AddPath(b);
+            AddPath(b.Detach());
             for (int k = 1; k < waves; k++) strands.Add(Art.Curve(48 + 154f * k / waves, 76, 48 + 154f * k / waves, tipY - 14));
         }
         else if (s.Fringe == "curtain")
         {
             for (int sd = 0; sd < 2; sd++)
             {
-                var l = new SKPath();
-                l.MoveTo(partX + 2, 54);
-                l.CubicTo(partX - 14, 80, 96, tipY - 6, 62, tipY + 10);
-                l.LineTo(46, 84);
-                l.CubicTo(60, 60, 96, 50, partX + 2, 54);
-                l.Close();
+                var l = Paths.Build(b =>
+                {
+                    b.MoveTo(partX + 2, 54);
+                    b.CubicTo(partX - 14, 80, 96, tipY - 6, 62, tipY + 10);
+                    b.LineTo(46, 84);
+                    b.CubicTo(60, 60, 96, 50, partX + 2, 54);
+                    b.Close();
+                });
                 AddPath(sd == 0 ? l : Art.Mirror(l, partX));
                 var st = Art.Curve(partX - 8, 64, 100, 88, 74, tipY);
                 strands.Add(sd == 0 ? st : Art.Mirror(st, partX));
@@ -112,14 +111,18 @@ static class Hair
         }
         else if (s.Fringe == "swept")
         {
-            var w = new SKPath();
-            w.MoveTo(204, 70);
-            w.CubicTo(176, 96, 120, tipY, 52, tipY + 6);
-            w.CubicTo(66, 86, 96, 64, 130, 56);
-            w.Close();
+            var w = Paths.Build(b =>
+            {
+                b.MoveTo(204, 70);
+                b.CubicTo(176, 96, 120, tipY, 52, tipY + 6);
+                b.CubicTo(66, 86, 96, 64, 130, 56);
+                b.Close();
+            });
             AddPath(w);
-            var small = new SKPath();
-            small.MoveTo(170, 76); small.CubicTo(182, 90, 190, 100, 196, tipY - 4); small.LineTo(206, 80); small.Close();
+            var small = Paths.Build(b =>
+            {
+                b.MoveTo(170, 76); b.CubicTo(182, 90, 190, 100, 196, tipY - 4); b.LineTo(206, 80); b.Close();
+            });
             AddPath(small);
             strands.Add(Art.Curve(190, 76, 150, 96, 84, tipY - 4));
             strands.Add(Art.Curve(170, 70, 130, 86, 100, 96));
@@ -135,11 +138,13 @@ static class Hair
                 float edge = Math.Abs(mid - 125) / 75f;
                 float tip = s.Tip - edge * edge * 14 + (k % 2 == 0 ? 0 : -4) + sway * 2;
                 float lean = (mid < partX ? -1 : 1) * (4 + s.Point * 6);
-                var lock_ = new SKPath();
-                lock_.MoveTo(x0 - 4, top);
-                lock_.CubicTo(x0 - 2, tip - 18, mid + lean - 6 * (1 - s.Point), tip - 2, mid + lean, tip);
-                lock_.CubicTo(mid + lean + 6 * (1 - s.Point), tip - 2, x1 + 2, tip - 18, x1 + 4, top);
-                lock_.Close();
+                var lock_ = Paths.Build(b =>
+                {
+                    b.MoveTo(x0 - 4, top);
+                    b.CubicTo(x0 - 2, tip - 18, mid + lean - 6 * (1 - s.Point), tip - 2, mid + lean, tip);
+                    b.CubicTo(mid + lean + 6 * (1 - s.Point), tip - 2, x1 + 2, tip - 18, x1 + 4, top);
+                    b.Close();
+                });
                 var u = result.Op(lock_, SKPathOp.Union);
                 if (u != null) result = u;
                 strands.Add(Art.Curve(mid, top + 4, mid + lean * 0.6f, tip - 12));
@@ -151,11 +156,13 @@ static class Hair
             {
                 float dir = sd == 0 ? -1 : 1;
                 float sx = 125 + dir * 70, end = s.Side;
-                var lockS = new SKPath();
-                lockS.MoveTo(sx - dir * 16, 96);
-                lockS.CubicTo(sx - dir * 14, end * 0.6f + 40, sx - dir * 2 + sway * 3, end - 20, sx + dir * 4 + sway * 4, end);
-                lockS.CubicTo(sx + dir * 14, end - 26, sx + dir * 18, end * 0.6f, sx + dir * 16, 96);
-                lockS.Close();
+                var lockS = Paths.Build(b =>
+                {
+                    b.MoveTo(sx - dir * 16, 96);
+                    b.CubicTo(sx - dir * 14, end * 0.6f + 40, sx - dir * 2 + sway * 3, end - 20, sx + dir * 4 + sway * 4, end);
+                    b.CubicTo(sx + dir * 14, end - 26, sx + dir * 18, end * 0.6f, sx + dir * 16, 96);
+                    b.Close();
+                });
                 var u = result.Op(lockS, SKPathOp.Union);
                 if (u != null) result = u;
                 strands.Add(Art.Curve(sx, 120, sx + dir * 2, end - 30));
@@ -170,8 +177,10 @@ static class Hair
             }
         if (s.Ahoge)
         {
-            var a = new SKPath();
-            a.MoveTo(118, 40); a.CubicTo(110, 10, 130, 0, 146, 8 + sway * 3); a.CubicTo(132, 10, 126, 22, 130, 40); a.Close();
+            var a = Paths.Build(b =>
+            {
+                b.MoveTo(118, 40); b.CubicTo(110, 10, 130, 0, 146, 8 + sway * 3); b.CubicTo(132, 10, 126, 22, 130, 40); b.Close();
+            });
             var u = result.Op(a, SKPathOp.Union);
             if (u != null) result = u;
         }
@@ -225,7 +234,7 @@ static class Hair
                 using var l = Art.Smooth(at.X, at.Y, at.X - 20, at.Y - 14, at.X - 24, at.Y + 8, at.X - 4, at.Y + 4);
                 using var r = Art.Smooth(at.X, at.Y, at.X + 20, at.Y - 14, at.X + 24, at.Y + 8, at.X + 4, at.Y + 4);
                 Art.Shape(c, l, pink, 2.2f, 0.5f); Art.Shape(c, r, pink, 2.2f, 0.5f);
-                using var k = new SKPath(); k.AddCircle(at.X, at.Y, 6); Art.Shape(c, k, Art.Lighten(pink, 0.2f), 2.2f, 0.5f, lineColor: Art.Darken(pink, 0.3f));
+                using var k = Paths.Circle(at.X, at.Y, 6); Art.Shape(c, k, Art.Lighten(pink, 0.2f), 2.2f, 0.5f, lineColor: Art.Darken(pink, 0.3f));
                 break;
             }
             case "star": { using var s = Art.Star(at.X, at.Y, 14); Art.Shape(c, s, Palette.Gold, 2.2f, 0.5f); break; }
@@ -233,12 +242,12 @@ static class Hair
             case "flower":
             {
                 using var fl = Art.Flower(at.X, at.Y, 18); Art.Shape(c, fl, Art.Hex("#FFD0E4"), 2f, 0.4f);
-                using var m = new SKPath(); m.AddCircle(at.X, at.Y, 5); Art.Shape(c, m, Palette.Gold, 1.6f, 0.4f);
+                using var m = Paths.Circle(at.X, at.Y, 5); Art.Shape(c, m, Palette.Gold, 1.6f, 0.4f);
                 break;
             }
             case "clip":
             {
-                using var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(at.X - 16, at.Y - 5, at.X + 16, at.Y + 5), 5));
+                using var p = Paths.RoundRect(new SKRect(at.X - 16, at.Y - 5, at.X + 16, at.Y + 5), 5);
                 c.RotateDegrees(-25, at.X, at.Y);
                 Art.Shape(c, p, Art.Hex("#FFA8C8"), 2f, 0.5f);
                 using var h = Art.Heart(at.X + 12, at.Y, 6); Art.Shape(c, h, Art.Hex("#FF7FA8"), 1.6f, 0.5f);
@@ -304,27 +313,26 @@ static class Hair
     {
         var strands = new List<SKPath>();
         strandsOut = strands;
-        var head = new SKPath();
-        head.AddOval(new SKRect(125 - 90, 24, 125 + 90, 200));
+        var head = Paths.Oval(new SKRect(125 - 90, 24, 125 + 90, 200));
         SKPath result = head;
         void Add(SKPath p) { var u = result.Op(p, SKPathOp.Union); if (u != null) result = u; }
         SKPath Tail(float x, float y, float dir, float length, float w, float swing)
         {
-            var t = new SKPath();
+            using var t = new SKPathBuilder();
             float ex = x + dir * 18 + swing * 10, ey = y + length;
             t.MoveTo(x - w * 0.5f, y);
             t.CubicTo(x - w * 0.9f + dir * 10, y + length * 0.4f, ex - w * 0.5f, ey - length * 0.3f, ex, ey);
             t.CubicTo(ex + w * 0.5f, ey - length * 0.3f, x + w * 0.9f + dir * 10, y + length * 0.4f, x + w * 0.5f, y);
             t.Close();
             strands.Add(Art.Curve(x, y + 10, x + dir * 12 + swing * 6, y + length * 0.75f));
-            return t;
+            return t.Detach();
         }
         switch (kind)
         {
             case "long" or "hime" or "wavy" or "curls" or "fluffy":
             {
                 float w = kind == "fluffy" ? 104 : 92;
-                var p = new SKPath();
+                using var p = new SKPathBuilder();
                 p.MoveTo(125 - 88, 110);
                 if (kind is "wavy" or "curls")
                 {
@@ -342,7 +350,7 @@ static class Hair
                     p.CubicTo(125 + w + 2, len - 60, 125 + w, 200, 125 + 88, 110);
                 }
                 p.Close();
-                Add(p);
+                Add(p.Detach());
                 for (int k = -2; k <= 2; k++) strands.Add(Art.Curve(125 + k * 30, 210, 125 + k * 34, len - 30));
                 if (kind == "hime") anchors.Add((new SKPoint(125 + 78, 190), 0));
                 else anchors.Add((new SKPoint(125 + 72, 70), sway * 6));
@@ -382,7 +390,7 @@ static class Hair
                 for (int sd = 0; sd < 2; sd++)
                 {
                     float x = 125 + (sd == 0 ? -62 : 62);
-                    var b = new SKPath(); b.AddCircle(x, 38, 30); Add(b);
+                    var b = Paths.Circle(x, 38, 30); Add(b);
                     anchors.Add((new SKPoint(x + (sd == 0 ? -18 : 18), 56), 0));
                 }
                 break;
@@ -392,7 +400,7 @@ static class Hair
                     float dir = sd == 0 ? -1 : 1, x = 125 + dir * 78;
                     for (int k = 0; k < 6; k++)
                     {
-                        var seg = new SKPath(); seg.AddOval(new SKRect(x - 17 + dir * k, 150 + k * 32, x + 17 + dir * k, 190 + k * 32)); Add(seg);
+                        var seg = Paths.Oval(new SKRect(x - 17 + dir * k, 150 + k * 32, x + 17 + dir * k, 190 + k * 32)); Add(seg);
                     }
                     anchors.Add((new SKPoint(x + dir * 6, 350), 0));
                 }

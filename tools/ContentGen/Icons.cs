@@ -105,8 +105,7 @@ static class Icons
 
     static void Swatch(SKCanvas c, SKColor a, SKColor b, bool hair)
     {
-        using var p = hair ? Art.Smooth(60, 20, 92, 40, 96, 90, 60, 100, 24, 90, 28, 40) : new SKPath();
-        if (!hair) p.AddCircle(60, 60, 36);
+        using var p = hair ? Art.Smooth(60, 20, 92, 40, 96, 90, 60, 100, 24, 90, 28, 40) : Paths.Circle(60, 60, 36);
         Art.Shape(c, p, a, 3.4f, 0.5f, null, b);
         if (hair) { using var st = Art.Curve(60, 30, 52, 60, 58, 94); Art.Stroke(c, st, b, 2.4f); }
     }

@@ -42,7 +42,7 @@ sealed class Out(string root)
         using var sheet = new SKBitmap(new SKImageInfo(Math.Max(1, width), Math.Max(1, height), SKColorType.Rgba8888, SKAlphaType.Premul));
         sheet.Erase(SKColors.Transparent);
         using (var c = new SKCanvas(sheet))
-            for (int i = 0; i < sprites.Count; i++) c.DrawBitmap(sprites[i].Bmp, rects[i].Left, rects[i].Top);
+            for (int i = 0; i < sprites.Count; i++) c.DrawBitmap(sprites[i].Bmp, rects[i].Left, rects[i].Top, SKSamplingOptions.Default);
         Bytes(path + ".png", Png.Encode(sheet));
         var sb = new StringBuilder("{\"sprites\":[\n");
         for (int i = 0; i < sprites.Count; i++)

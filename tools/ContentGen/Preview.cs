@@ -59,14 +59,14 @@ static class Preview
         using var font = new SKFont(face, 26);
         using var small = new SKFont(face, 18);
         using var ink = Art.FillPaint(Palette.Ink);
-        c.DrawText("PimsyStory content preview - game modes after a reset", 30, 40, font, ink);
+        c.DrawText("PimsyStory content preview - game modes after a reset", 30, 40, SKTextAlign.Left, font, ink);
         string[] modes = ["0 Girl", "1 Boy", "2 Boy Boy", "3 Girl Girl", "4 Girl Boy"];
         for (int m = 0; m < 5; m++)
         {
             float x0 = 30 + m * 390, w = 370;
             using var panel = Art.FillPaint(Art.Hex(Colours.PlainBackgrounds[m]));
             c.DrawRoundRect(new SKRoundRect(new SKRect(x0, 60, x0 + w, 660), 18), panel);
-            c.DrawText(modes[m], x0 + 14, 90, small, ink);
+            c.DrawText(modes[m], x0 + 14, 90, SKTextAlign.Left, small, ink);
             float s = 0.95f, cy = 370;
             if (m < 2) Dress.Draw(c, g, Dress.Default(m == 0, 0, m == 1), x0 + w / 2, cy, s);
             else
@@ -81,7 +81,7 @@ static class Preview
         float y = top;
         foreach (var l in cats)
         {
-            c.DrawText($"{l}  ({CatName(l)})", 30, y + 20, small, ink);
+            c.DrawText($"{l}  ({CatName(l)})", 30, y + 20, SKTextAlign.Left, small, ink);
             y += 30;
             int n = g.Worn.TryGetValue(l, out var wl) ? wl.Count : g.Decos[l].Count;
             for (int i = 0; i < n; i++)
@@ -96,7 +96,7 @@ static class Preview
         }
         // sample outfits, the look a designer judges
         y += 20;
-        c.DrawText("Sample outfits", 30, y + 20, small, ink);
+        c.DrawText("Sample outfits", 30, y + 20, SKTextAlign.Left, small, ink);
         for (int k = 0; k < 7; k++)
         {
             var rows = new Dictionary<char, int>
@@ -114,7 +114,7 @@ static class Preview
         }
         // accessories and poses on the body, one character per row index
         y += 700;
-        c.DrawText("Accessories and poses on the body (row k of D, J, M, N, O, P, Q on character k)", 30, y + 20, small, ink);
+        c.DrawText("Accessories and poses on the body (row k of D, J, M, N, O, P, Q on character k)", 30, y + 20, SKTextAlign.Left, small, ink);
         for (int k = 0; k < 8; k++)
         {
             var rows = new Dictionary<char, int> { ['A'] = k, ['B'] = k + 2, ['C'] = k, ['E'] = k + 3, ['G'] = k + 4, ['H'] = k, ['K'] = k, ['L'] = k };

@@ -6,13 +6,21 @@ namespace ContentGen;
 
 static class Program
 {
+    const string TutorialFolder = "Tutorial";
+
     public static int Main(string[] args)
     {
         var sw = Stopwatch.StartNew();
         string root = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(FindRepo(), "content");
         string? previewPath = args.Length > 1 ? Path.GetFullPath(args[1]) : args.Length == 0 ? Path.Combine(FindRepo(), "docs", "content-preview.png") : null;
-        // Start clean so a removed item never lingers in the committed set.
-        if (Directory.Exists(root)) Directory.Delete(root, true);
+        // Start clean so a removed item never lingers in the committed set. The tutorial's pictures are
+        // screenshots of the game window (tools/tutorial-shots.sh), not generated: they stay.
+        if (Directory.Exists(root))
+        {
+            foreach (var dir in Directory.GetDirectories(root))
+                if (Path.GetFileName(dir) != TutorialFolder) Directory.Delete(dir, true);
+            foreach (var file in Directory.GetFiles(root)) File.Delete(file);
+        }
         Directory.CreateDirectory(root);
         var o = new Out(root);
         var g = new Generated();

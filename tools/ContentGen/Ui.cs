@@ -40,7 +40,7 @@ static class Ui
         c.Scale(s);
         using var shadow = Art.FillPaint(Art.Hex("#E3BFCD").WithAlpha(140));
         c.DrawRoundRect(new SKRoundRect(new SKRect(6, 10, 106, 108), 26), shadow);
-        using var face = new SKPath(); face.AddRoundRect(new SKRoundRect(new SKRect(6, 4, 106, 102), 26));
+        using var face = Paths.RoundRect(new SKRect(6, 4, 106, 102), 26);
         var fill = !enabled ? Art.Hex("#EEEAEE") : on ? Pink : Art.Hex("#FFFFFF");
         Art.Shape(c, face, fill, 3f, 0.5f, null, !enabled ? Grey : on ? PinkDeep : Rim);
         if (glyph != null)
@@ -82,8 +82,8 @@ static class Ui
     {
         var col = GlyphCol(on);
         Art.Dot(c, 36, 40, 12, col); Art.Dot(c, 76, 40, 12, col);
-        using var b1 = new SKPath(); b1.AddRoundRect(new SKRoundRect(new SKRect(22, 56, 50, 84), 12)); using var f = Art.FillPaint(col); c.DrawPath(b1, f);
-        using var b2 = new SKPath(); b2.AddRoundRect(new SKRoundRect(new SKRect(62, 56, 90, 84), 12)); c.DrawPath(b2, f);
+        using var b1 = Paths.RoundRect(new SKRect(22, 56, 50, 84), 12); using var f = Art.FillPaint(col); c.DrawPath(b1, f);
+        using var b2 = Paths.RoundRect(new SKRect(62, 56, 90, 84), 12); c.DrawPath(b2, f);
         using var a = Art.StrokePaint(col, 4); c.DrawArc(new SKRect(34, 10, 78, 40), 200, 140, false, a);
     };
 
@@ -91,7 +91,7 @@ static class Ui
     {
         var col = GlyphCol(on);
         c.RotateDegrees(45, 56, 53);
-        using var body = new SKPath(); body.AddRoundRect(new SKRoundRect(new SKRect(48, 18, 64, 72), 4));
+        using var body = Paths.RoundRect(new SKRect(48, 18, 64, 72), 4);
         Art.Shape(c, body, on ? SKColors.White : Palette.Lemon, 3, 0.3f, null, Art.Darken(col == SKColors.White ? Pink : col, 0.1f));
         using var tip = Art.Poly(48, 72, 64, 72, 56, 88); Art.Shape(c, tip, Palette.Peach, 3, 0.2f, null, Art.Darken(Palette.Peach, 0.4f));
     };
@@ -100,7 +100,7 @@ static class Ui
     {
         c.RotateDegrees(angle, 56, 53);
         using var p = Art.StrokePaint(GlyphCol(on), 9);
-        using var ch = new SKPath(); ch.MoveTo(44, 33); ch.LineTo(66, 53); ch.LineTo(44, 73);
+        using var ch = Paths.Build(b => { b.MoveTo(44, 33); b.LineTo(66, 53); b.LineTo(44, 73); });
         c.DrawPath(ch, p);
     };
 
@@ -112,13 +112,29 @@ static class Ui
         using var a = Art.Poly(20, 50, 44, 40, 36, 66); using var f = Art.FillPaint(PinkDeep); c.DrawPath(a, f);
     };
 
+    public static readonly int[] IconSizes = [16, 32, 48, 64, 128, 256];
+
+    /// The application icon, drawn on a 256 grid and scaled to size × size.
+    static SKBitmap AppIcon(int size)
+    {
+        var icon = Art.NewBitmap(size, size);
+        using var c = new SKCanvas(icon);
+        c.Scale(size / 256f);
+        using var p = Paths.RoundRect(new SKRect(8, 8, 248, 248), 56);
+        // the rim stays at least a pixel wide at the small sizes
+        Art.Shape(c, p, Art.Hex("#FFD6E4"), Math.Max(6, 256f / size), 0.4f, Art.Pattern("hearts", SKColors.White.WithAlpha(180), 1.4f), PinkDeep);
+        Face(c, 128, 138, 70, true, true);
+        Art.Sparkle(c, 206, 56, 20, Palette.Gold);
+        return icon;
+    }
+
     public static void Face(SKCanvas c, float x, float y, float r, bool girl, bool on)
     {
         var skin = on ? Art.Hex(Colours.Skins[0]) : Art.Hex("#F2EEF0");
         var hair = on ? (girl ? Art.Hex("#FFB5CC") : Art.Hex("#9FB8E8")) : Art.Hex("#D9D2D8");
-        if (girl) for (int e = -1; e <= 1; e += 2) { using var tail = new SKPath(); tail.AddOval(new SKRect(x + e * r * 1.05f - r * 0.3f, y - r * 0.1f, x + e * r * 1.05f + r * 0.3f, y + r * 1.0f)); Art.Shape(c, tail, hair, 2.4f, 0.3f); }
-        using var head = new SKPath(); head.AddCircle(x, y, r); Art.Shape(c, head, skin, 2.4f, 0.3f, null, Art.Darken(skin, 0.3f));
-        using var fringe = new SKPath(); fringe.AddArc(new SKRect(x - r * 1.02f, y - r * 1.05f, x + r * 1.02f, y + r * 0.7f), 180, 180); fringe.Close();
+        if (girl) for (int e = -1; e <= 1; e += 2) { using var tail = Paths.Oval(new SKRect(x + e * r * 1.05f - r * 0.3f, y - r * 0.1f, x + e * r * 1.05f + r * 0.3f, y + r * 1.0f)); Art.Shape(c, tail, hair, 2.4f, 0.3f); }
+        using var head = Paths.Circle(x, y, r); Art.Shape(c, head, skin, 2.4f, 0.3f, null, Art.Darken(skin, 0.3f));
+        using var fringe = Paths.Build(b => { b.AddArc(new SKRect(x - r * 1.02f, y - r * 1.05f, x + r * 1.02f, y + r * 0.7f), 180, 180); b.Close(); });
         Art.Shape(c, fringe, hair, 2.4f, 0.4f);
         Art.Dot(c, x - r * 0.35f, y + r * 0.2f, r * 0.11f, Palette.Ink); Art.Dot(c, x + r * 0.35f, y + r * 0.2f, r * 0.11f, Palette.Ink);
         using var m = Art.Curve(x - r * 0.15f, y + r * 0.45f, x, y + r * 0.55f, x + r * 0.15f, y + r * 0.45f); Art.Stroke(c, m, Art.Hex("#B5505E"), 2);
@@ -145,7 +161,7 @@ static class Ui
     {
         var b = Art.NewBitmap(200, 200);
         using var c = new SKCanvas(b);
-        using var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(6, 6, 194, 194), 30));
+        using var p = Paths.RoundRect(new SKRect(6, 6, 194, 194), 30);
         using var fill = Art.FillPaint(on ? Art.Hex("#FFF0F6") : SKColors.White); c.DrawPath(p, fill);
         using var rim = Art.StrokePaint(on ? Pink : Art.Hex("#E8DDE3"), on ? 9 : 5); c.DrawPath(p, rim);
         return b;
@@ -155,7 +171,7 @@ static class Ui
     {
         var b = Art.NewBitmap(112, 96);
         using var c = new SKCanvas(b);
-        using var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(4, 4, 108, 92), 20));
+        using var p = Paths.RoundRect(new SKRect(4, 4, 108, 92), 20);
         Art.Shape(c, p, on ? Pink : SKColors.White, 3f, 0.45f, null, on ? PinkDeep : Rim);
         char l = (char)('A' + cat);
         var dest = new SKRect(20, 12, 92, 84);
@@ -212,7 +228,7 @@ static class Ui
         var b = Art.NewBitmap(w, h);
         using var c = new SKCanvas(b);
         using var sh = Art.FillPaint(Art.Hex("#D9A9BD").WithAlpha(110)); c.DrawRoundRect(new SKRoundRect(new SKRect(4, 8, w - 4, h - 2), radius), sh);
-        using var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(4, 4, w - 4, h - 8), radius));
+        using var p = Paths.RoundRect(new SKRect(4, 4, w - 4, h - 8), radius);
         using var fp = Art.FillPaint(fill); c.DrawPath(p, fp);
         using var rp = Art.StrokePaint(rim, 6); c.DrawPath(p, rp);
         using var ip = Art.StrokePaint(SKColors.White.WithAlpha(200), 2); c.DrawRoundRect(new SKRoundRect(new SKRect(12, 12, w - 12, h - 16), radius - 8), ip);
@@ -240,16 +256,16 @@ static class Ui
         o.Sprite("UI/Backdrop", dim);
         // loading bar: a soft track and a candy fill, both sliced
         var track = Art.NewBitmap(120, 40);
-        using (var c = new SKCanvas(track)) { using var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(2, 2, 118, 38), 18)); Art.Shape(c, p, Art.Hex("#FBE6EE"), 3, 0.2f, null, Rim); }
+        using (var c = new SKCanvas(track)) { using var p = Paths.RoundRect(new SKRect(2, 2, 118, 38), 18); Art.Shape(c, p, Art.Hex("#FBE6EE"), 3, 0.2f, null, Rim); }
         o.Sprite("UI/LoadingBarBack", track, [20, 18, 20, 18]);
         var fill = Art.NewBitmap(120, 40);
-        using (var c = new SKCanvas(fill)) { using var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(4, 4, 116, 36), 16)); Art.Shape(c, p, Pink, 2.5f, 0.6f, Art.Pattern("candy", SKColors.White) ?? ((cc, b) => { using var sp = Art.StrokePaint(SKColors.White.WithAlpha(110), 8); for (float x = -40; x < 160; x += 22) cc.DrawLine(x, 44, x + 30, -4, sp); }), PinkDeep); }
+        using (var c = new SKCanvas(fill)) { using var p = Paths.RoundRect(new SKRect(4, 4, 116, 36), 16); Art.Shape(c, p, Pink, 2.5f, 0.6f, Art.Pattern("candy", SKColors.White) ?? ((cc, b) => { using var sp = Art.StrokePaint(SKColors.White.WithAlpha(110), 8); for (float x = -40; x < 160; x += 22) cc.DrawLine(x, 44, x + 30, -4, sp); }), PinkDeep); }
         o.Sprite("UI/LoadingBarFill", fill, [20, 18, 20, 18]);
         // trash area: white so the game's tint colours it; the game puts the delete icon on it, so no bin of its own
         var trash = Art.NewBitmap(720, 300);
         using (var c = new SKCanvas(trash))
         {
-            using var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(8, 8, 712, 292), 40));
+            using var p = Paths.RoundRect(new SKRect(8, 8, 712, 292), 40);
             using var fp = Art.FillPaint(SKColors.White); c.DrawPath(p, fp);
             using var dash = Art.StrokePaint(Art.Hex("#BDBDBD"), 5); dash.PathEffect = SKPathEffect.CreateDash([18, 12], 0); c.DrawRoundRect(new SKRoundRect(new SKRect(22, 22, 698, 278), 32), dash);
         }
@@ -268,21 +284,21 @@ static class Ui
         var named = new (string Name, Action<SKCanvas> Draw)[]
         {
             ("Menu", c => { using var p = Art.StrokePaint(PinkDeep, 8); for (int k = 0; k < 3; k++) c.DrawLine(32, 34 + k * 19, 80, 34 + k * 19, p); }),
-            ("Delete", c => { using var bin = new SKPath(); bin.AddRoundRect(new SKRoundRect(new SKRect(36, 38, 76, 84), 6)); Art.Shape(c, bin, SKColors.White, 4, 0, null, PinkDeep); using var lp = Art.StrokePaint(PinkDeep, 5); c.DrawLine(30, 32, 82, 32, lp); c.DrawLine(48, 26, 64, 26, lp); c.DrawLine(50, 48, 50, 74, lp); c.DrawLine(62, 48, 62, 74, lp); }),
+            ("Delete", c => { using var bin = Paths.RoundRect(new SKRect(36, 38, 76, 84), 6); Art.Shape(c, bin, SKColors.White, 4, 0, null, PinkDeep); using var lp = Art.StrokePaint(PinkDeep, 5); c.DrawLine(30, 32, 82, 32, lp); c.DrawLine(48, 26, 64, 26, lp); c.DrawLine(50, 48, 50, 74, lp); c.DrawLine(62, 48, 62, 74, lp); }),
             ("Lines", c => { using var lp = Art.StrokePaint(PinkDeep, 4); c.DrawRect(28, 26, 56, 56, lp); c.DrawLine(47, 26, 47, 82, lp); c.DrawLine(65, 26, 65, 82, lp); c.DrawLine(28, 45, 84, 45, lp); c.DrawLine(28, 63, 84, 63, lp); }),
             ("GameMode", c => { Face(c, 40, 56, 17, true, true); Face(c, 74, 56, 17, false, true); }),
-            ("Picture", c => { using var cam = new SKPath(); cam.AddRoundRect(new SKRoundRect(new SKRect(24, 36, 88, 80), 10)); Art.Shape(c, cam, Palette.Sky, 4, 0.4f, null, Art.Darken(Palette.Sky, 0.4f)); using var lens = new SKPath(); lens.AddCircle(56, 58, 14); Art.Shape(c, lens, SKColors.White, 4, 0.5f, null, Art.Darken(Palette.Sky, 0.4f)); using var top = new SKPath(); top.AddRoundRect(new SKRoundRect(new SKRect(42, 28, 70, 40), 4)); Art.Shape(c, top, Palette.Sky, 3, 0, null, Art.Darken(Palette.Sky, 0.4f)); }),
-            ("Movie", c => { using var cam = new SKPath(); cam.AddRoundRect(new SKRoundRect(new SKRect(20, 36, 72, 78), 10)); Art.Shape(c, cam, Palette.Mint, 4, 0.4f, null, Art.Darken(Palette.Mint, 0.4f)); using var tri = Art.Poly(72, 57, 92, 42, 92, 72); Art.Shape(c, tri, Palette.Mint, 4, 0, null, Art.Darken(Palette.Mint, 0.4f)); Art.Dot(c, 34, 48, 5, Palette.Coral); }),
+            ("Picture", c => { using var cam = Paths.RoundRect(new SKRect(24, 36, 88, 80), 10); Art.Shape(c, cam, Palette.Sky, 4, 0.4f, null, Art.Darken(Palette.Sky, 0.4f)); using var lens = Paths.Circle(56, 58, 14); Art.Shape(c, lens, SKColors.White, 4, 0.5f, null, Art.Darken(Palette.Sky, 0.4f)); using var top = Paths.RoundRect(new SKRect(42, 28, 70, 40), 4); Art.Shape(c, top, Palette.Sky, 3, 0, null, Art.Darken(Palette.Sky, 0.4f)); }),
+            ("Movie", c => { using var cam = Paths.RoundRect(new SKRect(20, 36, 72, 78), 10); Art.Shape(c, cam, Palette.Mint, 4, 0.4f, null, Art.Darken(Palette.Mint, 0.4f)); using var tri = Art.Poly(72, 57, 92, 42, 92, 72); Art.Shape(c, tri, Palette.Mint, 4, 0, null, Art.Darken(Palette.Mint, 0.4f)); Art.Dot(c, 34, 48, 5, Palette.Coral); }),
             ("FullScreenCancel", c => { using var p = Art.StrokePaint(PinkDeep, 9); c.DrawLine(36, 34, 76, 74, p); c.DrawLine(76, 34, 36, 74, p); }),
             ("Close", c => { using var p = Art.StrokePaint(PinkDeep, 9); c.DrawLine(38, 36, 74, 72, p); c.DrawLine(74, 36, 38, 72, p); }),
             ("Next", Chevron(0, false)), ("Prev", Chevron(180, false)),
-            ("Ok", c => { using var p = Art.StrokePaint(PinkDeep, 9); using var ch = new SKPath(); ch.MoveTo(32, 54); ch.LineTo(50, 72); ch.LineTo(80, 36); c.DrawPath(ch, p); }),
+            ("Ok", c => { using var p = Art.StrokePaint(PinkDeep, 9); using var ch = Paths.Build(b => { b.MoveTo(32, 54); b.LineTo(50, 72); b.LineTo(80, 36); }); c.DrawPath(ch, p); }),
             ("Play", c => { using var tri = Art.Poly(42, 30, 82, 53, 42, 76); Art.Shape(c, tri, Pink, 4, 0.5f, null, PinkDeep); }),
             ("Exit", c => { using var p = Art.StrokePaint(PinkDeep, 7); c.DrawArc(new SKRect(30, 30, 82, 82), -60, 300, false, p); c.DrawLine(56, 24, 56, 56, p); }),
             ("Review", c => { using var s = Art.Star(56, 54, 28); Art.Shape(c, s, Palette.Gold, 4, 0.6f); }),
-            ("MoreGames", c => { for (int k = 0; k < 4; k++) { using var sq = new SKPath(); sq.AddRoundRect(new SKRoundRect(new SKRect(30 + (k % 2) * 28, 28 + (k / 2) * 28, 54 + (k % 2) * 28, 52 + (k / 2) * 28), 6)); Art.Shape(c, sq, Palette.Gem[k], 3, 0.4f); } }),
-            ("Settings", c => { using var gear = Art.Star(56, 54, 30, 8, 0.78f); Art.Shape(c, gear, Palette.Lavender, 4, 0.4f, null, Art.Darken(Palette.Lavender, 0.4f)); using var hole = new SKPath(); hole.AddCircle(56, 54, 10); Art.Shape(c, hole, SKColors.White, 4, 0, null, Art.Darken(Palette.Lavender, 0.4f)); }),
-            ("Save", c => { using var d = new SKPath(); d.AddRoundRect(new SKRoundRect(new SKRect(30, 28, 82, 80), 8)); Art.Shape(c, d, Palette.Sky, 4, 0.4f, null, Art.Darken(Palette.Sky, 0.4f)); using var l = new SKPath(); l.AddRect(new SKRect(42, 28, 70, 46)); Art.Shape(c, l, SKColors.White, 3, 0, null, Art.Darken(Palette.Sky, 0.4f)); }),
+            ("MoreGames", c => { for (int k = 0; k < 4; k++) { using var sq = Paths.RoundRect(new SKRect(30 + (k % 2) * 28, 28 + (k / 2) * 28, 54 + (k % 2) * 28, 52 + (k / 2) * 28), 6); Art.Shape(c, sq, Palette.Gem[k], 3, 0.4f); } }),
+            ("Settings", c => { using var gear = Art.Star(56, 54, 30, 8, 0.78f); Art.Shape(c, gear, Palette.Lavender, 4, 0.4f, null, Art.Darken(Palette.Lavender, 0.4f)); using var hole = Paths.Circle(56, 54, 10); Art.Shape(c, hole, SKColors.White, 4, 0, null, Art.Darken(Palette.Lavender, 0.4f)); }),
+            ("Save", c => { using var d = Paths.RoundRect(new SKRect(30, 28, 82, 80), 8); Art.Shape(c, d, Palette.Sky, 4, 0.4f, null, Art.Darken(Palette.Sky, 0.4f)); using var l = Paths.Rect(new SKRect(42, 28, 70, 46)); Art.Shape(c, l, SKColors.White, 3, 0, null, Art.Darken(Palette.Sky, 0.4f)); }),
             ("Load", c => { using var f = Art.Poly(28, 36, 50, 36, 56, 42, 84, 42, 84, 78, 28, 78); Art.Shape(c, f, Palette.Lemon, 4, 0.4f, null, Art.Darken(Palette.Lemon, 0.45f)); }),
             ("Share", c => { Art.Dot(c, 36, 54, 9, PinkDeep); Art.Dot(c, 76, 32, 9, PinkDeep); Art.Dot(c, 76, 76, 9, PinkDeep); using var lp = Art.StrokePaint(PinkDeep, 5); c.DrawLine(36, 54, 76, 32, lp); c.DrawLine(36, 54, 76, 76, lp); }),
             ("Neutral", _ => { }),
@@ -320,7 +336,7 @@ static class Ui
         using var c = new SKCanvas(b);
         using var font = new SKFont(face, size) { Embolden = false };
         // letters bob and tilt a little, alternately, for a hand-made feel
-        var path = new SKPath();
+        using var letters = new SKPathBuilder();
         float pen = 0;
         for (int i = 0; i < text.Length; i++)
         {
@@ -330,9 +346,10 @@ static class Ui
             var m = SKMatrix.CreateRotationDegrees(i % 2 == 0 ? -5 : 5, adv / 2, -size * 0.35f);
             m = m.PostConcat(SKMatrix.CreateTranslation(pen, i % 2 == 0 ? -size * 0.04f : size * 0.04f));
             gp.Transform(m);
-            path.AddPath(gp);
+            letters.AddPath(gp);
             pen += adv * 0.98f;
         }
+        var path = letters.Detach();
         var bb = path.Bounds;
         float s = Math.Min(580 / bb.Width, 150 / bb.Height);
         path.Transform(SKMatrix.CreateTranslation(-bb.MidX, -bb.MidY));
@@ -359,7 +376,7 @@ static class Ui
         for (int k = 0; k < 6; k++)
         {
             float x = rnd.Next(0, w), y = rnd.Next(40, h / 2), s = 0.6f + (float)rnd.NextDouble();
-            using var cl = new SKPath(); cl.AddCircle(x - 40 * s, y, 30 * s); cl.AddCircle(x, y - 18 * s, 40 * s); cl.AddCircle(x + 44 * s, y, 28 * s); cl.AddRect(new SKRect(x - 40 * s, y, x + 44 * s, y + 28 * s));
+            using var cl = Paths.Build(b => { b.AddCircle(x - 40 * s, y, 30 * s); b.AddCircle(x, y - 18 * s, 40 * s); b.AddCircle(x + 44 * s, y, 28 * s); b.AddRect(new SKRect(x - 40 * s, y, x + 44 * s, y + 28 * s)); });
             using var sp = Art.Simplify(cl); using var fp = Art.FillPaint(SKColors.White.WithAlpha(210)); c.DrawPath(sp, fp);
         }
         for (int k = 0; k < 26; k++)
@@ -368,7 +385,7 @@ static class Ui
             if (k % 2 == 0) Art.Sparkle(c, x, y, 6 + rnd.Next(0, 10), SKColors.White.WithAlpha(220));
             else { using var hp = Art.Heart(x, y, 6 + rnd.Next(0, 8)); using var f = Art.FillPaint(Art.Hex("#FFC1D6").WithAlpha(170)); c.DrawPath(hp, f); }
         }
-        using (var hill = new SKPath()) { hill.MoveTo(0, h * 0.8f); hill.CubicTo(w * 0.3f, h * 0.72f, w * 0.6f, h * 0.86f, w, h * 0.76f); hill.LineTo(w, h); hill.LineTo(0, h); hill.Close(); Art.Shape(c, hill, Art.Hex("#CFF2D8"), 0, 0.2f); }
+        using (var hill = Paths.Build(p => { p.MoveTo(0, h * 0.8f); p.CubicTo(w * 0.3f, h * 0.72f, w * 0.6f, h * 0.86f, w, h * 0.76f); p.LineTo(w, h); p.LineTo(0, h); p.Close(); })) Art.Shape(c, hill, Art.Hex("#CFF2D8"), 0, 0.2f);
         return b;
     }
 
@@ -402,21 +419,14 @@ static class Ui
         }
         o.Sprite("UI/LoadingBackground", loading);
         o.Sprite("UI/GameBackdrop", Sky(720, 1280, 3));
-        // app icon
-        var icon = Art.NewBitmap(256, 256);
-        using (var c = new SKCanvas(icon))
-        {
-            using var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(8, 8, 248, 248), 56));
-            Art.Shape(c, p, Art.Hex("#FFD6E4"), 6, 0.4f, Art.Pattern("hearts", SKColors.White.WithAlpha(180), 1.4f), PinkDeep);
-            Face(c, 128, 138, 70, true, true);
-            Art.Sparkle(c, 206, 56, 20, Palette.Gold);
-        }
-        o.Sprite("UI/AppIcon", icon);
+        o.Sprite("UI/AppIcon", AppIcon(256));
+        // the window's and the desktop entry's icon, drawn anew at each size the desktop asks for
+        foreach (int size in IconSizes) o.Sprite(size == 256 ? "Icon/icon" : $"Icon/icon-{size}", AppIcon(size));
         // promoted apps
         for (int k = 1; k <= 2; k++)
         {
             var pi = Art.NewBitmap(160, 160);
-            using (var c = new SKCanvas(pi)) { using var p = new SKPath(); p.AddRoundRect(new SKRoundRect(new SKRect(6, 6, 154, 154), 36)); Art.Shape(c, p, k == 1 ? Palette.Sky : Palette.Mint, 5, 0.5f); using var s = k == 1 ? Art.Star(80, 80, 46) : Art.Heart(80, 84, 44); Art.Shape(c, s, k == 1 ? Palette.Gold : Palette.Coral, 4, 0.6f); }
+            using (var c = new SKCanvas(pi)) { using var p = Paths.RoundRect(new SKRect(6, 6, 154, 154), 36); Art.Shape(c, p, k == 1 ? Palette.Sky : Palette.Mint, 5, 0.5f); using var s = k == 1 ? Art.Star(80, 80, 46) : Art.Heart(80, 84, 44); Art.Shape(c, s, k == 1 ? Palette.Gold : Palette.Coral, 4, 0.6f); }
             o.Sprite($"UI/PromoApp{k}", pi);
         }
         // intro: the title pops in over the sky, then holds
@@ -429,10 +439,10 @@ static class Ui
             var b = Art.NewBitmap(720, 1280);
             using (var c = new SKCanvas(b))
             {
-                c.DrawBitmap(introSky, 0, 0);
+                c.DrawBitmap(introSky, 0, 0, SKSamplingOptions.Default);
                 float t = Math.Min(1, f / 12f);
                 float s = t < 1 ? 1.15f * (1 - MathF.Pow(1 - t, 3)) : 1 + 0.03f * MathF.Sin((f - 12) * 0.6f);
-                c.Save(); c.Translate(360, 560); c.Scale(Math.Max(0.01f, s)); c.DrawBitmap(title, -320, -120); c.Restore();
+                c.Save(); c.Translate(360, 560); c.Scale(Math.Max(0.01f, s)); c.DrawBitmap(title, -320, -120, SKSamplingOptions.Default); c.Restore();
                 for (int k = 0; k < 5; k++)
                 {
                     float a = k * 1.25f + f * 0.18f;
@@ -445,41 +455,5 @@ static class Ui
             b.Dispose();
         }
         o.Text("UI/Intro/Intro.anim.json", $"{{\"fps\":12,\"loop\":false,\"frames\":[{string.Join(",", names.Select(n => "\"" + n + "\""))}]}}\n");
-        Tutorial(o, g);
-    }
-
-    // Eleven pictures of the game screen, each ringing the part its page explains.
-    static void Tutorial(Out o, Generated g)
-    {
-        (float X, float Y, float R)[] rings =
-        [
-            (180, 500, 170), (60, 600, 50), (300, 470, 60), (300, 420, 40), (330, 300, 30), (330, 220, 30),
-            (40, 40, 30), (40, 120, 30), (200, 300, 120), (330, 40, 30), (60, 40, 40),
-        ];
-        for (int p = 1; p <= 11; p++)
-        {
-            var b = Sky(360, 640, 20 + p);
-            using (var c = new SKCanvas(b))
-            {
-                Dress.Draw(c, g, new Dress.Outfit(p % 2 == 1, new() { ['A'] = 0, ['B'] = p % 3 == 0 ? 15 : 0, ['C'] = p % 4, ['E'] = p % 2 == 1 ? 0 : 1, ['G'] = p % 6, [p % 2 == 1 ? 'I' : 'H'] = 1, ['K'] = 0, ['L'] = 0 }, 0, p % 5, p % 5), 180, 230, 0.55f);
-                using var bar = Art.FillPaint(SKColors.White.WithAlpha(235)); c.DrawRect(0, 420, 360, 220, bar);
-                using var tabs = Art.FillPaint(Art.Hex("#FFE1EA")); c.DrawRect(0, 420, 360, 40, tabs);
-                for (int k = 0; k < 6; k++) { using var t = Art.FillPaint(k == 1 ? Pink : SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(6 + k * 59, 424, 60 + k * 59, 456), 8), t); }
-                char cat = "GBXEHRTUVLS"[p - 1];
-                for (int k = 0; k < 8; k++)
-                {
-                    using var icon = SKBitmap.Decode(Path.Combine(Preview.OutRoot!, "Icons", cat.ToString(), $"{k:000}.png"));
-                    var cellRect = new SKRect(14 + (k % 4) * 86, 466 + (k / 4) * 84, 90 + (k % 4) * 86, 542 + (k / 4) * 84);
-                    if (icon != null) Icons.Draw(c, icon, cellRect, null);
-                }
-                for (int k = 0; k < 4; k++) { using var btn = Art.FillPaint(SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(318, 200 + k * 44, 354, 236 + k * 44), 10), btn); }
-                for (int k = 0; k < 3; k++) { using var btn = Art.FillPaint(SKColors.White); c.DrawRoundRect(new SKRoundRect(new SKRect(14 + k * 44, 14, 50 + k * 44, 50), 10), btn); }
-                using var ringP = Art.StrokePaint(Art.Hex("#FF5C8F"), 5); ringP.PathEffect = SKPathEffect.CreateDash([14, 8], 0);
-                var r = rings[p - 1];
-                c.DrawCircle(r.X, r.Y, r.R, ringP);
-            }
-            o.Sprite($"Tutorial/T{p}", b);
-            b.Dispose();
-        }
     }
 }

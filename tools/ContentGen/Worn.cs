@@ -134,7 +134,7 @@ static class WornWriter
     {
         var d = Art.NewBitmap(r.Width, r.Height);
         using var c = new SKCanvas(d);
-        c.DrawBitmap(src, r, new SKRect(0, 0, r.Width, r.Height));
+        c.DrawBitmap(src, r, new SKRect(0, 0, r.Width, r.Height), SKSamplingOptions.Default);
         return d;
     }
 }

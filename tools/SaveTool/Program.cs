@@ -1,4 +1,4 @@
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 using SaveTool;
 
 // saves on the command line: decode and encode slot texts, and (with the preference store)

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace SaveTool;
 

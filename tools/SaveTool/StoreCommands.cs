@@ -1,6 +1,6 @@
 using System.Globalization;
 using PimsyStory.Platform.Prefs;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace SaveTool;
 

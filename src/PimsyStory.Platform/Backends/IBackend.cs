@@ -12,6 +12,22 @@ public interface IBackend : IDisposable
     /// <summary>Seconds since the previous frame (the manual clock's step when headless).</summary>
     float NextDelta();
 
+    /// <summary>Frames a second the loop aims for while something moves; 0 runs as fast as it can.</summary>
+    int TargetFrameRate { get; set; }
+
+    /// <summary>
+    /// Waits until the next frame is due: one frame after the last (fewer frames a second in the background).
+    /// When <paramref name="restSeconds"/> is longer, nothing on screen moves: the wait may last that long
+    /// and ends as soon as input arrives.
+    /// </summary>
+    void WaitForNextFrame(double restSeconds);
+
+    /// <summary>Ends a wait early (work was posted for the frame loop); callable from any thread.</summary>
+    void Wake();
+
+    /// <summary>True when the window must be drawn again though the scene did not change (resized, uncovered).</summary>
+    bool NeedsRedraw { get; }
+
     bool CloseRequested { get; }
 
     float DotsPerInch { get; }
@@ -28,10 +44,22 @@ public interface IBackend : IDisposable
     /// <summary>The last drawn frame as RGB24, top row first; null when nothing can be read back.</summary>
     byte[]? ReadFrameRgb24(out int width, out int height);
 
+    /// <summary>
+    /// Draws the list off-screen onto a picture of the canvas alone (no letterbox bars), <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels whatever the window's size, and reads it back as RGB24, top row first.
+    /// </summary>
+    byte[] RenderCanvasRgb24(Rendering.DrawList list, int width, int height);
+
+    /// <summary>Frees what <see cref="RenderCanvasRgb24"/> keeps for the next picture (a GIF takes forty).</summary>
+    void ReleaseCanvasTarget();
+
     void SetFullScreen(bool fullScreen);
     bool IsFullScreen { get; }
     (int Width, int Height) WindowSize { get; }
     void SetWindowSize(int width, int height);
+    /// <summary>The window's top-left corner on the desktop.</summary>
+    (int X, int Y) WindowPosition { get; }
+    void SetWindowPosition(int x, int y);
     /// <summary>True while the window has focus.</summary>
     bool Focused { get; }
 

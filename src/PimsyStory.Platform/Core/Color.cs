@@ -76,10 +76,4 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         };
         return color != default || name.Equals("clear", StringComparison.OrdinalIgnoreCase);
     }
-
-    public string ToHtml()
-    {
-        var (r, g, b, a) = ToBytes();
-        return $"#{r:X2}{g:X2}{b:X2}{a:X2}";
-    }
 }

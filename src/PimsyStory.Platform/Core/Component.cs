@@ -30,7 +30,7 @@ public abstract class Component
     {
         if (awoken) return;
         awoken = true;
-        Safe.Run(this, "Awake", Awake);
+        Engine.Faults.Run(this, "Awake", Awake);
     }
 
     internal void HandleObjectActivated() { if (enabled) NotifyEnable(); }
@@ -40,7 +40,7 @@ public abstract class Component
     {
         if (Enabled_NotifiedOn) return;
         Enabled_NotifiedOn = true;
-        Safe.Run(this, "OnEnable", OnEnable);
+        Engine.Faults.Run(this, "OnEnable", OnEnable);
     }
 
     void NotifyDisable()
@@ -48,10 +48,10 @@ public abstract class Component
         if (!Enabled_NotifiedOn) return;
         Enabled_NotifiedOn = false;
         if (this is Behaviour b) b.StopAllRoutines();
-        Safe.Run(this, "OnDisable", OnDisable);
+        Engine.Faults.Run(this, "OnDisable", OnDisable);
     }
 
-    internal void HandleDestroy() => Safe.Run(this, "OnDestroy", OnDestroy);
+    internal void HandleDestroy() => Engine.Faults.Run(this, "OnDestroy", OnDestroy);
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -77,39 +77,4 @@ public abstract class Behaviour : Component
     protected internal virtual void Update() { }
     /// <summary>Runs after every Update, routine and tween of the frame.</summary>
     protected internal virtual void LateUpdate() { }
-}
-
-/// <summary>Catches and logs what a handler throws, so one failure never stops the frame.</summary>
-public static class Safe
-{
-    static readonly HashSet<string> Logged = new();
-
-    public static Action<string> Log { get; set; } = msg => Console.Error.WriteLine(msg);
-
-    public static void Run(object owner, string what, Action action)
-    {
-        try { action(); }
-        catch (Exception ex) { Report(owner, what, ex); }
-    }
-
-    /// <summary>As <see cref="Run(object, string, Action)"/>, without a delegate per call when given a static lambda.</summary>
-    public static void Run<T>(T owner, string what, Action<T> action) where T : class
-    {
-        try { action(owner); }
-        catch (Exception ex) { Report(owner, what, ex); }
-    }
-
-    public static void Report(object owner, string what, Exception ex)
-    {
-        var key = owner.GetType().FullName + ":" + what + ":" + ex.GetType().Name + ":" + ex.Message;
-        lock (Logged)
-        {
-            if (!Logged.Add(key)) return;
-        }
-        Log($"[PimsyStory] {owner.GetType().Name}.{what} failed: {ex}");
-        LastException = ex;
-    }
-
-    /// <summary>The most recent failure caught, for tests that assert none happened.</summary>
-    public static Exception? LastException { get; set; }
 }

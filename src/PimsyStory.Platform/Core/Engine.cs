@@ -7,34 +7,41 @@ namespace PimsyStory.Platform;
 
 /// <summary>
 /// The frame loop and everything it owns. One frame: input, time, queued callbacks, Start,
-/// pointer routing, Update, routines, tweens, LateUpdate, triggers, drawing, end-of-frame
-/// routines, then any scene switch.
+/// pointer routing, Update, routines, tweens, LateUpdate, triggers, drawing (when the picture
+/// changed), end-of-frame routines, then any scene switch.
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    /// <summary>Longest rest between two frames: music streams are topped up, and behaviours polling a state still see it.</summary>
+    public const double MaxRestSeconds = 0.25;
+
     readonly List<Behaviour> behaviours = new();
     readonly List<Behaviour> frameBehaviours = new();
     readonly Dictionary<Type, object> services = new();
+    readonly DrawList presented = new();
+    double requestedIn = double.PositiveInfinity;
 
     public Engine(IBackend backend, ResourceLoader resources)
     {
         Backend = backend;
         Resources = resources;
+        Faults = resources.Faults;
         Time = new GameTime();
         Input = new InputState();
         Scenes = new SceneManager(this);
         Routines = new Routines(this);
         Tweens = new Tweens(this);
-        MainThread = new MainThreadQueue();
+        MainThread = new MainThreadQueue(Faults, backend.Wake);
         Audio = new AudioSystem(backend.Audio);
         Physics = new Physics2D();
         EventSystem = new EventSystem(this);
         Renderer = new Renderer();
-        UiTemplates.RegisterAll();
     }
 
     public IBackend Backend { get; }
     public ResourceLoader Resources { get; }
+    /// <summary>Catches and logs what behaviours, routines, tweens and callbacks throw.</summary>
+    public FaultLog Faults { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
     public SceneManager Scenes { get; }
@@ -46,6 +53,24 @@ public sealed class Engine : IDisposable
     public EventSystem EventSystem { get; }
     public Renderer Renderer { get; }
 
+    /// <summary>The wall clock and time zone; tests give it a fixed time.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The local date and time now, from <see cref="Clock"/>.</summary>
+    public DateTimeOffset LocalNow => Clock.GetLocalNow();
+
+    readonly Rendering.DrawList captureList = new();
+
+    /// <summary>
+    /// A picture of the canvas as the last frame showed it, less objects hidden from capture: RGB24, top row first,
+    /// <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// </summary>
+    public byte[] CaptureCanvas(int width, int height)
+    {
+        Renderer.BuildCapture(Scenes.Active, Scenes.Persistent, captureList);
+        return Backend.RenderCanvasRgb24(captureList, width, height);
+    }
+
     /// <summary>Set while a scene is being built, so new roots land in it.</summary>
     internal Scene? BuildingScene { get; set; }
 
@@ -56,13 +81,30 @@ public sealed class Engine : IDisposable
 
     public bool QuitRequested { get; private set; }
     public event Action? Quitting;
-    /// <summary>Raised after every drawn frame.</summary>
-    public event Action? FrameDrawn;
+    /// <summary>Raised at the end of every frame, drawn or not.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>True when the last frame was drawn; a frame whose picture is the one on screen is not.</summary>
+    public bool LastFrameDrawn { get; private set; }
+
+    /// <summary>
+    /// Seconds the loop may wait for input before the next frame: 0 while anything moves (a tween, a routine
+    /// running each frame, a scene loading, input, a picture that changed), else until the next timed routine
+    /// or requested frame is due, at most <see cref="MaxRestSeconds"/>.
+    /// </summary>
+    public double RestSeconds { get; private set; }
+
+    /// <summary>
+    /// Something on screen changes by itself (an animation's next frame, a caret's blink) in this many seconds
+    /// of real time: a frame comes by then, whatever the rest would have been. Asked again each frame.
+    /// </summary>
+    public void RequestFrame(double inSeconds = 0) => requestedIn = Math.Min(requestedIn, Math.Max(0, inSeconds));
 
     // ---- services the game registers (preferences, opener, paths …) ----
 
     public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void RemoveService<T>() where T : class => services.Remove(typeof(T));
     public T Service<T>() where T : class => GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} registered.");
 
     // ---- objects ----
@@ -122,33 +164,44 @@ public sealed class Engine : IDisposable
         {
             if (b.Started || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            Safe.Run(b, "Start", static x => x.Start());
+            Faults.Run(b, "Start", static x => x.Start());
         }
 
         EventSystem.Process(Input);
 
         foreach (var b in frameBehaviours)
-            if (b.Started && b.IsActiveAndEnabled) Safe.Run(b, "Update", static x => x.Update());
+            if (b.Started && b.IsActiveAndEnabled) Faults.Run(b, "Update", static x => x.Update());
 
         Routines.Step();
         Tweens.Step();
         Scenes.StepBackground();
 
         foreach (var b in frameBehaviours)
-            if (b.Started && b.IsActiveAndEnabled) Safe.Run(b, "LateUpdate", static x => x.LateUpdate());
+            if (b.Started && b.IsActiveAndEnabled) Faults.Run(b, "LateUpdate", static x => x.LateUpdate());
 
         Physics.Step();
         Audio.Backend.Update();
 
         Renderer.Build(Scenes.Active, Scenes.Persistent);
-        Backend.Present(Renderer.List);
-        FrameDrawn?.Invoke();
+        // Drawing is the frame's cost; a picture equal to the one on screen is not drawn again.
+        LastFrameDrawn = Backend.NeedsRedraw || Routines.WaitsForEndOfFrame || !presented.SameAs(Renderer.List);
+        if (LastFrameDrawn)
+        {
+            Backend.Present(Renderer.List);
+            presented.CopyFrom(Renderer.List);
+        }
         Routines.StepEndOfFrame();
 
         var before = Scenes.Active;
         Scenes.ApplyPending();
         if (Scenes.Active != before) EventSystem.Reset();
+        RestSeconds = Moving() ? 0 : Math.Min(Math.Min(MaxRestSeconds, requestedIn), Routines.SecondsToNextStep());
+        requestedIn = double.PositiveInfinity;
+        FrameEnded?.Invoke();
     }
+
+    bool Moving() => LastFrameDrawn || Input.Events.Count > 0 || EventSystem.IsPointerPressed
+        || Tweens.Count > 0 || Scenes.IsLoading || MainThread.HasPending;
 
     public void Dispose()
     {

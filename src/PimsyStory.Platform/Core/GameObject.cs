@@ -49,6 +49,9 @@ public sealed class GameObject
     /// <summary>Draw order index of the last built frame; -1 when it was not drawn.</summary>
     public int DrawOrder { get; internal set; } = -1;
 
+    /// <summary>Left out, with its children, of pictures the game makes of its canvas (a recording panel over the scene).</summary>
+    public bool HiddenFromCapture { get; set; }
+
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
 

@@ -3,12 +3,12 @@ namespace PimsyStory.Platform.Device;
 /// <summary>Where the game keeps its own data and where pictures and movies for the player go.</summary>
 public sealed class AppPaths
 {
-    public const string AppFolder = "PimsyStory";
-
-    public AppPaths(string dataDir, string storageRoot)
+    /// <param name="appFolder">The game's own folder under the storage root.</param>
+    public AppPaths(string dataDir, string storageRoot, string appFolder)
     {
         DataDir = Path.GetFullPath(dataDir);
         StorageRoot = Path.GetFullPath(storageRoot);
+        AppFolder = appFolder;
     }
 
     /// <summary>The persistent data folder (preferences, the share image).</summary>
@@ -17,31 +17,34 @@ public sealed class AppPaths
     /// <summary>The shared storage root: the user's Pictures folder.</summary>
     public string StorageRoot { get; }
 
+    public string AppFolder { get; }
+
     public string PicturesDir => Path.Combine(StorageRoot, AppFolder, "Pictures");
 
     public string MoviesDir => Path.Combine(StorageRoot, AppFolder, "Movies");
 
-    /// <summary>The current user's folders; overrides (from the command line) win.</summary>
-    public static AppPaths ForCurrentUser(string? dataDirOverride = null, string? storageRootOverride = null)
+    /// <summary>The current user's folders for the game's <paramref name="appFolder"/>; overrides (from the command line) win.</summary>
+    public static AppPaths ForCurrentUser(string appFolder, string? dataDirOverride = null, string? storageRootOverride = null)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
             return new AppPaths(
-                dataDirOverride ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder),
-                storageRootOverride ?? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures));
+                dataDirOverride ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appFolder),
+                storageRootOverride ?? Environment.GetFolderPath(Environment.SpecialFolder.MyPictures),
+                appFolder);
         }
-        return Resolve(Environment.GetEnvironmentVariable, dataDirOverride, storageRootOverride);
+        return Resolve(appFolder, Environment.GetEnvironmentVariable, dataDirOverride, storageRootOverride);
     }
 
     /// <summary>The XDG rules, reading variables through <paramref name="getEnv"/>.</summary>
-    public static AppPaths Resolve(Func<string, string?> getEnv, string? dataDirOverride = null, string? storageRootOverride = null)
+    public static AppPaths Resolve(string appFolder, Func<string, string?> getEnv, string? dataDirOverride = null, string? storageRootOverride = null)
     {
         ArgumentNullException.ThrowIfNull(getEnv);
         string home = Absolute(getEnv("HOME")) ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string dataHome = Absolute(getEnv("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share");
-        string data = dataDirOverride ?? Path.Combine(dataHome, AppFolder);
+        string data = dataDirOverride ?? Path.Combine(dataHome, appFolder);
         string storage = storageRootOverride ?? PicturesFolder(getEnv, home);
-        return new AppPaths(data, storage);
+        return new AppPaths(data, storage, appFolder);
     }
 
     private static string PicturesFolder(Func<string, string?> getEnv, string home)

@@ -20,11 +20,12 @@ public sealed record CommandLineOptions
 
 public static class CommandLine
 {
-    public const string Usage =
-        """
-        Usage: PimsyStory [options]
+    /// <summary>The help text for a program called <paramref name="appName"/> that keeps its pictures in <paramref name="appFolder"/>.</summary>
+    public static string Usage(string appName, string appFolder) =>
+        $"""
+        Usage: {appName} [options]
           --data-dir DIR       persistent data folder (preferences)
-          --storage-root DIR   folder that receives PimsyStory/Pictures and PimsyStory/Movies
+          --storage-root DIR   folder that receives {appFolder}/Pictures and {appFolder}/Movies
           --ui-dump FILE       write the live object tree as JSON to FILE every half second
           --headless           run without a window
           --frames N           quit after N frames

@@ -12,7 +12,7 @@ public interface IUiDumpText
 
 /// <summary>
 /// For automation: every half second of unscaled time, replaces a JSON file with the live object tree
-/// (path, name, shown, rectangle in window pixels, sprite, text, click handler), so tests outside
+/// (path, name, shown, rectangle in window pixels, sprite, text, click handler and whether it is pressable), so tests outside
 /// the process can find a button by name and click its centre.
 /// </summary>
 public sealed class UiDump : IDisposable
@@ -34,12 +34,12 @@ public sealed class UiDump : IDisposable
         tempPath = this.path + ".tmp";
         // Names and texts stay readable (Japanese, Korean) rather than \u-escaped; the file is never embedded in HTML.
         json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
-        engine.FrameDrawn += OnFrameDrawn;
+        engine.FrameEnded += OnFrameEnded;
     }
 
     public int Writes { get; private set; }
 
-    void OnFrameDrawn()
+    void OnFrameEnded()
     {
         sinceLast += engine.Time.UnscaledDeltaTime;
         if (sinceLast < Interval) return;
@@ -65,7 +65,7 @@ public sealed class UiDump : IDisposable
         {
             if (failureReported) return;
             failureReported = true;
-            Console.Error.WriteLine($"Cannot write the UI dump {path}: {e.Message}");
+            engine.Faults.Log($"Cannot write the UI dump {path}: {e.Message}");
         }
     }
 
@@ -116,7 +116,11 @@ public sealed class UiDump : IDisposable
         w.WriteEndArray();
         WriteOptional(w, "sprite", go.GetComponent<Image>()?.Sprite?.Name);
         WriteOptional(w, "text", TextOf(go));
-        WriteOptional(w, "click", go.GetComponent<Button>()?.HandlerName);
+        var button = go.GetComponent<Button>();
+        var dropdown = go.GetComponent<Dropdown>();
+        WriteOptional(w, "click", button?.HandlerName ?? dropdown?.HandlerName);
+        // Something meant to be pressed: a "click" of null there is a dead button.
+        w.WriteBoolean("pressable", button != null || dropdown != null);
         w.WriteEndObject();
         foreach (var child in go.Children) WriteTree(child, mapping, w);
     }
@@ -136,7 +140,7 @@ public sealed class UiDump : IDisposable
 
     public void Dispose()
     {
-        engine.FrameDrawn -= OnFrameDrawn;
+        engine.FrameEnded -= OnFrameEnded;
         json.Dispose();
     }
 }

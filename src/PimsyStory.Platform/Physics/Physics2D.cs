@@ -98,8 +98,8 @@ public sealed class Physics2D
         foreach (var comp in trigger.GameObject.Components.ToArray())
         {
             if (comp is not ITriggerHandler h || !comp.Enabled) continue;
-            if (enter) Safe.Run(comp, "OnTriggerEnter2D", () => h.OnTriggerEnter2D(other));
-            else Safe.Run(comp, "OnTriggerExit2D", () => h.OnTriggerExit2D(other));
+            if (enter) comp.Engine.Faults.Run(comp, "OnTriggerEnter2D", () => h.OnTriggerEnter2D(other));
+            else comp.Engine.Faults.Run(comp, "OnTriggerExit2D", () => h.OnTriggerExit2D(other));
         }
     }
 }

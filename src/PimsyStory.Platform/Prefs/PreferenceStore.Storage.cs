@@ -50,9 +50,39 @@ public sealed partial class PreferenceStore
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or UnreadablePrefsException)
         {
-            log($"prefs: cannot use {path} ({Reason(e)}); preferences will not be saved this session");
-            return new PreferenceStore(null, null, new Dictionary<string, PrefValue>(StringComparer.Ordinal), log, movedAside);
+            // A folder that cannot be written (a read-only disk, a locked-down account) can still be read:
+            // the player's settings apply, and changes last this session.
+            var stored = movedAside == null ? ReadOnly(path, log) : null;
+            string notice = stored != null
+                ? $"prefs: {path} is read-only; the stored preferences are used, but changes will not be kept"
+                : $"prefs: cannot use {path} ({Reason(e)}); preferences will not be saved this session";
+            log(notice);
+            return new PreferenceStore(null, null, stored ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal), log, movedAside)
+            {
+                NotKeptNotice = notice,
+            };
         }
+    }
+
+    /// <summary>The stored values of a database that cannot be opened for writing; null when it cannot be read either.</summary>
+    private static Dictionary<string, PrefValue>? ReadOnly(string path, Action<string> log)
+    {
+        if (!File.Exists(path) || !LooksLikeSqlite(path)) return null;
+        // Plainly read-only first, so a journal left by a crash is still read; a folder that cannot even
+        // hold the shared-memory file needs the file taken as unchanging.
+        foreach (var source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
+        {
+            var cs = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+            try
+            {
+                using var conn = new SqliteConnection(cs);
+                conn.Open();
+                if (CheckSchema(conn)) return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+                return Load(conn, log);
+            }
+            catch (Exception e) when (e is SqliteException or UnreadablePrefsException) { }
+        }
+        return null;
     }
 
     /// <summary>Writes every changed and deleted key in one transaction; does nothing when nothing changed.</summary>

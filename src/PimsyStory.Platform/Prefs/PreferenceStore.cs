@@ -40,6 +40,12 @@ public sealed partial class PreferenceStore : IDisposable
     /// <summary>False for <see cref="InMemory"/> and when the file could not be opened (values then last only this session).</summary>
     public bool IsPersistent => _conn != null;
 
+    /// <summary>
+    /// Set when the data folder could not be opened for writing: what was logged, for the game to tell the player
+    /// once that changes will not be kept. Null when preferences are saved (and for <see cref="InMemory"/>).
+    /// </summary>
+    public string? NotKeptNotice { get; private init; }
+
     /// <summary>A store with no file, for tests and as the fallback when the data folder is unusable.</summary>
     public static PreferenceStore InMemory() =>
         new(null, null, new Dictionary<string, PrefValue>(StringComparer.Ordinal), DefaultLog, null);

@@ -11,8 +11,8 @@ public enum TextAnchor : byte
     LowerLeft, LowerCenter, LowerRight,
 }
 
-/// <summary>One thing to draw, in canvas units (origin at the centre, y up).</summary>
-public struct DrawCommand
+/// <summary>One thing to draw, in canvas units (origin at the centre, y up). Equal commands draw the same.</summary>
+public record struct DrawCommand
 {
     public DrawKind Kind;
     public RectF Rect;
@@ -48,6 +48,17 @@ public sealed class DrawList
     {
         if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[Count++] = cmd;
+    }
+
+    /// <summary>True when both lists draw the same picture (same commands in the same order).</summary>
+    public bool SameAs(DrawList other) => Items.SequenceEqual(other.Items);
+
+    public void CopyFrom(DrawList other)
+    {
+        if (items.Length < other.Count) items = new DrawCommand[other.items.Length];
+        Array.Clear(items, 0, Count);
+        other.Items.CopyTo(items);
+        Count = other.Count;
     }
 }
 

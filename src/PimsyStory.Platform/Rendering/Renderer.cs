@@ -17,6 +17,8 @@ public sealed class Renderer
     public DrawList List { get; } = new();
     public List<HitTarget> HitTargets { get; } = new();
     int order;
+    // While building a capture: objects hidden from capture are skipped, and draw order and hit targets stay as the window drew them.
+    DrawList? captureInto;
 
     public void Build(Scene active, Scene persistent)
     {
@@ -27,13 +29,29 @@ public sealed class Renderer
         foreach (var root in persistent.Roots) Walk(root, Vector3.Zero, Vector2.One, NoClip);
     }
 
+    /// <summary>The draw list of what a picture of the canvas shows: as the window draws it, less what is hidden from capture.</summary>
+    public void BuildCapture(Scene active, Scene persistent, DrawList into)
+    {
+        into.Clear();
+        captureInto = into;
+        try
+        {
+            foreach (var root in active.Roots) Walk(root, Vector3.Zero, Vector2.One, NoClip);
+            foreach (var root in persistent.Roots) Walk(root, Vector3.Zero, Vector2.One, NoClip);
+        }
+        finally { captureInto = null; }
+    }
+
     void Walk(GameObject go, Vector3 parentPos, Vector2 parentScale, RectF clip)
     {
+        var list = captureInto ?? List;
+        bool capturing = captureInto is not null;
+        if (capturing && (!go.ActiveInHierarchy || go.HiddenFromCapture)) return;
         if (!go.ActiveInHierarchy) { MarkHidden(go); return; }
         var lp = go.LocalPosition;
         var pos = new Vector3(parentPos.X + lp.X * parentScale.X, parentPos.Y + lp.Y * parentScale.Y, parentPos.Z + lp.Z);
         var scale = parentScale * go.LocalScale;
-        go.DrawOrder = order++;
+        if (!capturing) go.DrawOrder = order++;
         var size = go.Size;
         RectF rect = default;
         bool rectMade = false;
@@ -46,8 +64,8 @@ public sealed class Renderer
             {
                 if (!g.Enabled) continue;
                 if (!rectMade) { rect = RectF.FromPivot(new Vector2(pos.X, pos.Y), size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), go.Pivot); rectMade = true; }
-                g.Draw(List, rect, scale);
-                if (g.RaycastTarget) HitTargets.Add(new HitTarget(g, rect, clip));
+                g.Draw(list, rect, scale);
+                if (g.RaycastTarget && !capturing) HitTargets.Add(new HitTarget(g, rect, clip));
             }
             else if (c is RectMask m && m.Enabled) masks = true;
         }
@@ -57,9 +75,9 @@ public sealed class Renderer
         {
             if (!rectMade) rect = RectF.FromPivot(new Vector2(pos.X, pos.Y), size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), go.Pivot);
             var inner = rect.Intersect(clip);
-            List.Add(new DrawCommand { Kind = DrawKind.PushClip, Rect = inner });
+            list.Add(new DrawCommand { Kind = DrawKind.PushClip, Rect = inner });
             for (int i = 0; i < children.Count; i++) Walk(children[i], pos, scale, inner);
-            List.Add(new DrawCommand { Kind = DrawKind.PopClip, Rect = clip });
+            list.Add(new DrawCommand { Kind = DrawKind.PopClip, Rect = clip });
         }
         else
         {

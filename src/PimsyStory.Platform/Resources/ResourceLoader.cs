@@ -22,9 +22,16 @@ public sealed class ResourceLoader
     readonly Dictionary<string, JsonObject?> templates = new();
     readonly object gate = new();
 
-    public ResourceLoader(string root) => Root = Path.GetFullPath(root);
+    /// <param name="faults">Where unreadable data is reported; the engine built on this loader reports there too.</param>
+    public ResourceLoader(string root, FaultLog? faults = null)
+    {
+        Root = Path.GetFullPath(root);
+        Faults = faults ?? new FaultLog();
+    }
 
     public string Root { get; }
+
+    public FaultLog Faults { get; }
 
     string FileFor(string path, string extension) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + extension);
 
@@ -192,7 +199,7 @@ public sealed class ResourceLoader
         }
         catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
         {
-            Safe.Report(this, "data " + path, e);
+            Faults.Report(this, "data " + path, e);
             return null;
         }
     }

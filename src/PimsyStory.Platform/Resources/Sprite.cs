@@ -62,12 +62,52 @@ public sealed class SpriteAnimation
     public IReadOnlyList<Sprite> Frames { get; }
     public float Length => Frames.Count / MathF.Max(Fps, 0.001f);
 
+    int[]? firstAlike;
+
     public Sprite? FrameAt(double seconds)
     {
         if (Frames.Count == 0) return null;
         int i = (int)Math.Floor(seconds * Fps);
         i = Loop ? ((i % Frames.Count) + Frames.Count) % Frames.Count : Math.Clamp(i, 0, Frames.Count - 1);
         return Frames[i];
+    }
+
+    /// <summary>
+    /// The frame to show at that time: the first of a run of frames with the same picture (an eye held open
+    /// for four frames before it blinks), so the picture on screen, and what is drawn, changes only when it must.
+    /// </summary>
+    public Sprite? PictureAt(double seconds)
+    {
+        if (FrameAt(seconds) is not { } frame) return null;
+        firstAlike ??= FindAlike(Frames);
+        for (int i = 0; i < Frames.Count; i++)
+            if (ReferenceEquals(Frames[i], frame)) return Frames[firstAlike[i]];
+        return frame;
+    }
+
+    /// <summary>For each frame, the frame before it with the same pixels (itself when none).</summary>
+    static int[] FindAlike(IReadOnlyList<Sprite> frames)
+    {
+        var alike = new int[frames.Count];
+        byte[]?[] pixels = new byte[frames.Count][];
+        for (int i = 0; i < frames.Count; i++)
+        {
+            alike[i] = i;
+            pixels[i] = PictureBytes(frames[i].Texture);
+            if (i > 0 && SamePicture(frames[i - 1], pixels[i - 1], frames[i], pixels[i])) alike[i] = alike[i - 1];
+        }
+        return alike;
+    }
+
+    static bool SamePicture(Sprite a, byte[]? pa, Sprite b, byte[]? pb) =>
+        (a.X, a.Y, a.Width, a.Height, a.Border) == (b.X, b.Y, b.Width, b.Height, b.Border)
+        && (ReferenceEquals(a.Texture, b.Texture) || (pa != null && pb != null && pa.AsSpan().SequenceEqual(pb)));
+
+    static byte[]? PictureBytes(Texture t)
+    {
+        if (t.Rgba != null) return t.Rgba;
+        try { return t.FilePath != null ? File.ReadAllBytes(t.FilePath) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }
 
@@ -92,5 +132,4 @@ public sealed class AudioClip
     /// <summary>Interleaved samples of a clip made in memory; file clips are streamed by the backend.</summary>
     public short[]? Samples { get; }
     public float Length => SampleRate == 0 ? 0 : (float)FrameCount / SampleRate;
-    public object? BackendHandle { get; set; }
 }

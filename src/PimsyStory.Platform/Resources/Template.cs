@@ -9,8 +9,6 @@ namespace PimsyStory.Platform;
 /// <summary>A template object read from "path.prefab.json"; each instantiation builds a fresh tree.</summary>
 public sealed class Template
 {
-    static readonly Dictionary<string, Action<GameObject, JsonObject, ResourceLoader>> Factories = new();
-
     readonly JsonObject root;
     readonly ResourceLoader loader;
 
@@ -22,12 +20,6 @@ public sealed class Template
     }
 
     public string Path { get; }
-
-    /// <summary>Teaches templates a component type by name (used for the UI widgets).</summary>
-    public static void RegisterComponent(string type, Action<GameObject, JsonObject, ResourceLoader> build)
-    {
-        lock (Factories) Factories[type] = build;
-    }
 
     public GameObject Instantiate(Engine engine, GameObject? parent) => Build(engine, root, parent);
 
@@ -76,22 +68,30 @@ public sealed class Template
                     b.IsTrigger = (bool?)c["isTrigger"] ?? false;
                     break;
                 }
+            case "InputField":
+                {
+                    var text = go.GetComponent<Text>() ?? go.AddComponent<Text>();
+                    text.Anchor = TextAnchor.MiddleLeft;
+                    ApplyText(text, c);
+                    var field = go.AddComponent<InputField>();
+                    field.TextComponent = text;
+                    field.DigitsOnly = (bool?)c["digitsOnly"] ?? false;
+                    field.CharacterLimit = (int?)c["characterLimit"] ?? 0;
+                    break;
+                }
             case "Animator":
                 go.AddComponent<Animator>();
                 break;
             case null:
                 break;
             default:
-                Action<GameObject, JsonObject, ResourceLoader>? f;
-                lock (Factories) Factories.TryGetValue(type, out f);
-                if (f != null) f(go, c, loader);
-                else Safe.Report(this, "template " + Path, new InvalidDataException($"unknown component '{type}'"));
+                go.Engine.Faults.Report(this, "template " + Path, new InvalidDataException($"unknown component '{type}'"));
                 break;
         }
     }
 
     /// <summary>Reads the text settings shared by texts and input fields.</summary>
-    public static void ApplyText(Text t, JsonObject c)
+    static void ApplyText(Text t, JsonObject c)
     {
         if (c["text"] is JsonNode tx) t.Value = (string?)tx ?? "";
         if (c["fontSize"] is JsonNode fs) t.FontSize = (float)fs!;

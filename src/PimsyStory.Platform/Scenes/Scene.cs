@@ -43,7 +43,6 @@ public sealed record SceneDefinition(string Name, Action<Scene> Build, Func<obje
 public sealed class SceneLoad
 {
     internal Task<object?>? PreloadTask;
-    internal bool Activated;
 
     internal SceneLoad(SceneDefinition def) => Definition = def;
 

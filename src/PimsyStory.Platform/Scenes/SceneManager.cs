@@ -70,6 +70,9 @@ public sealed class SceneManager
     SceneDefinition Get(string name) =>
         definitions.TryGetValue(name, out var d) ? d : throw new ArgumentException($"No scene named '{name}'.");
 
+    /// <summary>True while a switch waits for the end of the frame or a background load is under way.</summary>
+    internal bool IsLoading => pendingImmediate != null || background is { IsDone: false };
+
     /// <summary>Advances the background load's progress; called once per frame.</summary>
     internal void StepBackground()
     {
@@ -96,7 +99,7 @@ public sealed class SceneManager
         if (op.PreloadTask != null)
         {
             try { pre = op.PreloadTask.Result; }
-            catch (Exception ex) { Safe.Report(this, "scene preload " + op.Definition.Name, ex); }
+            catch (Exception ex) { engine.Faults.Report(this, "scene preload " + op.Definition.Name, ex); }
         }
         Switch(op.Definition, pre);
         op.Complete();
@@ -114,7 +117,7 @@ public sealed class SceneManager
         // Build with the scene unloaded so objects wake together once it is complete.
         engine.BuildingScene = scene;
         try { def.Build(scene); }
-        catch (Exception ex) { Safe.Report(this, "building scene " + def.Name, ex); }
+        catch (Exception ex) { engine.Faults.Report(this, "building scene " + def.Name, ex); }
         finally { engine.BuildingScene = null; }
         scene.IsLoaded = true;
         foreach (var root in scene.RootList.ToArray()) root.RefreshActive();
@@ -126,6 +129,6 @@ public sealed class SceneManager
     object? RunPreload(SceneDefinition def)
     {
         try { return def.Preload!(); }
-        catch (Exception ex) { Safe.Report(this, "scene preload " + def.Name, ex); return null; }
+        catch (Exception ex) { engine.Faults.Report(this, "scene preload " + def.Name, ex); return null; }
     }
 }

@@ -6,14 +6,29 @@ namespace PimsyStory.Platform;
 public sealed class MainThreadQueue
 {
     readonly ConcurrentQueue<Action> queue = new();
+    readonly FaultLog faults;
+    readonly Action wake;
 
-    public void Post(Action action) => queue.Enqueue(action);
+    /// <param name="wake">Ends the frame loop's rest, so a post is run promptly; called on the posting thread.</param>
+    internal MainThreadQueue(FaultLog faults, Action wake)
+    {
+        this.faults = faults;
+        this.wake = wake;
+    }
+
+    public void Post(Action action)
+    {
+        queue.Enqueue(action);
+        wake();
+    }
+
+    internal bool HasPending => !queue.IsEmpty;
 
     internal void Drain()
     {
         // Only what was queued before this frame; posts made while draining wait a frame.
         int n = queue.Count;
         for (int i = 0; i < n && queue.TryDequeue(out var a); i++)
-            Safe.Run(this, "queued callback", a);
+            faults.Run(this, "queued callback", a);
     }
 }

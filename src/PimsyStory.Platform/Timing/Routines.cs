@@ -41,6 +41,28 @@ public sealed class Routines
 
     public int Count => running.Count + endOfFrame.Count;
 
+    /// <summary>True when a routine waits for this frame to be drawn.</summary>
+    internal bool WaitsForEndOfFrame => endOfFrame.Count > 0;
+
+    /// <summary>Seconds until some routine can go on: 0 when one runs next frame, infinity when none waits on time.</summary>
+    internal double SecondsToNextStep()
+    {
+        var t = engine.Time;
+        double soonest = endOfFrame.Count > 0 ? 0 : double.PositiveInfinity;
+        foreach (var r in running)
+        {
+            if (!r.IsRunning) continue;
+            double s = r.Waiting switch
+            {
+                WaitForSeconds => t.TimeScale > 0 ? (r.WaitUntilTime - t.Time) / t.TimeScale : double.PositiveInfinity,
+                WaitForSecondsRealtime => r.WaitUntilTime - t.UnscaledTime,
+                _ => 0,
+            };
+            soonest = Math.Min(soonest, Math.Max(0, s));
+        }
+        return soonest;
+    }
+
     internal Routine Start(Behaviour owner, IEnumerator<object?> body)
     {
         var r = new Routine { Owner = owner, StartedFrame = engine.Time.FrameCount };
@@ -120,7 +142,7 @@ public sealed class Routines
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
-                Safe.Report(r.Owner, "routine", ex);
+                engine.Faults.Report(r.Owner, "routine", ex);
                 r.IsRunning = false;
                 return;
             }

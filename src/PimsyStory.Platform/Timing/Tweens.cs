@@ -107,11 +107,11 @@ public sealed class Tweens
             t.Elapsed += t.Unscaled ? time.UnscaledDeltaTime : time.DeltaTime;
             float p = t.Duration <= 0 ? 1f : Math.Min(1f, t.Elapsed / t.Duration);
             try { t.Apply(Easing.Evaluate(t.EaseKind, p)); }
-            catch (Exception ex) { Safe.Report(this, "tween", ex); }
+            catch (Exception ex) { engine.Faults.Report(this, "tween", ex); }
             if (p >= 1f)
             {
                 t.IsRunning = false;
-                if (t.Completed != null) Safe.Run(this, "tween completion", t.Completed);
+                if (t.Completed != null) engine.Faults.Run(this, "tween completion", t.Completed);
             }
         }
         running.RemoveAll(t => !t.IsRunning);

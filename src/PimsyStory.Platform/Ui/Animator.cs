@@ -21,13 +21,19 @@ public sealed class Animator : Behaviour
         if (Animation is null) return;
         time += Time.DeltaTime;
         Apply();
+        // Frames come when the picture is due to change, not sixty times a second.
+        if (Animation.Frames.Count > 1 && (Animation.Loop || time < Animation.Length) && Animation.Fps > 0 && Time.TimeScale > 0)
+        {
+            double next = (Math.Floor(time * Animation.Fps) + 1) / Animation.Fps;
+            Engine.RequestFrame((next - time) / Time.TimeScale);
+        }
     }
 
     void Apply()
     {
         if (Animation is null) return;
         image ??= GameObject.GetComponent<Image>();
-        var frame = Animation.FrameAt(time);
+        var frame = Animation.PictureAt(time);
         if (image != null && frame != null) image.Sprite = frame;
     }
 }

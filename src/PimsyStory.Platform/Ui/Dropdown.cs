@@ -17,6 +17,8 @@ public sealed class Dropdown : Component, IPointerClickHandler
 
     public event Action<int>? ValueChanged;
     public bool Interactable { get; set; } = true;
+    /// <summary>The handler its change of selection calls; shown by the UI dump.</summary>
+    public string? HandlerName { get; set; }
 
     /// <summary>Text that shows the picked option.</summary>
     public Text? Caption { get; set; }
@@ -79,7 +81,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
         blocker = MakeRoot("Dropdown Blocker");
         blocker.Size = new Vector2(100_000, 100_000);
         blocker.AddComponent<Image>().Color = Color.Clear;
-        blocker.AddComponent<Button>().Clicked += Hide;
+        blocker.AddComponent<Button>().On("Hide", Hide);
 
         list = MakeRoot("Dropdown List");
         list.Pivot = new Vector2(0, 1);
@@ -101,7 +103,7 @@ public sealed class Dropdown : Component, IPointerClickHandler
         if (ItemSprite?.HasBorder == true) bg.Type = ImageType.Sliced;
         bg.Color = index == value ? SelectedItemColor : ItemColor;
         int picked = index;
-        row.AddComponent<Button>().Clicked += () => Pick(picked);
+        row.AddComponent<Button>().On($"Pick({index})", () => Pick(picked));
 
         var label = Engine.CreateObject("Label", row);
         label.Pivot = new Vector2(0, 1);

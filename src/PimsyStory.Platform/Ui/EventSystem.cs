@@ -42,23 +42,37 @@ public sealed class EventSystem
         if (ReferenceEquals(Selected, s)) return;
         var old = Selected;
         Selected = s;
-        if (old != null) Safe.Run(old, "OnDeselect", old.OnDeselect);
-        if (s != null) Safe.Run(s, "OnSelect", s.OnSelect);
+        if (old != null) engine.Faults.Run(old, "OnDeselect", old.OnDeselect);
+        if (s != null) engine.Faults.Run(s, "OnSelect", s.OnSelect);
     }
 
+    /// <summary>Routes the frame's pointer events one by one, so a press and release in one frame is still a click.</summary>
     internal void Process(InputState input)
     {
-        if (input.Pointer is not Vector2 p)
+        foreach (var e in input.Events)
         {
-            if (pressed && input.PointerReleasedThisFrame) Release(lastPosition);
-            return;
+            var p = e.Position;
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerMove:
+                    if (pressed && p != lastPosition) Move(p);
+                    break;
+                case InputEventKind.PointerDown:
+                    Press(p);
+                    break;
+                case InputEventKind.PointerUp:
+                    if (!pressed) break;
+                    if (p != lastPosition) Move(p);
+                    Release(p);
+                    break;
+                case InputEventKind.Wheel:
+                    if (e.Wheel != 0) Scroll(p, e.Wheel);
+                    break;
+                default:
+                    continue;
+            }
+            lastPosition = p;
         }
-
-        if (input.PointerPressedThisFrame) Press(p);
-        if (pressed && p != lastPosition) Move(p);
-        if (input.PointerReleasedThisFrame && pressed) Release(p);
-        if (input.Wheel != 0) Scroll(p, input.Wheel);
-        lastPosition = p;
     }
 
     GameObject? HitObject(Vector2 p) => engine.Renderer.HitTest(p)?.Graphic.GameObject;
@@ -74,11 +88,11 @@ public sealed class EventSystem
         return null;
     }
 
-    static void Send<T>(GameObject? target, Action<T> call) where T : class
+    void Send<T>(GameObject? target, Action<T> call) where T : class
     {
         if (target is null || target.IsDestroyed) return;
         foreach (var c in target.Components.ToArray())
-            if (c is T h && c.Enabled) Safe.Run(c, typeof(T).Name, () => call(h));
+            if (c is T h && c.Enabled) engine.Faults.Run(c, typeof(T).Name, () => call(h));
     }
 
     void Press(Vector2 p)

@@ -9,37 +9,43 @@ public sealed partial class InputField
     {
         if (!editing) return;
         if (!ReferenceEquals(Engine.EventSystem.Selected, this)) { Deactivate(); return; }
-        var input = Engine.Input;
-        HandleKeys(input);
-        if (input.TypedText.Length > 0) Insert(input.TypedText);
+        // The caret blinks: a frame comes for each change.
+        Engine.RequestFrame(CaretBlinkHalf - (Time.UnscaledTime - blinkStart) % CaretBlinkHalf);
+        // Keys and typed text in the order they came, so a quick "a", Backspace, "b" leaves "b".
+        foreach (var e in Engine.Input.Events)
+        {
+            if (e.Kind == InputEventKind.Text) Insert(e.Text!);
+            else if (e.Kind == InputEventKind.KeyDown && e.Key == Key.Enter) { Deactivate(); return; }
+            else if (e.Kind == InputEventKind.KeyDown) HandleKey(e.Key, e.Control, e.Shift);
+        }
         if (TextComponent is { } shown) shown.OffsetX = ShakeOffset;
-        if (input.WasPressed(Key.Enter)) Deactivate();
+        // A shake moves every frame until it dies away.
+        if (IsShaking) Engine.RequestFrame(0);
     }
 
-    void HandleKeys(InputState input)
+    void HandleKey(Key key, bool control, bool shift)
     {
-        bool shift = input.Shift;
-        if (input.Control)
+        if (control)
         {
-            if (input.WasPressed(Key.A)) { anchor = 0; caret = text.Length; RestartBlink(); }
-            if (input.WasPressed(Key.C) && caret != anchor) Engine.Backend.Clipboard.SetText(SelectedText);
-            if (input.WasPressed(Key.X) && caret != anchor)
+            if (key == Key.A) { anchor = 0; caret = text.Length; RestartBlink(); }
+            if (key == Key.C && caret != anchor) Engine.Backend.Clipboard.SetText(SelectedText);
+            if (key == Key.X && caret != anchor)
             {
                 Engine.Backend.Clipboard.SetText(SelectedText);
                 Replace("");
             }
-            if (input.WasPressed(Key.V)) Insert(Engine.Backend.Clipboard.GetText() ?? "");
+            if (key == Key.V) Insert(Engine.Backend.Clipboard.GetText() ?? "");
         }
-        if (input.WasPressed(Key.Left)) MoveCaret(caret != anchor && !shift ? Math.Min(caret, anchor) : PreviousBoundary(caret), shift);
-        if (input.WasPressed(Key.Right)) MoveCaret(caret != anchor && !shift ? Math.Max(caret, anchor) : NextBoundary(caret), shift);
-        if (input.WasPressed(Key.Home)) MoveCaret(0, shift);
-        if (input.WasPressed(Key.End)) MoveCaret(text.Length, shift);
-        if (input.WasPressed(Key.Backspace))
+        if (key == Key.Left) MoveCaret(caret != anchor && !shift ? Math.Min(caret, anchor) : PreviousBoundary(caret), shift);
+        if (key == Key.Right) MoveCaret(caret != anchor && !shift ? Math.Max(caret, anchor) : NextBoundary(caret), shift);
+        if (key == Key.Home) MoveCaret(0, shift);
+        if (key == Key.End) MoveCaret(text.Length, shift);
+        if (key == Key.Backspace)
         {
             if (caret == anchor) anchor = PreviousBoundary(caret);
             Replace("");
         }
-        if (input.WasPressed(Key.Delete))
+        if (key == Key.Delete)
         {
             if (caret == anchor) anchor = NextBoundary(caret);
             Replace("");

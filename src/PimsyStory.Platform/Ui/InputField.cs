@@ -57,25 +57,21 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         get
         {
             if (textComponent is { GameObject.IsDestroyed: false }) return textComponent;
-            textComponent = GameObject.GetComponent<Text>();
-            if (textComponent is null)
-                foreach (var t in AllChildTexts(GameObject))
-                    if (t != placeholder) { textComponent = t; break; }
+            textComponent = GameObject.GetComponent<Text>() ?? AllChildTexts(GameObject).FirstOrDefault(t => t != placeholder);
             return textComponent;
         }
         set { textComponent = value; RefreshDisplay(); }
     }
 
-    /// <summary>Shown instead of the text while it is empty.</summary>
+    /// <summary>Shown instead of the text while it is empty (a hint such as "Touch to enter a title...").</summary>
     public Text? Placeholder
     {
         get => placeholder;
         set { placeholder = value; RefreshDisplay(); }
     }
 
-    /// <summary>Caret index (UTF-16) and the other end of the selection.</summary>
+    /// <summary>Caret index (UTF-16).</summary>
     public int CaretPosition => caret;
-    public int SelectionAnchor => anchor;
     public string SelectedText => text[Math.Min(caret, anchor)..Math.Max(caret, anchor)];
 
     static IEnumerable<Text> AllChildTexts(GameObject go)
@@ -149,6 +145,9 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
 
     void RestartBlink() => blinkStart = Time.UnscaledTime;
 
+    /// <summary>Seconds the caret shows, then hides, in turn.</summary>
+    const double CaretBlinkHalf = 0.5;
+
     const double ShakeSeconds = 0.3;
     const float ShakeUnits = 8f;
     double shakeStart = double.NegativeInfinity;
@@ -178,9 +177,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     {
         get
         {
-            const double period = 1.0;
             double t = Time.UnscaledTime - blinkStart;
-            return t % period < period / 2;
+            return t % (2 * CaretBlinkHalf) < CaretBlinkHalf;
         }
     }
 

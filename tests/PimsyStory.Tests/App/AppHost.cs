@@ -22,10 +22,9 @@ public sealed class AppHost : IDisposable
 
     public AppHost(string culture = "en-US", PreferenceStore? prefs = null, Action<Engine>? beforeStart = null)
     {
-        Singleton.instance = null;
         content = Path.Combine(Path.GetTempPath(), "pimsy-app-content-" + Guid.NewGuid().ToString("N"));
         WriteSounds(content);
-        Host = new HeadlessHost(content);
+        Host = new HeadlessHost(content, identity: GameIdentity.Identity);
         Prefs = prefs ?? PreferenceStore.InMemory();
         Engine.SetService(Prefs);
         Engine.SetService<IExternalOpener>(Opener);
@@ -39,7 +38,7 @@ public sealed class AppHost : IDisposable
     public PreferenceStore Prefs { get; }
     public RecordingOpener Opener { get; } = new();
     public List<RecordingAudioBackend.Played> Played => Host.Backend.RecordingAudio.Log;
-    public Singleton State => Singleton.instance ?? throw new InvalidOperationException("no app state");
+    public Singleton State => Singleton.instance(Engine) ?? throw new InvalidOperationException("no app state");
     public string SceneName => Engine.Scenes.Active.Name;
 
     /// <summary>Starts in <paramref name="scene"/> and runs the first frame (every Start).</summary>
@@ -87,29 +86,15 @@ public sealed class AppHost : IDisposable
 
     public void Dispose()
     {
-        Singleton.instance?.GameObject.Destroy();
-        Singleton.instance = null;
         Host.Dispose();
         try { Directory.Delete(content, recursive: true); } catch (IOException) { }
     }
 
     static void WriteSounds(string root)
     {
-        WriteWav(Path.Combine(root, "Music", "Main.wav"), 20f);
-        WriteWav(Path.Combine(root, "Music", "Game.wav"), 20f);
+        SilentWav.Write(Path.Combine(root, "Music", "Main.wav"), 20f);
+        SilentWav.Write(Path.Combine(root, "Music", "Game.wav"), 20f);
         foreach (var name in new[] { "Click", "Play", "Delete", "Warning", "Camera" })
-            WriteWav(Path.Combine(root, "Sounds", name + ".wav"), EffectSeconds);
-    }
-
-    // Mono 16-bit at a low rate: only the header and the length matter to the recording backend.
-    static void WriteWav(string file, float seconds)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        const int rate = 200;
-        int dataBytes = (int)(rate * seconds) * 2;
-        using var w = new BinaryWriter(File.Create(file));
-        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(dataBytes); w.Write(new byte[dataBytes]);
+            SilentWav.Write(Path.Combine(root, "Sounds", name + ".wav"), EffectSeconds);
     }
 }

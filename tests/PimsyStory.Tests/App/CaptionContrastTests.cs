@@ -15,7 +15,6 @@ namespace PimsyStory.Tests.App;
 /// Every text of every scene, popups included, against what is drawn under it: the picture's
 /// dominant colour under the text when the art is there, the shape's tint when it is missing.
 /// </summary>
-[Collection("Game")]
 public sealed class CaptionContrastTests(ITestOutputHelper output)
 {
     /// <summary>Text this size or larger (canvas units; 24 px, 18 pt, in the default 540 × 960 window) counts as large.</summary>
@@ -48,7 +47,7 @@ public sealed class CaptionContrastTests(ITestOutputHelper output)
             var under = Backdrop(text) ?? throw new InvalidOperationException(PathOf(text.GameObject) + " has nothing under it");
             double ratio = Contrast(text.Color, under);
             measured++;
-            var line = $"{PathOf(text.GameObject)} {text.FontSize}: {text.Color.ToHtml()} on {under.ToHtml()} = {ratio:0.00}:1";
+            var line = $"{PathOf(text.GameObject)} {text.FontSize}: {Html(text.Color)} on {Html(under)} = {ratio:0.00}:1";
             output.WriteLine(line);
             if (ratio < Floor(text.FontSize)) failures.Add(line);
         }
@@ -70,7 +69,13 @@ public sealed class CaptionContrastTests(ITestOutputHelper output)
         Assert.Equal(expected, Contrast(cb, ca), 2);
     }
 
-    static string RealContent => HeadlessHost.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
+    static string Html(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return $"#{r:X2}{g:X2}{b:X2}{a:X2}";
+    }
+
+    static string RealContent => ContentFiles.Root;
 
     static readonly Lazy<string> artless = new(LinkArtless);
 
@@ -167,8 +172,7 @@ public sealed class CaptionContrastTests(ITestOutputHelper output)
 
         public Shell(string content, string scene)
         {
-            Singleton.instance = null;
-            host = new HeadlessHost(content);
+            host = new HeadlessHost(content, identity: GameIdentity.Identity);
             host.Engine.SetService(PreferenceStore.InMemory());
             host.Engine.SetService<IExternalOpener>(new RecordingOpener());
             host.Engine.SetService(new SystemLanguage(CultureInfo.GetCultureInfo("en-US")));
@@ -186,8 +190,6 @@ public sealed class CaptionContrastTests(ITestOutputHelper output)
 
         public void Dispose()
         {
-            Singleton.instance?.GameObject.Destroy();
-            Singleton.instance = null;
             host.Dispose();
         }
     }

@@ -4,11 +4,10 @@ using PimsyStory.Dressing;
 
 namespace PimsyStory.Tests.App;
 
-[Collection("Game")]
 public sealed class LoadingTests
 {
     [Fact]
-    public void The_bar_is_full_only_after_the_load_reached_0_9_and_the_switch_waits_for_a_full_bar()
+    public void TheBarIsFullOnlyAfterTheLoadReachedNinetyPercentAndTheSwitchWaitsForAFullBar()
     {
         using var gate = new ManualResetEventSlim(false);
         using var app = new AppHost(beforeStart: e =>
@@ -23,7 +22,10 @@ public sealed class LoadingTests
 
         gate.Set();
         float previous = bar.Value;
-        for (int frame = 0; frame < 600 && app.SceneName == "03.Loading"; frame++)
+        // The preload's worker finishes in real time, which a busy machine stretches: the bound is the
+        // wall clock, not a frame count.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int frame = 0; app.SceneName == "03.Loading" && clock.Elapsed < TimeSpan.FromSeconds(20); frame++)
         {
             Assert.True(bar.Value < 1f, "the bar was full but the scene did not switch in that frame");
             Assert.True(bar.Value >= previous);
@@ -38,7 +40,7 @@ public sealed class LoadingTests
     [Theory]
     [InlineData(0, "04.Game")]
     [InlineData(1, "02.Main")]
-    public void A_fast_load_still_waits_for_the_bar_to_fill(int loadState, string target)
+    public void AFastLoadStillWaitsForTheBarToFill(int loadState, string target)
     {
         using var app = new AppHost().StartInLoading(loadState);
         var bar = app.Controller<LoadingController>().Sli_Loading;

@@ -5,11 +5,10 @@ using PimsyStory.Platform;
 
 namespace PimsyStory.Tests.App;
 
-[Collection("Game")]
 public sealed class MenuTests
 {
     [Fact]
-    public void Esc_in_the_main_menu_plays_the_click_and_quits()
+    public void EscInTheMainMenuPlaysTheClickAndQuits()
     {
         using var app = new AppHost().StartInMenu();
         app.Host.Backend.Key(Key.Escape);
@@ -19,7 +18,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_exit_button_quits()
+    public void TheExitButtonQuits()
     {
         using var app = new AppHost().StartInMenu();
         app.Host.Click(app.Object("GO_ButtonExit"));
@@ -27,7 +26,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Opening_the_review_prompt_pauses_and_raises_its_flag()
+    public void OpeningTheReviewPromptPausesAndRaisesItsFlag()
     {
         using var app = new AppHost().StartInMenu();
         app.Host.Click(app.Object("GO_ButtonReview"));
@@ -44,7 +43,7 @@ public sealed class MenuTests
     [InlineData(CloseBy.ReviewButton, true)]
     [InlineData(CloseBy.CloseButton, false)]
     [InlineData(CloseBy.Esc, false)]
-    public void The_store_page_opens_only_after_the_window_hid_and_only_for_the_review_button(CloseBy how, bool opens)
+    public void TheStorePageOpensOnlyAfterTheWindowHidAndOnlyForTheReviewButton(CloseBy how, bool opens)
     {
         using var app = new AppHost().StartInMenu();
         app.Host.Click(app.Object("GO_ButtonReview"));
@@ -72,7 +71,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_prompt_opens_again_at_full_size_and_opacity()
+    public void ThePromptOpensAgainAtFullSizeAndOpacity()
     {
         using var app = new AppHost().StartInMenu();
         var window = app.Object("GO_WindowReview");
@@ -91,7 +90,7 @@ public sealed class MenuTests
     [InlineData("GO_BriselAd1", "https://play.google.com/store/apps/details?id=com.pimsystory.cafe")]
     [InlineData("GO_BriselAd2", "https://play.google.com/store/apps/details?id=com.pimsystory.pets")]
     [InlineData("GO_ButtonOtherGames", "https://play.google.com/store/apps/developer?id=PimsyStory%20Studio")]
-    public void Store_buttons_click_then_open_their_web_link(string button, string url)
+    public void StoreButtonsClickThenOpenTheirWebLink(string button, string url)
     {
         using var app = new AppHost().StartInMenu();
         app.Host.Click(app.Object(button));
@@ -100,7 +99,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void An_unknown_ad_flag_only_clicks()
+    public void AnUnknownAdFlagOnlyClicks()
     {
         using var app = new AppHost().StartInMenu();
         app.Controller<MenuController>().OnClickAd(3);
@@ -109,7 +108,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Play_sounds_then_waits_half_a_second_of_game_time_before_loading()
+    public void PlaySoundsThenWaitsHalfASecondOfGameTimeBeforeLoading()
     {
         using var app = new AppHost().StartInMenu();
         app.State.SetLoadState(1);
@@ -125,7 +124,7 @@ public sealed class MenuTests
     [InlineData("en-US", "GO_TitleE")]
     [InlineData("ja-JP", "GO_TitleJ")]
     [InlineData("ko-KR", "GO_TitleK")]
-    public void The_title_of_the_current_language_is_shown(string culture, string shown)
+    public void TheTitleOfTheCurrentLanguageIsShown(string culture, string shown)
     {
         using var app = new AppHost(culture).StartInMenu();
         foreach (var title in new[] { "GO_TitleE", "GO_TitleJ", "GO_TitleK" })
@@ -133,7 +132,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void Menu_buttons_are_big_and_never_overlap()
+    public void MenuButtonsAreBigAndNeverOverlap()
     {
         using var app = new AppHost().StartInMenu();
         var names = new[] { "GO_TitleE", "Button_Play", "GO_ButtonReview", "GO_ButtonOtherGames", "GO_BriselAd1", "GO_BriselAd2", "GO_ButtonExit" };
@@ -149,7 +148,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_intro_shows_its_loading_caption_only_once_the_animation_ended()
+    public void TheIntroShowsItsLoadingCaptionOnlyOnceTheAnimationEnded()
     {
         using var app = new AppHost().Start();
         var caption = app.Object("GO_LoadingText");

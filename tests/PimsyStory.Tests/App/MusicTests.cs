@@ -4,14 +4,13 @@ using PimsyStory.Dressing;
 
 namespace PimsyStory.Tests.App;
 
-[Collection("Game")]
 public sealed class MusicTests
 {
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(1f, 0f)]
     [InlineData(0.4f, 0.7f)]
-    public void Music_volume_scales_only_the_music_and_sound_volume_only_the_effects(float music, float sound)
+    public void MusicVolumeScalesOnlyTheMusicAndSoundVolumeOnlyTheEffects(float music, float sound)
     {
         using var app = new AppHost().StartInMenu();
         app.State.SetMusicVolume(music);
@@ -27,7 +26,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void Music_follows_the_scenes()
+    public void MusicFollowsTheScenes()
     {
         using var app = new AppHost().Start();
         Assert.Equal(1, app.PlaysOf("Main"));
@@ -60,7 +59,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void Two_quick_clicks_play_the_click_twice_the_second_restarting_the_first()
+    public void TwoQuickClicksPlayTheClickTwiceTheSecondRestartingTheFirst()
     {
         using var app = new AppHost().StartInMenu();
         var button = app.Object("GO_ButtonOtherGames");
@@ -74,7 +73,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void The_sound_player_takes_its_five_sources_in_order()
+    public void TheSoundPlayerTakesItsFiveSourcesInOrder()
     {
         using var app = new AppHost().StartInMenu();
         var sounds = app.Controller<SoundsController>();

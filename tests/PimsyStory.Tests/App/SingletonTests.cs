@@ -5,7 +5,6 @@ using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.App;
 
-[Collection("Game")]
 public sealed class SingletonTests
 {
     [Theory]
@@ -14,14 +13,26 @@ public sealed class SingletonTests
     [InlineData("fr-FR", 0)]
     [InlineData("zh-CN", 0)]
     [InlineData("en-US", 0)]
-    public void First_launch_takes_the_language_from_the_system(string culture, int expected)
+    public void FirstLaunchTakesTheLanguageFromTheSystem(string culture, int expected)
     {
         using var app = new AppHost(culture).Start();
         Assert.Equal(expected, app.State.GetLanguage());
     }
 
     [Fact]
-    public void A_stored_language_wins_over_the_system_language()
+    public void TwoEnginesSideBySideKeepTheirOwnAppState()
+    {
+        using var first = new AppHost().Start();
+        using var second = new AppHost().Start();
+        first.State.SetMode(3);
+
+        Assert.NotSame(first.State, second.State);
+        Assert.Same(first.State, Singleton.instance(first.Engine));
+        Assert.Equal(0, second.State.GetMode());
+    }
+
+    [Fact]
+    public void AStoredLanguageWinsOverTheSystemLanguage()
     {
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt("Language", 1);
@@ -30,7 +41,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void First_launch_starts_from_the_defaults_with_every_popup_closed()
+    public void FirstLaunchStartsFromTheDefaultsWithEveryPopupClosed()
     {
         using var app = new AppHost().Start();
         var s = app.State;
@@ -43,7 +54,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void A_second_copy_destroys_itself_and_the_first_keeps_its_values()
+    public void ASecondCopyDestroysItselfAndTheFirstKeepsItsValues()
     {
         using var app = new AppHost(beforeStart: e => e.Scenes.Register("Copy", _ => AppState.Build(e)));
         app.Start();
@@ -55,7 +66,7 @@ public sealed class SingletonTests
         app.Engine.Scenes.Load("Copy");
         app.Host.Frames(3);
 
-        Assert.Same(first, Singleton.instance);
+        Assert.Same(first, Singleton.instance(app.Engine));
         Assert.False(first.GameObject.IsDestroyed);
         Assert.Single(app.Engine.Scenes.Persistent.Roots, r => r.Name == "Singleton");
         Assert.Null(app.Engine.Scenes.Active.FindByName("Singleton"));
@@ -63,15 +74,15 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void The_app_state_survives_scene_loads()
+    public void TheAppStateSurvivesSceneLoads()
     {
         using var app = new AppHost().StartInMenu();
-        Assert.NotNull(Singleton.instance);
+        Assert.NotNull(Singleton.instance(app.Engine));
         Assert.Same(app.Engine.Scenes.Persistent, app.State.GameObject.Scene);
     }
 
     [Fact]
-    public void Killed_before_a_flush_later_volume_and_language_changes_are_lost_but_slot_mode_and_tutorial_are_stored_at_once()
+    public void KilledBeforeAFlushLaterVolumeAndLanguageChangesAreLostButSlotModeAndTutorialAreStoredAtOnce()
     {
         var dir = Path.Combine(Path.GetTempPath(), "pimsy-prefs-" + Guid.NewGuid().ToString("N"));
         try
@@ -103,7 +114,7 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void Stored_values_are_read_at_the_next_launch()
+    public void StoredValuesAreReadAtTheNextLaunch()
     {
         var prefs = PreferenceStore.InMemory();
         prefs.SetFloat("MusicVolume", 0.3f);

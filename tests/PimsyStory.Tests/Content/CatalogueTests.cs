@@ -11,7 +11,7 @@ public class CatalogueTests
 
     [Theory]
     [MemberData(nameof(AllLetters))]
-    public void Catalogue_loads_with_the_ten_fields_in_order(char letter)
+    public void CatalogueLoadsWithTheTenFieldsInOrder(char letter)
     {
         using var doc = Json($"Data/Data{letter}", ".json");
         var rows = doc.RootElement.GetProperty("Llist").EnumerateArray().ToList();
@@ -29,7 +29,7 @@ public class CatalogueTests
     [InlineData('M', 16)] [InlineData('N', 16)] [InlineData('O', 16)] [InlineData('P', 16)] [InlineData('Q', 16)]
     [InlineData('R', 20)] [InlineData('S', 20)] [InlineData('T', 20)] [InlineData('U', 20)] [InlineData('V', 46)]
     [InlineData('W', 20)] [InlineData('X', 10)] [InlineData('Y', 32)] [InlineData('Z', 32)]
-    public void Catalogue_holds_at_least_the_minimum_rows(char letter, int min)
+    public void CatalogueHoldsAtLeastTheMinimumRows(char letter, int min)
     {
         Assert.True(Rows(letter).Count >= min, $"{letter}: {Rows(letter).Count} rows");
         if (letter is 'U' or 'Y' or 'Z') Assert.True(Rows(letter).Count % 2 == 0);
@@ -40,14 +40,14 @@ public class CatalogueTests
     [InlineData('B', new[] { 0, 1, 15, 41 })]
     [InlineData('C', new[] { 0 })]
     [InlineData('E', new[] { 0, 1, 13, 32 })]
-    public void Rows_used_by_the_reset_and_the_game_modes_exist(char letter, int[] rows)
+    public void RowsUsedByTheResetAndTheGameModesExist(char letter, int[] rows)
     {
         foreach (var r in rows) Assert.True(r < Rows(letter).Count, $"{letter} row {r}");
     }
 
     [Theory]
     [MemberData(nameof(ItemLetters))]
-    public void Codes_follow_the_scheme(char letter)
+    public void CodesFollowTheScheme(char letter)
     {
         var rows = ItemRows(letter).ToList();
         foreach (var r in rows)
@@ -62,7 +62,7 @@ public class CatalogueTests
     [Theory]
     [InlineData('D', "D")]
     [InlineData('J', "OH")]
-    public void Variant_letters_mix_both_kinds(char letter, string needed)
+    public void VariantLettersMixBothKinds(char letter, string needed)
     {
         var variants = Rows(letter).Select(r => r.Code[5]).ToHashSet();
         if (letter == 'D') Assert.Contains(variants, v => v != 'D');
@@ -72,7 +72,7 @@ public class CatalogueTests
 
     [Theory]
     [MemberData(nameof(ItemLetters))]
-    public void A_fifth_of_each_category_is_animated(char letter)
+    public void AFifthOfEachCategoryIsAnimated(char letter)
     {
         var rows = ItemRows(letter).ToList();
         Assert.True(rows.Count(r => r.Code[4] != '0') * 5 >= rows.Count, $"{letter}: {rows.Count(r => r.Code[4] != '0')} of {rows.Count}");
@@ -80,7 +80,7 @@ public class CatalogueTests
 
     [Theory]
     [MemberData(nameof(WornLetters))]
-    public void Worn_items_have_sizes_and_stand_on_the_body(char letter)
+    public void WornItemsHaveSizesAndStandOnTheBody(char letter)
     {
         foreach (var r in Rows(letter))
         {
@@ -93,13 +93,13 @@ public class CatalogueTests
 
     [Theory]
     [InlineData('X')] [InlineData('Y')] [InlineData('Z')]
-    public void Colour_catalogues_hold_html_colours(char letter)
+    public void ColourCataloguesHoldHtmlColours(char letter)
     {
         Assert.All(Rows(letter), r => Assert.True(IsHtmlColour(r.Code), r.Code));
     }
 
     [Fact]
-    public void Speech_bubble_odd_rows_hold_the_text_colour_and_field_size()
+    public void SpeechBubbleOddRowsHoldTheTextColourAndFieldSize()
     {
         var rows = Rows('U');
         for (int i = 1; i < rows.Count; i += 2)
@@ -111,7 +111,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Backgrounds_mix_plain_colours_and_existing_pictures()
+    public void BackgroundsMixPlainColoursAndExistingPictures()
     {
         var codes = Rows('W').Select(r => r.Code).ToList();
         Assert.True(codes.Count(c => c.StartsWith('#')) >= 10);

@@ -1,19 +1,14 @@
+using PimsyStory.Common;
 using System.Text.Json;
 
 namespace PimsyStory.Tests.Content;
 
-/// Reads the generated content straight from disk, independent of the game's loader.
+/// The repository's generated content, read straight from disk, independent of the game's loader.
 internal static class ContentFiles
 {
-    public static readonly string Root = FindRoot();
-
-    static string FindRoot()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d != null && !File.Exists(Path.Combine(d.FullName, "PimsyStory.slnx"))) d = d.Parent;
-        if (d == null) throw new DirectoryNotFoundException("PimsyStory.slnx not found above " + AppContext.BaseDirectory);
-        return Path.Combine(d.FullName, "content");
-    }
+    /// <summary>The content folder of the checkout the tests were built in (never one named by the environment).</summary>
+    public static readonly string Root = GameIdentity.Identity.FindContentRoot(AppContext.BaseDirectory, _ => null)
+        ?? throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
 
     public static string PathOf(string resource, string ext) => Path.Combine(Root, resource.Replace('/', Path.DirectorySeparatorChar) + ext);
     public static bool Exists(string resource, string ext) => File.Exists(PathOf(resource, ext));

@@ -6,12 +6,11 @@ public class ResourceTests
 {
     public static TheoryData<char> ItemLetters() => [.. "ABCDEFGHIJKLMNOPQRSTUV"];
 
-    static bool IsHair(char l) => l is 'E' or 'F';
     static bool InSheet(char l) => l is 'R' or 'S' or 'T' or 'V';
 
     [Theory]
     [MemberData(nameof(ItemLetters))]
-    public void Every_code_resolves_to_its_picture_sheet_entry_or_animation(char letter)
+    public void EveryCodeResolvesToItsPictureSheetEntryOrAnimation(char letter)
     {
         var sheet = InSheet(letter) ? SheetNames($"Images/{letter}/{letter}") : [];
         foreach (var r in ItemRows(letter))
@@ -41,7 +40,7 @@ public class ResourceTests
 
     [Theory]
     [InlineData('E')] [InlineData('F')]
-    public void Hair_has_base_and_line_layers_and_some_have_no_accessory(char letter)
+    public void HairHasBaseAndLineLayersAndSomeHaveNoAccessory(char letter)
     {
         int withAcc = 0, without = 0;
         foreach (var r in Rows(letter))
@@ -71,7 +70,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void Skin_tinted_poses_have_a_line_layer()
+    public void SkinTintedPosesHaveALineLayer()
     {
         foreach (var r in Rows('J').Where(r => r.Code[5] == 'H'))
         {
@@ -83,14 +82,14 @@ public class ResourceTests
     }
 
     [Fact]
-    public void Button_sheet_has_131_sprites_named_by_index()
+    public void ButtonSheetHas131SpritesNamedByIndex()
     {
         var names = SheetNames("UI/UI");
         Assert.Equal(Enumerable.Range(0, 131).Select(i => i.ToString("000")), names);
     }
 
     [Fact]
-    public void Body_sheet_has_the_bodies_and_the_sliced_plain_picture()
+    public void BodySheetHasTheBodiesAndTheSlicedPlainPicture()
     {
         using var doc = Json("UI/Body", ".sheet.json");
         var sprites = doc.RootElement.GetProperty("sprites").EnumerateArray().ToList();
@@ -106,7 +105,7 @@ public class ResourceTests
     [Theory]
     [InlineData("Image_EtcFront", "EtcFront")] [InlineData("Image_EtcBack", "EtcBack")] [InlineData("Image_Pet", "Pet")]
     [InlineData("Image_SpeechBubble", "SpeechBubble")] [InlineData("Image_Font", "Font")]
-    public void Decoration_templates_carry_name_tag_image_and_hit_area(string name, string tag)
+    public void DecorationTemplatesCarryNameTagImageAndHitArea(string name, string tag)
     {
         using var doc = Json("Prefab/" + name, ".prefab.json");
         var root = doc.RootElement;
@@ -126,7 +125,7 @@ public class ResourceTests
     [Theory]
     [InlineData("Sounds/Click", 0.0)] [InlineData("Sounds/Play", 0.0)] [InlineData("Sounds/Delete", 0.0)] [InlineData("Sounds/Warning", 0.0)]
     [InlineData("Sounds/Camera", 0.0)] [InlineData("Music/Main", 30.0)] [InlineData("Music/Game", 30.0)]
-    public void Audio_is_16_bit_44100_hz_mono_wav(string resource, double minSeconds)
+    public void AudioIs16Bit44100HzMonoWav(string resource, double minSeconds)
     {
         var b = File.ReadAllBytes(PathOf(resource, ".wav"));
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
@@ -140,7 +139,7 @@ public class ResourceTests
     }
 
     [Fact]
-    public void Every_item_button_has_an_icon()
+    public void EveryItemButtonHasAnIcon()
     {
         foreach (var l in Enumerable.Range(0, 26).Select(i => (char)('A' + i)))
         {
@@ -153,10 +152,10 @@ public class ResourceTests
     [InlineData("UI/TitleE")] [InlineData("UI/TitleJ")] [InlineData("UI/TitleK")] [InlineData("UI/MainBackground")] [InlineData("UI/LoadingBackground")]
     [InlineData("UI/LoadingBarBack")] [InlineData("UI/LoadingBarFill")] [InlineData("UI/Popup")] [InlineData("UI/TrashArea")] [InlineData("UI/Flash")]
     [InlineData("UI/Lines")] [InlineData("UI/AppIcon")] [InlineData("Tutorial/T1")] [InlineData("Tutorial/T11")]
-    public void Scene_pictures_exist(string resource) => Assert.True(Sprite(resource), resource);
+    public void ScenePicturesExist(string resource) => Assert.True(Sprite(resource), resource);
 
     [Fact]
-    public void Intro_animation_frames_exist()
+    public void IntroAnimationFramesExist()
     {
         var frames = AnimFrames("UI/Intro/Intro");
         Assert.True(frames.Count >= 12);

@@ -3,7 +3,6 @@ using PimsyStory.Dressing;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class DecorationTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class DragTests
 {
     [Theory]
@@ -289,5 +288,40 @@ public sealed class DragTests
         d.Tap(new Vector2(300, 560));
         Assert.False(field.IsFocused);
         Assert.False(field.Enabled);
+    }
+
+    [Theory]
+    [InlineData(1500, 0)]
+    [InlineData(-1500, 0)]
+    [InlineData(0, 2000)]
+    [InlineData(900, 1500)]
+    public void AnItemLetGoPastTheCanvasEdgeComesBackWithAPartToGrab(float x, float y)
+    {
+        using var d = new DecoHost();
+        var pet = d.Add(Category.Pet);
+        d.Place(pet, 0, 0);
+
+        d.Press(DecoHost.HitCenter(pet));
+        d.MoveTo(new System.Numerics.Vector2(x, y), steps: 6);
+        d.Release();
+
+        var area = pet.GetComponent<PimsyStory.Platform.Physics.BoxCollider2D>()!.WorldBounds;
+        float insideX = MathF.Min(area.XMax, 360) - MathF.Max(area.X, -360);
+        float insideY = MathF.Min(area.YMax, 640) - MathF.Max(area.Y, -640);
+        Assert.True(insideX >= MathF.Min(60, area.Width) - 0.01f && insideY >= MathF.Min(60, area.Height) - 0.01f, $"{insideX} × {insideY} inside");
+        // And it is still where the player can grab it.
+        d.Press(new System.Numerics.Vector2(MathF.Max(area.X, -360) + insideX / 2, MathF.Max(area.Y, -640) + insideY / 2));
+        Assert.True(d.GC.iItemLayout >= 0, "the item could not be grabbed again");
+        d.Release();
+    }
+
+    [Fact]
+    public void AnItemDroppedInsideTheCanvasStaysWhereItWasLetGo()
+    {
+        using var d = new DecoHost();
+        var pet = d.Add(Category.Pet);
+        d.Place(pet, 0, 0);
+        d.Drag(DecoHost.HitCenter(pet), new System.Numerics.Vector2(200, 300));
+        Assert.Equal(new System.Numerics.Vector2(200, 300), new System.Numerics.Vector2(pet.LocalX, pet.LocalY));
     }
 }

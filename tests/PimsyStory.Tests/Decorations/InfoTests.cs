@@ -5,11 +5,10 @@ using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class InfoTests
 {
     public static TheoryData<string, int, string, string?, bool, string[]> Messages => new()

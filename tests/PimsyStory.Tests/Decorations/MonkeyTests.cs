@@ -1,8 +1,7 @@
-using PimsyStory.Platform;
+using PimsyStory.Tests.Content;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class MonkeyTests
 {
     /// <summary>
@@ -15,27 +14,18 @@ public sealed class MonkeyTests
         int seed = int.TryParse(Environment.GetEnvironmentVariable("MONKEY_SEED"), out var s) ? s : 20261223;
         int actions = int.TryParse(Environment.GetEnvironmentVariable("MONKEY_ACTIONS"), out var n) ? n : 3000;
         var logged = new List<string>();
-        var log = Safe.Log;
-        Safe.Log = logged.Add;
-        Safe.LastException = null;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        try
+        bool real = Environment.GetEnvironmentVariable("MONKEY_CONTENT") == "repo";
+        using var d = new DecoHost(content: real ? ContentFiles.Root : null);
+        d.Engine.Faults.Log = logged.Add;
+        var player = new RandomPlayer(d, seed);
+        while (player.Actions < actions)
         {
-            bool real = Environment.GetEnvironmentVariable("MONKEY_CONTENT") == "repo";
-            using var d = new DecoHost(content: real ? PimsyStory.Platform.Headless.HeadlessHost.FindContentRoot() : null);
-            var player = new RandomPlayer(d, seed);
-            while (player.Actions < actions)
-            {
-                player.Step();
-                Assert.Empty(logged);
-            }
-            Report(seed, player, d, clock.Elapsed);
-            Assert.True(player.Counts.Count >= 12, "every kind of action ran");
+            player.Step();
+            Assert.Empty(logged);
         }
-        finally
-        {
-            Safe.Log = log;
-        }
+        Report(seed, player, d, clock.Elapsed);
+        Assert.True(player.Counts.Count >= 12, "every kind of action ran");
     }
 
     static void Report(int seed, RandomPlayer player, DecoHost d, TimeSpan elapsed)

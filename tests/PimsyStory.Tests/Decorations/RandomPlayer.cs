@@ -213,7 +213,7 @@ public sealed class RandomPlayer
             Fail(tagged.Count == list.Count, $"{prefix}: {tagged.Count} tagged objects, {list.Count} listed");
         }
         MostDecorations = Math.Max(MostDecorations, total);
-        Fail(Safe.LastException is null, "handler failed: " + Safe.LastException);
+        Fail(d.Engine.Faults.LastException is null, "handler failed: " + d.Engine.Faults.LastException);
     }
 
     void Fail(bool ok, string what)

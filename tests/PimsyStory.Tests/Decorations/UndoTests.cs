@@ -5,7 +5,6 @@ using PimsyStory.Tests.Dressing;
 
 namespace PimsyStory.Tests.Decorations;
 
-[Collection("Game")]
 public sealed class UndoTests
 {
     static string? Sprite(PimsyStory.Platform.Ui.Image image) => image.Sprite?.Name;

@@ -4,7 +4,6 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Tests.Dressing;
 
-[Collection("Game")]
 public sealed class ColourTests
 {
     static Color Hair(int row) => Color.TryParseHtml(SceneFixture.HairColours[row], out var c) ? c : default;
@@ -66,7 +65,8 @@ public sealed class ColourTests
         var before = g.GC.Img_Skin[0].Color;
         g.GC.OnClickColorSkin(SceneFixture.SkinColours.Length);
         Assert.Equal(before, g.GC.Img_Skin[0].Color);
-        Assert.Null(Safe.LastException is InvalidOperationException or FormatException ? Safe.LastException : null);
+        var failure = g.Engine.Faults.LastException;
+        Assert.Null(failure is InvalidOperationException or FormatException ? failure : null);
     }
 
     [Theory]

@@ -11,25 +11,23 @@ namespace PimsyStory.Tests.Dressing;
 /// <summary>A headless engine with the app state and the game scene built on the fixture content and started.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null, bool tutorialPages = false)
+    public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null)
     {
-        Singleton.instance = null;
-        Host = new HeadlessHost(content ?? SceneFixture.Root);
+        Host = new HeadlessHost(content ?? SceneFixture.Root, identity: GameIdentity.Identity);
         Engine.SetService(prefs ?? PreferenceStore.InMemory());
-        Engine.CreateObject("Singleton").AddComponent<Singleton>();
+        AppState.Build(Engine);
         Host.Frames(1);
         State.SetMode(mode);
         State.SetTutorial(tutorial);
         Engine.Scenes.Register("04.Game", scene => GameLayout.Build(Engine, scene));
         Engine.Scenes.LoadNow("04.Game");
-        if (tutorialPages) Engine.Find("GO_WindowTutorial")!.CreateChild("Page");
         Host.Frames(1);
         GC = Object("GameController").GetComponent<GameController>()!;
     }
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
-    public Singleton State => Singleton.instance!;
+    public Singleton State => Singleton.instance(Engine)!;
     public GameController GC { get; }
 
     public GameObject Object(string name) => Engine.Find(name) ?? throw new InvalidOperationException("no object " + name);
@@ -47,10 +45,5 @@ public sealed class GameHost : IDisposable
         return go;
     }
 
-    public void Dispose()
-    {
-        Singleton.instance?.GameObject.Destroy();
-        Singleton.instance = null;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

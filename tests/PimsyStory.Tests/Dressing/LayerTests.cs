@@ -3,7 +3,6 @@ using PimsyStory.Platform;
 
 namespace PimsyStory.Tests.Dressing;
 
-[Collection("Game")]
 public sealed class LayerTests
 {
     [Theory]

@@ -4,13 +4,13 @@ using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
+using PimsyStory.Tests.Content;
 
 namespace PimsyStory.Tests.Dressing;
 
-[Collection("Game")]
 public sealed class LayoutTests
 {
-    static string RealContent => HeadlessHost.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
+    static string RealContent => ContentFiles.Root;
 
     static IEnumerable<GameObject> All(GameObject go) => go.Children.SelectMany(All).Prepend(go);
 
@@ -24,11 +24,10 @@ public sealed class LayoutTests
     [InlineData(4)]
     public void RealContentStartsAndResetsInEveryMode(int mode)
     {
-        Safe.LastException = null;
         using var g = new GameHost(mode, content: RealContent);
         g.GC.Init();
         g.Host.Frames(2);
-        Assert.Null(Safe.LastException);
+        Assert.Null(g.Engine.Faults.LastException);
         Assert.Equal(26, g.GC.LD_Data.Count(d => d is { Llist.Count: > 0 }));
         Assert.Equal(131, g.GC.Spr_ImagesUI.Length);
         foreach (var sheet in new[] { g.GC.Spr_ImagesBody, g.GC.Spr_ImagesR, g.GC.Spr_ImagesS, g.GC.Spr_ImagesT, g.GC.Spr_ImagesV })
@@ -80,7 +79,7 @@ public sealed class LayoutTests
                 Assert.False(buttons[i].WorldRect.Overlaps(buttons[j].WorldRect), buttons[i].Name + " / " + buttons[j].Name);
         // The characters stand clear of the lower menus.
         float feet = g.GC.GO_Body[0].WorldRect.Y;
-        Assert.True(feet > g.GC.GO_ButtonChange.WorldRect.YMax, "characters over the button row");
+        Assert.True(feet > g.GC.GO_ButtonMenu.WorldRect.YMax, "characters over the button row");
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using PimsyStory.Platform.Ui;
 namespace PimsyStory.Tests.Dressing;
 
 /// <summary>Catalogue rows whose pictures or animations are not in the content.</summary>
-[Collection("Game")]
 public sealed class MissingPictureTests
 {
     const int MissingStillEye = 2, MissingAnimatedEye = 4, MissingAnimatedHair = 3, PoseWithoutLine = 2;

@@ -5,7 +5,6 @@ using PimsyStory.Platform;
 
 namespace PimsyStory.Tests.Dressing;
 
-[Collection("Game")]
 public sealed class SceneEndTests
 {
     static bool IsSceneThing(object? o) => o is GameObject or Component or Sprite or SpriteAnimation or PimsyData;
@@ -41,12 +40,12 @@ public sealed class SceneEndTests
         Assert.Contains(nameof(GameController.GO_Eye), Held(gc));
         Assert.Contains(nameof(GameController.L_Pet), Held(gc));
 
-        Safe.LastException = null;
+        g.Engine.Faults.LastException = null;
         g.Engine.Scenes.Register("Elsewhere", _ => { });
         g.Engine.Scenes.LoadNow("Elsewhere");
 
         Assert.True(gc.GameObject.IsDestroyed);
-        Assert.Null(Safe.LastException);
+        Assert.Null(g.Engine.Faults.LastException);
         var held = Held(gc).ToList();
         Assert.True(held.Count == 0, "still held: " + string.Join(", ", held));
     }

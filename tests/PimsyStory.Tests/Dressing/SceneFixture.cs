@@ -53,7 +53,7 @@ public static class SceneFixture
         w.Catalogue('X', SkinColours.Select(c => Row(c)).Append(Row("unreadable")).ToArray());
         w.Catalogue('Y', HairColours.Select(c => Row(c)).ToArray());
         w.Catalogue('Z', [Row("Z0000A"), Row("Z0010A")]);
-        foreach (var name in new[] { "Click", "Play", "Delete", "Warning", "Camera" }) w.Wav("Sounds/" + name);
+        foreach (var name in new[] { "Click", "Play", "Delete", "Warning", "Camera" }) SilentWav.Write(Path.Combine(dir, "Sounds", name + ".wav"), 0.5f);
         return dir;
     }
 
@@ -133,15 +133,6 @@ public static class SceneFixture
             var codes = Enumerable.Range(0, count).Select(i => $"{l}{i:000}0A").ToArray();
             Sheet($"Images/{l}/{l}", codes);
             Catalogue(l, codes.Select(c => Row(c, x: 40, y: 60, collider: true)).ToArray());
-        }
-
-        public void Wav(string path)
-        {
-            const int rate = 200, dataBytes = 200;
-            using var bw = new BinaryWriter(System.IO.File.Create(File(path, ".wav")));
-            bw.Write("RIFF"u8); bw.Write(36 + dataBytes); bw.Write("WAVE"u8);
-            bw.Write("fmt "u8); bw.Write(16); bw.Write((short)1); bw.Write((short)1); bw.Write(rate); bw.Write(rate * 2); bw.Write((short)2); bw.Write((short)16);
-            bw.Write("data"u8); bw.Write(dataBytes); bw.Write(new byte[dataBytes]);
         }
 
         /// <summary>Signature and IHDR: all the loader reads of a PNG.</summary>

@@ -3,7 +3,6 @@ using PimsyStory.Platform;
 
 namespace PimsyStory.Tests.Dressing;
 
-[Collection("Game")]
 public sealed class SlotTests
 {
     [Fact]
@@ -159,16 +158,15 @@ public sealed class SlotTests
     }
 
     [Theory]
-    [InlineData(true, true, true)]
-    [InlineData(false, true, false)]
-    [InlineData(true, false, false)]
-    public void TutorialOpensOnlyOnTheFirstRun(bool firstRun, bool pages, bool shown)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TutorialOpensOnlyOnTheFirstRun(bool firstRun)
     {
-        using var g = new GameHost(mode: 0, tutorial: firstRun, tutorialPages: pages);
-        Assert.Equal(shown, g.GC.GO_WindowTutorial.ActiveSelf);
-        Assert.Equal(shown, g.State.GetShowTutorialPopup());
-        // An empty tutorial window keeps the first run for the tutorial that comes later.
-        Assert.Equal(firstRun && !pages, g.State.GetTutorial());
+        using var g = new GameHost(mode: 0, tutorial: firstRun);
+        Assert.Equal(firstRun, g.GC.GO_WindowTutorial.ActiveSelf);
+        Assert.Equal(firstRun, g.State.GetShowTutorialPopup());
+        Assert.False(g.State.GetTutorial());
+        Assert.Equal(1f, g.Engine.Time.TimeScale);
     }
 
     [Fact]

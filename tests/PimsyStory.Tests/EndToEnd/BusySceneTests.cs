@@ -8,7 +8,6 @@ namespace PimsyStory.Tests.EndToEnd;
 /// A scene a player would make and share, built only by clicks, drags and typing in a real window:
 /// two dressed characters, wings, ornaments, pets, letters and three bubbles in three scripts.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class BusySceneTests
 {
     /// <summary>One decoration: its kind, its item button (a bubble's is its bubble number) and where its centre ends up, in window pixels.</summary>
@@ -30,7 +29,7 @@ public sealed class BusySceneTests
     static readonly string[] BubbleTexts = ["こんにちは", "안녕하세요", "Hello!"];
 
     [DisplayFact]
-    public void A_busy_scene_made_through_the_ui_keeps_every_decoration_and_bubble_text()
+    public void ABusySceneMadeThroughTheUiKeepsEveryDecorationAndBubbleText()
     {
         using var game = GameProcess.InGameScene(4);
         var screen = new DressingScreen(game);
@@ -139,7 +138,7 @@ public sealed class BusySceneTests
         }
         // xdotool lends each non-Latin character a spare key for a moment: typing slowly keeps the
         // window from reading a key after it was taken back.
-        Xdotool("type", "--delay", "120", text);
+        screen.Game.Type(text, 120);
         Thread.Sleep(600);
         screen.Game.Key("Return");
         // The field keeps showing its text after the edit: only its typing is switched off.
@@ -182,12 +181,4 @@ public sealed class BusySceneTests
         .Select(o => o.GetProperty("name").GetString()!)
         .Where(n => n.StartsWith(prefix, StringComparison.Ordinal) && n.Length > prefix.Length && n[prefix.Length..].All(char.IsAsciiDigit))
         .ToList();
-
-    static void Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(30000);
-    }
 }

@@ -4,7 +4,6 @@ using PimsyStory.Tests.Platform.Window;
 namespace PimsyStory.Tests.EndToEnd;
 
 /// <summary>Screens full of captions on buttons, captured in the real window so a person can check they read.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class CaptionScreenshotTests
 {
     [DisplayFact]

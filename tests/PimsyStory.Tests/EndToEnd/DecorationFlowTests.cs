@@ -5,8 +5,6 @@ using PimsyStory.Tests.Platform.Window;
 namespace PimsyStory.Tests.EndToEnd;
 
 /// <summary>Decorations in a real window: a pet dragged onto the trash, Japanese typed into a bubble.</summary>
-// Its window must be the only game window while xdotool looks for it.
-[Collection(EndToEndCollection.Name)]
 public sealed class DecorationFlowTests
 {
     /// <summary>The game started straight in its scene, past the first-run tutorial.</summary>
@@ -47,8 +45,7 @@ public sealed class DecorationFlowTests
         {
             var (tx, _) = CenterOf(game, "Tab" + category);
             if (tx > 30 && tx < width - 30) break;
-            Xdo("mousemove", ((int)bx).ToString(), ((int)by).ToString());
-            Xdo("click", tx < 30 ? "4" : "5");
+            game.Wheel(bx, by, tx < 30 ? 1 : -1);
             // The dump is rewritten every half second: read positions only from a fresh one.
             Thread.Sleep(700);
         }
@@ -69,18 +66,6 @@ public sealed class DecorationFlowTests
         game.ClickAt(ix, iy);
     }
 
-    static void Xdo(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
-        var win = Process.Start(new ProcessStartInfo("xdotool", ["search", "--name", "^PimsyStory$"]) { RedirectStandardOutput = true })!;
-        var id = win.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-        win.WaitForExit();
-        if (args[0] == "mousemove") { psi.ArgumentList.Add("mousemove"); psi.ArgumentList.Add("--window"); psi.ArgumentList.Add(id); foreach (var a in args.Skip(1)) psi.ArgumentList.Add(a); }
-        else foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        p.WaitForExit(10000);
-    }
-
     static string? BubbleText(JsonDocument d) => d.RootElement.GetProperty("objects").EnumerateArray()
         .Where(o => o.GetProperty("path").GetString()!.EndsWith("Image_SpeechBubble0/InputField", StringComparison.Ordinal))
         .Select(o => o.GetProperty("text").GetString()).FirstOrDefault();
@@ -95,7 +80,7 @@ public sealed class DecorationFlowTests
     }
 
     [DisplayFact]
-    public void A_pet_dragged_onto_the_trash_is_gone()
+    public void APetDraggedOntoTheTrashIsGone()
     {
         using var game = StartInGame();
         AddFirstItemOf(game, 19);
@@ -109,7 +94,7 @@ public sealed class DecorationFlowTests
     }
 
     [DisplayFact]
-    public void Japanese_typed_into_a_bubble_stays_in_it()
+    public void JapaneseTypedIntoABubbleStaysInIt()
     {
         using var game = StartInGame();
         AddFirstItemOf(game, 20);
@@ -130,7 +115,7 @@ public sealed class DecorationFlowTests
         }
         // xdotool maps each non-Latin character onto a spare key for a moment; slow typing keeps
         // the window from reading a key after its mapping was taken back.
-        Xdo("type", "--delay", "200", "こんにちは");
+        game.Type("こんにちは", 200);
         Thread.Sleep(600);
         game.Key("Return");
 

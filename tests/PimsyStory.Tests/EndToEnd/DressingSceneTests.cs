@@ -4,7 +4,6 @@ using PimsyStory.Tests.Platform.Window;
 namespace PimsyStory.Tests.EndToEnd;
 
 /// <summary>The dressing scene in a real window, driven by clicks: modes, tabs, items.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class DressingSceneTests
 {
     /// <summary>Optional categories: hidden after a reset.</summary>
@@ -17,7 +16,7 @@ public sealed class DressingSceneTests
     [InlineData(2, "mode2-boy-boy", "Boy", "Boy", new[] { 21, 41, 13 }, new[] { 1, 1, 1 })]
     [InlineData(3, "mode3-girl-girl", "Girl", "Girl", new[] { 0, 0, 0 }, new[] { 14, 15, 32 })]
     [InlineData(4, "mode4-girl-boy", "Girl", "Boy", new[] { 0, 0, 0 }, new[] { 1, 1, 1 })]
-    public void Each_game_mode_starts_with_its_characters_and_faces(int mode, string shot, string body0, string? body1, int[] face0, int[]? face1)
+    public void EachGameModeStartsWithItsCharactersAndFaces(int mode, string shot, string body0, string? body1, int[] face0, int[]? face1)
     {
         using var game = GameProcess.InGameScene(mode);
         var screen = new DressingScreen(game);
@@ -61,7 +60,7 @@ public sealed class DressingSceneTests
     }
 
     [DisplayFact]
-    public void Every_tab_opens_its_panel_and_every_worn_category_dresses_the_edited_character()
+    public void EveryTabOpensItsPanelAndEveryWornCategoryDressesTheEditedCharacter()
     {
         using var game = GameProcess.InGameScene(4);
         var screen = new DressingScreen(game);
@@ -88,7 +87,7 @@ public sealed class DressingSceneTests
     }
 
     [DisplayFact]
-    public void Two_characters_dressed_through_the_ui_wear_every_optional_category()
+    public void TwoCharactersDressedThroughTheUiWearEveryOptionalCategory()
     {
         using var game = GameProcess.InGameScene(4);
         var screen = new DressingScreen(game);

@@ -2,6 +2,7 @@ using System.Text.Json;
 using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Headless;
+using PimsyStory.Tests.Content;
 
 namespace PimsyStory.Tests.EndToEnd;
 
@@ -12,12 +13,15 @@ namespace PimsyStory.Tests.EndToEnd;
 public sealed class DressingScreen
 {
     const double StepSeconds = 10;
-    static readonly ResourceLoader Content = new(HeadlessHost.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder"));
+    static readonly ResourceLoader Content = new(ContentFiles.Root);
     static readonly PimsyData?[] Catalogues = new PimsyData?[Category.Count];
 
     public DressingScreen(GameProcess game) => Game = game;
 
     public GameProcess Game { get; }
+
+    /// <summary>Clicks are quick taps (press and release between two frames) rather than held presses.</summary>
+    public bool Taps { get; init; }
 
     /// <summary>The catalogue row of an item, from the content the game reads.</summary>
     public static Contents Row(int category, int row)
@@ -60,7 +64,8 @@ public sealed class DressingScreen
     {
         var o = GameProcess.Find(d, name) ?? throw new InvalidOperationException($"{name} is not shown");
         var (x, y) = GameProcess.Center(o);
-        Game.ClickAt(x, y);
+        if (Taps) Game.Tap(x, y);
+        else Game.ClickAt(x, y);
     }
 
     /// <summary>Scrolls the tab bar until the tab is fully inside it, clicks it and waits for its panel.</summary>

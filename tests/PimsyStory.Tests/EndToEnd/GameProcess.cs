@@ -1,41 +1,55 @@
+using PimsyStory.Common;
 using System.Diagnostics;
 using System.Text.Json;
 using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Tests.EndToEnd;
 
-/// <summary>One game at a time: they would share the display's single mouse pointer.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class EndToEndCollection
-{
-    public const string Name = "EndToEnd";
-}
-
 /// <summary>
-/// The built game in a real window on the current X display, driven the way a player would:
+/// The built game in a real window on an X server of its own, driven the way a player would:
 /// it reads the game's UI dump to find things and clicks them with xdotool.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
+    readonly XServer x = new();
     readonly Process process;
     readonly string dir;
 
     public GameProcess(params string[] extraArgs) : this(null, extraArgs) { }
 
+    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs) : this(null, prepareDataDir, null, extraArgs) { }
+
     /// <param name="prepareDataDir">Runs on the empty data folder before the game starts (stored preferences, say).</param>
-    public GameProcess(Action<string>? prepareDataDir, params string[] extraArgs)
+    /// <param name="environment">Variables set for the game, PATH included (a stand-in opener, say).</param>
+    public GameProcess(Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, params string[] extraArgs)
+        : this(null, prepareDataDir, environment, extraArgs) { }
+
+    /// <summary>The game again on the data folder an earlier run left in <paramref name="folder"/> (its <see cref="Folder"/>).</summary>
+    public static GameProcess Again(string folder, params string[] extraArgs)
     {
-        dir = Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
+        // The last run's dump would answer the first waits.
+        File.Delete(Path.Combine(folder, "dump.json"));
+        return new(null, null, null, extraArgs, folder);
+    }
+
+    /// <param name="program">The game's own executable (an unpacked package, say); null runs the build beside the tests.</param>
+    /// <param name="folder">The run's folder (data, dump, pictures); a new one when null.</param>
+    GameProcess(string? program, Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, string[] extraArgs, string? folder = null)
+    {
+        dir = folder ?? Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var dataDir = Path.Combine(dir, "data");
         Directory.CreateDirectory(dataDir);
         prepareDataDir?.Invoke(dataDir);
         DumpFile = Path.Combine(dir, "dump.json");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "PimsyStory.dll"));
+        var psi = new ProcessStartInfo(program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.Environment["DISPLAY"] = x.Display;
+        if (program is null) psi.ArgumentList.Add(BuiltGame.Dll);
+        else psi.Environment.Remove(GameIdentity.Identity.ContentVariable!); // it finds its own content
         foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Errors) Errors.Add(e.Data); };
         process.OutputDataReceived += (_, _) => { };
@@ -44,13 +58,14 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Straight into the dressing scene in a game mode, past the first-run tutorial.</summary>
-    public static GameProcess InGameScene(int gameMode) => new(data =>
+    /// <param name="program">The game's own executable; null runs the build beside the tests.</param>
+    public static GameProcess InGameScene(int gameMode, string? program = null) => new(program, data =>
     {
         using var prefs = PreferenceStore.Open(data);
         prefs.SetInt("GameMode", gameMode);
         prefs.SetBool("Tutorial", false);
         prefs.Flush();
-    }, "--scene", "04.Game");
+    }, null, ["--scene", "04.Game"]);
 
     public string DumpFile { get; }
     public List<string> Errors { get; } = new();
@@ -116,7 +131,7 @@ public sealed class GameProcess : IDisposable
 
     string WindowId()
     {
-        // This process's own window, should another game be open on the same display.
+        // This process's own window, not a helper window of the toolkit.
         var id = Run("xdotool", "search", "--pid", process.Id.ToString(), "--name", "^PimsyStory$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
         return id ?? throw new InvalidOperationException("no game window on the display");
     }
@@ -130,6 +145,18 @@ public sealed class GameProcess : IDisposable
         Run("xdotool", "mousedown", "1");
         Thread.Sleep(120);
         Run("xdotool", "mouseup", "1");
+    }
+
+    /// <summary>
+    /// Taps as a touchpad or an automation tool does: press and release back to back, and with
+    /// <paramref name="times"/> above one the next tap a millisecond later, all between two frames.
+    /// </summary>
+    public void Tap(double x, double y, int times = 1)
+    {
+        var win = WindowId();
+        Run("xdotool", "mousemove", "--window", win, ((int)x).ToString(), ((int)y).ToString());
+        Thread.Sleep(80);
+        Run("xdotool", "click", "--repeat", times.ToString(), "--delay", "1", "1");
     }
 
     /// <summary>Press, move in steps, release: a drag the game sees frame by frame.</summary>
@@ -157,12 +184,40 @@ public sealed class GameProcess : IDisposable
         Run("xdotool", "click", "--repeat", Math.Abs(notches).ToString(), "--delay", "40", notches < 0 ? "5" : "4");
     }
 
-    public void Type(string text)
-    {
-        Run("xdotool", "type", "--delay", "60", text);
-    }
+    /// <summary>Types slowly enough for the window to read each character: xdotool lends each non-Latin one a spare key for a moment.</summary>
+    public void Type(string text, int delayMs = 60) => Run("xdotool", "type", "--delay", delayMs.ToString(), text);
 
     public void Key(string key) => Run("xdotool", "key", key);
+
+    /// <summary>A key held down for a few frames, so the window sees it go down however it samples keys.</summary>
+    public void Press(string key)
+    {
+        Run("xdotool", "keydown", key);
+        Thread.Sleep(80);
+        Run("xdotool", "keyup", key);
+        Thread.Sleep(40);
+    }
+
+    /// <summary>A key held down for a few frames under a held modifier: the window samples key states once a frame.</summary>
+    public void KeyWith(string modifier, string key)
+    {
+        Run("xdotool", "keydown", modifier);
+        Thread.Sleep(120);
+        Run("xdotool", "keydown", key);
+        Thread.Sleep(120);
+        Run("xdotool", "keyup", key);
+        Thread.Sleep(60);
+        Run("xdotool", "keyup", modifier);
+    }
+
+    /// <summary>xprop's report of the game window's properties, with its further arguments.</summary>
+    /// <summary>xdotool on this game's own X server.</summary>
+    public string Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>The game's window on its X server.</summary>
+    public string Window => WindowId();
+
+    public string WindowProperties(params string[] args) => Run("xprop", ["-id", WindowId(), .. args]);
 
     /// <summary>Saves a PNG of the game window.</summary>
     public void Screenshot(string file) => Run("import", "-window", WindowId(), file);
@@ -187,9 +242,10 @@ public sealed class GameProcess : IDisposable
         return new Frame(rgb, w, h);
     }
 
-    static string Run(string exe, params string[] args)
+    string Run(string exe, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = x.Display;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd();
@@ -210,5 +266,6 @@ public sealed class GameProcess : IDisposable
         }
         catch (InvalidOperationException) { }
         process.Dispose();
+        x.Dispose();
     }
 }

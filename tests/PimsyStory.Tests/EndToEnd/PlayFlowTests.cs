@@ -3,11 +3,10 @@ using PimsyStory.Tests.Platform.Window;
 namespace PimsyStory.Tests.EndToEnd;
 
 /// <summary>The whole start of a game in a real window: intro, main menu, Play, loading, the dressing scene.</summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class PlayFlowTests
 {
     [DisplayFact]
-    public void Play_leads_from_the_intro_through_the_loading_screen_into_the_game()
+    public void PlayLeadsFromTheIntroThroughTheLoadingScreenIntoTheGame()
     {
         using var game = new GameProcess();
 

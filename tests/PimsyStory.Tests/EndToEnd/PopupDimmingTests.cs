@@ -8,7 +8,6 @@ namespace PimsyStory.Tests.EndToEnd;
 /// out what it draws. How the backdrop dims (a colour at some opacity over each pixel: after = m × before + c per
 /// channel) is measured on the scene above the panel, then every icon pixel must follow it.
 /// </summary>
-[Collection(EndToEndCollection.Name)]
 public sealed class PopupDimmingTests
 {
     /// <summary>Channel values: rounding in blending and in the screenshot.</summary>
@@ -27,7 +26,7 @@ public sealed class PopupDimmingTests
     ];
 
     [DisplayFact]
-    public void The_popup_over_each_tab_dims_every_icon_of_the_panel()
+    public void ThePopupOverEachTabDimsEveryIconOfThePanel()
     {
         using var game = GameProcess.InGameScene(1);
         var screen = new DressingScreen(game);

@@ -1,5 +1,5 @@
-using PimsyStory.SaveLoad;
-using PimsyStory.SaveLoad.Nrbf;
+using PimsyStory.Save;
+using PimsyStory.Save.Nrbf;
 
 namespace PimsyStory.Tests.SaveLoad;
 

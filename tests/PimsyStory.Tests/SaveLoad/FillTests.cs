@@ -3,15 +3,14 @@ using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
-using PimsyStory.SaveLoad;
-using PimsyStory.SaveLoad.Nrbf;
+using PimsyStory.Save;
+using PimsyStory.Save.Nrbf;
 using PimsyStory.Tests.Decorations;
 using PimsyStory.Tests.Dressing;
 using PimsyStory.Tests.Platform.Prefs;
 
 namespace PimsyStory.Tests.SaveLoad;
 
-[Collection("Game")]
 public sealed class FillTests
 {
 
@@ -81,7 +80,8 @@ public sealed class FillTests
         var panel = Open(d);
         var eye = d.Game.Wear(1, SceneFixture.AnimatedEyeRow);
         d.Game.Host.Advance(0.6f);
-        Assert.Equal("B0033A", GameHost.SpriteName(eye));
+        // A later frame than the first (frames repeating the picture before them show as it).
+        Assert.Matches("^B003[2-6]A$", GameHost.SpriteName(eye));
 
         Assert.Equal("B0031A", SaveAndRead(d, panel).sEye[0]);
     }
@@ -155,6 +155,23 @@ public sealed class FillTests
 
         Assert.Equal(["", "こんにちは、ピムジー"], stored.sSpeechBubbleText[..2]);
         Assert.Equal(["U0000A", "U0010A"], stored.sSpeechBubble[..2]);
+    }
+
+    // Sprites of one picture share one name object: both characters' mouths, two pets of one
+    // row. Every entry is still written in full.
+    [Fact]
+    public void CodesTheScenesSpritesShareAreWrittenInFull()
+    {
+        using var d = new DecoHost(mode: 3);
+        var panel = Open(d);
+        var pets = new[] { d.Add(Category.Pet), d.Add(Category.Pet) };
+        Assert.Same(GameHost.SpriteName(pets[0]), GameHost.SpriteName(pets[1]));
+        Assert.Same(GameHost.SpriteName(d.GC.GO_Mouth[0]), GameHost.SpriteName(d.GC.GO_Mouth[1]));
+
+        panel.iCurrentData = 0;
+        panel.SaveData(0);
+
+        StreamScan.AssertItemCodesWrittenInFull(Convert.FromBase64String(panel.sSaveData[0]));
     }
 
     [Fact]

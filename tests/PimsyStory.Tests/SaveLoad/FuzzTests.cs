@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using PimsyStory.SaveLoad;
-using PimsyStory.SaveLoad.Nrbf;
+using PimsyStory.Save;
+using PimsyStory.Save.Nrbf;
 
 namespace PimsyStory.Tests.SaveLoad;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 using static PimsyStory.Tests.SaveLoad.StreamScan;
 
 namespace PimsyStory.Tests.SaveLoad;

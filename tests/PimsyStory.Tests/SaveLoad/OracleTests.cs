@@ -1,4 +1,4 @@
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Tests.SaveLoad;
 
@@ -38,7 +38,7 @@ public class OracleTests
     {
         SaveData d = SaveCases.Make(name);
         byte[] ours = Convert.FromBase64String(SaveCodec.Encode(d));
-        (byte[] stream, string formatterText) = Oracles.FormatterWrite(d);
+        (byte[] stream, string formatterText) = Oracles.FormatterWrite(Oracles.AsTheSceneHoldsIt(d));
         Assert.Equal(stream.Length, SaveCodec.EncodeStream(d).Length);
         Assert.Equal(Convert.FromBase64String(formatterText).Length, ours.Length);
     }

@@ -2,6 +2,7 @@ using System.Formats.Nrbf;
 using System.Reflection;
 using System.Runtime.Serialization;
 using System.Runtime.Serialization.Formatters.Binary;
+using PimsyStory.Save;
 
 namespace PimsyStory.Tests.SaveLoad;
 
@@ -64,6 +65,28 @@ internal static class Oracles
             else
                 Assert.True(Equals(e, a), $"member {f.Name}: expected {e ?? "null"}, got {a ?? "null"}");
         }
+    }
+
+    // The record as a scene holds it when the formatter writes it: every item code a string
+    // of its own (the scene's sprite names are read afresh), "none" the one marker, and no
+    // typed text the marker object. The formatter references every repeated string object,
+    // so this is the record whose stream it writes as ours.
+    public static SaveData AsTheSceneHoldsIt(SaveData d)
+    {
+        SaveData copy = DeepCopy(d);
+        foreach (FieldInfo f in Fields.Where(f => f.FieldType == typeof(string[])))
+        {
+            var strings = (string?[])f.GetValue(copy)!;
+            bool texts = f.Name == "sSpeechBubbleText";
+            string? typedNone = null;
+            for (int i = 0; i < strings.Length; i++)
+            {
+                if (strings[i] is not { } s) continue;
+                if (texts) strings[i] = ReferenceEquals(s, SaveCodec.None) ? typedNone ??= new string(s.AsSpan()) : s;
+                else strings[i] = s == SaveCodec.None ? SaveCodec.None : new string(s.AsSpan());
+            }
+        }
+        return copy;
     }
 
     public static SaveData DeepCopy(SaveData d)

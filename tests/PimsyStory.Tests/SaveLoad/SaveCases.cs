@@ -1,4 +1,4 @@
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Tests.SaveLoad;
 
@@ -13,6 +13,7 @@ internal static class SaveCases
         ["nothing optional worn"] = NothingOptionalWorn,
         ["long and wide texts"] = LongTexts,
         ["shared string objects"] = SharedStrings,
+        ["bubble texts reading none"] = NoneTexts,
         ["200 bubbles with empty texts"] = EmptyBubbles,
         ["first and last decoration only"] = Sparse,
         ["extreme numbers"] = ExtremeNumbers,
@@ -60,6 +61,17 @@ internal static class SaveCases
         d.sPet[1] = code;
         d.sSpeechBubbleText[0] = d.sSpeechBubbleText[1];
         d.sShirt[1] = d.sShirt[0];
+        return d;
+    }
+
+    // A typed "none", and the marker object itself as a slot read back holds it.
+    private static SaveData NoneTexts()
+    {
+        var d = SampleRecords.Fresh();
+        d.sShirt[0] = SaveCodec.None;
+        (d.sSpeechBubble[0], d.sSpeechBubble[1], d.iCountSpeechBubble) = ("U0010A", "U0020B", 2);
+        d.sSpeechBubbleText[0] = new string(SaveCodec.None.AsSpan());
+        d.sSpeechBubbleText[1] = SaveCodec.None;
         return d;
     }
 

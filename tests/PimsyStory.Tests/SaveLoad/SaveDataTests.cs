@@ -1,4 +1,5 @@
 using System.Reflection;
+using PimsyStory.Save.Nrbf;
 
 namespace PimsyStory.Tests.SaveLoad;
 
@@ -74,5 +75,32 @@ public class SaveDataTests
             Assert.Equal(7, a.Length);
             Assert.All(a.Cast<object?>(), e => Assert.True(e is null or 0 or false));
         });
+    }
+
+    // The codec's member table reaches each field under the field's own name, in order.
+    [Fact]
+    public void TheMemberTableReachesEveryFieldByItsName()
+    {
+        Assert.Equal(Oracles.Fields.Select(f => f.Name), SaveDataLayout.Names);
+        var d = new SaveData();
+        d.InitItems(SaveDataLayout.ItemLength);
+        for (int m = 0; m < SaveDataLayout.MemberCount; m++)
+        {
+            FieldInfo field = Oracles.Fields[m];
+            if (SaveDataLayout.Lengths[m] == 0)
+            {
+                SaveDataLayout.SetScalar(d, m, 1);
+                Assert.Equal(field.FieldType == typeof(bool) ? true : 1, field.GetValue(d));
+                continue;
+            }
+            var fresh = Array.CreateInstance(field.FieldType.GetElementType()!, SaveDataLayout.Lengths[m]);
+            SaveDataLayout.SetArray(d, m, fresh);
+            Assert.Same(fresh, field.GetValue(d));
+            Assert.Same(fresh, SaveDataLayout.GetArray(d, m));
+            Assert.Throws<ArgumentException>(() => SaveDataLayout.SetArray(d, m, field.FieldType == typeof(int[]) ? new bool[2] : new int[2]));
+        }
+        var copy = new SaveData();
+        SaveDataLayout.CopyAll(d, copy);
+        Assert.All(Oracles.Fields, f => Assert.Equal(f.GetValue(d), f.GetValue(copy)));
     }
 }

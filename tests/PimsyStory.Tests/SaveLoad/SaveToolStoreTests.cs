@@ -1,10 +1,10 @@
 using PimsyStory.Platform.Prefs;
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 
 namespace PimsyStory.Tests.SaveLoad;
 
 /// <summary>SaveTool's backup and restore of a slot in a real preference store.</summary>
-[Collection("Game")]
+[Collection(StandardErrorCollection.Name)]
 public sealed class SaveToolStoreTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "pimsy-savetool-" + Guid.NewGuid().ToString("N"));

@@ -1,4 +1,4 @@
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 using Xunit;
 
 namespace PimsyStory.Tests.SaveLoad;

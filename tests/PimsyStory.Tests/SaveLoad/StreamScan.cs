@@ -102,4 +102,32 @@ internal static class StreamScan
     }
 
     public static int EndOffset(byte[] stream) => Records(stream)[^1].Offset + 1;
+
+    // The object id of a member's array: 3 on, in member order.
+    public static int ArrayId(string name) =>
+        3 + Oracles.Fields.Where(f => f.FieldType.IsArray).ToList().FindIndex(f => f.Name == name);
+
+    // The item-code members: every string array but the bubble texts.
+    public static readonly string[] CodeMembers = Oracles.Fields
+        .Where(f => f.FieldType == typeof(string[]) && f.Name != "sSpeechBubbleText").Select(f => f.Name).ToArray();
+
+    // Every item code is a BinaryObjectString record of its own; only an absent item's
+    // "none" is written once and referenced after.
+    public static void AssertItemCodesWrittenInFull(byte[] stream)
+    {
+        List<Rec> records = Records(stream);
+        var texts = records.Where(r => r.Type == ObjectString).ToDictionary(r => r.Id, r => r.Text);
+        int fullNones = 0;
+        foreach (string member in CodeMembers)
+        {
+            foreach (Rec e in Elements(records, ArrayId(member)))
+            {
+                if (e.Type == MemberReference)
+                    Assert.True(texts[e.Ref] == "none", $"{member}: a reference to \"{texts[e.Ref]}\" (id {e.Ref})");
+                else if (e.Type == ObjectString && e.Text == "none")
+                    fullNones++;
+            }
+        }
+        Assert.True(fullNones <= 1, $"\"none\" written in full {fullNones} times");
+    }
 }

@@ -1,4 +1,4 @@
-using PimsyStory.SaveLoad;
+using PimsyStory.Save;
 using static PimsyStory.Tests.SaveLoad.StreamScan;
 
 namespace PimsyStory.Tests.SaveLoad;
@@ -7,9 +7,6 @@ namespace PimsyStory.Tests.SaveLoad;
 public class WriterLayoutTests
 {
     private static readonly string[] FieldNames = Oracles.Fields.Select(f => f.Name).ToArray();
-
-    private static int ArrayId(string name) =>
-        3 + Oracles.Fields.Where(f => f.FieldType.IsArray).ToList().FindIndex(f => f.Name == name);
 
     [Fact]
     public void HeaderLibraryAndClassRecordComeFirst()
@@ -48,10 +45,10 @@ public class WriterLayoutTests
         Assert.Equal(Enumerable.Range(94, strings.Count), strings.Select(r => r.Id));
     }
 
-    // "none" is written once and referenced after, even from another string object; the
-    // same string object is referenced, an equal but separate one is written again.
+    // An item code is written in full even when an earlier entry holds the very same string
+    // object; "none" is written once and referenced after, even from another string object.
     [Fact]
-    public void RepeatedStringsAreWrittenOnceOnlyWhenTheyAreOneObject()
+    public void ItemCodesAreWrittenInFullAndNoneOnce()
     {
         SaveData d = SampleRecords.Fresh();
         string code = SampleRecords.Code('G', 11, false);
@@ -61,12 +58,39 @@ public class WriterLayoutTests
         d.sPose[0] = SaveCodec.None;
         d.sPose[1] = new string(SaveCodec.None.AsSpan());
         d.sSocks[0] = SaveCodec.None;
+        d.sPet[0] = d.sPet[1] = code;
+        d.iCountPet = 2;
         List<Rec> records = Records(SaveCodec.EncodeStream(d));
 
         Rec[] full = records.Where(r => r.Type == ObjectString).ToArray();
-        Assert.Equal(["G0110B", "G0110B", "none"], full.Select(r => r.Text));
+        Assert.Equal(["G0110B", "G0110B", "G0110B", "none", "G0110B", "G0110B"], full.Select(r => r.Text));
         int[] refs = records.Where(r => r.Type == MemberReference && r.Ref >= 94).Select(r => r.Ref).ToArray();
-        Assert.Equal([full[0].Id, full[2].Id, full[2].Id], refs);
+        Assert.Equal([full[3].Id, full[3].Id], refs);
+    }
+
+    [Theory]
+    [MemberData(nameof(SaveCases.Names), MemberType = typeof(SaveCases))]
+    public void EveryItemCodeIsAStringRecordOfItsOwn(string name) =>
+        AssertItemCodesWrittenInFull(SaveCodec.EncodeStream(SaveCases.Make(name)));
+
+    // A bubble's text is written in full, "none" too, unless an earlier bubble holds the very
+    // same text object.
+    [Fact]
+    public void ABubbleTextIsReferencedOnlyFromAnotherBubbleWithTheSameObject()
+    {
+        SaveData d = SampleRecords.Typical();
+        SampleRecords.Decorate(d, 3, 4, seed: 5);
+        d.sShirt[0] = SaveCodec.None;
+        d.sSpeechBubbleText[0] = new string(SaveCodec.None.AsSpan());
+        d.sSpeechBubbleText[1] = SaveCodec.None;
+        d.sSpeechBubbleText[2] = SaveCodec.None;
+        d.sSpeechBubbleText[3] = d.sSpeechBubbleText[0];
+        List<Rec> records = Records(SaveCodec.EncodeStream(d));
+
+        List<Rec> texts = Elements(records, ArrayId("sSpeechBubbleText"));
+        Assert.Equal([ObjectString, ObjectString, MemberReference, MemberReference], texts.Take(4).Select(r => r.Type));
+        Assert.Equal(["none", "none"], texts.Take(2).Select(r => r.Text));
+        Assert.Equal([texts[1].Id, texts[0].Id], texts.Skip(2).Take(2).Select(r => r.Ref));
     }
 
     // A string array with its first k entries set: the k strings, then one record for the

@@ -10,11 +10,14 @@ namespace PimsyStory.Platform.Headless;
 /// </summary>
 public sealed class HeadlessBackend : IBackend
 {
-    readonly Queue<Action<InputState>> pending = new();
+    // Each entry is one frame's events: one event a frame, unless injected inside InOneFrame.
+    readonly Queue<List<InputEvent>> pending = new();
+    List<InputEvent>? batch;
     Vector2? pointer;
-    bool down;
     bool fullScreen;
     (int, int) size = (720, 1280);
+    readonly System.Diagnostics.Stopwatch pace = new();
+    long pacedFrames;
 
     public HeadlessBackend(float frameStep = 1f / 60f)
     {
@@ -39,8 +42,29 @@ public sealed class HeadlessBackend : IBackend
     public int PresentCount { get; private set; }
     public DrawList? LastFrame { get; private set; }
 
+    public (int X, int Y) WindowPosition { get; private set; }
+    public bool NeedsRedraw => false;
+    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>True when <see cref="WaitForNextFrame"/> keeps real time (a headless run of the game with no frame count).</summary>
+    public bool Paced { get; init; }
+
     public void SetFullScreen(bool value) => fullScreen = value;
     public void SetWindowSize(int width, int height) => size = (width, height);
+    public void SetWindowPosition(int x, int y) => WindowPosition = (x, y);
+
+    /// <summary>
+    /// Paced, waits for the next frame at the target rate so the UI dump and clock match a real run; never
+    /// rests longer, as the manual clock advances one step a frame whatever time passes. Unpaced, returns at once.
+    /// </summary>
+    public void WaitForNextFrame(double restSeconds)
+    {
+        if (!Paced || TargetFrameRate <= 0) return;
+        if (!pace.IsRunning) pace.Start();
+        var wait = TimeSpan.FromSeconds(++pacedFrames / (double)TargetFrameRate) - pace.Elapsed;
+        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+    }
+
+    public void Wake() { }
 
     public float NextDelta()
     {
@@ -48,39 +72,47 @@ public sealed class HeadlessBackend : IBackend
         return FrameStep;
     }
 
-    // ---- injected input: each call takes effect in the next frame ----
+    // ---- injected input: each call takes effect in the next frame, one event a frame ----
 
-    public void PointerMove(Vector2 canvas) => pending.Enqueue(i => { pointer = canvas; i.Pointer = canvas; });
+    public void PointerMove(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerMove, canvas));
+    public void PointerPress(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerDown, canvas));
+    public void PointerRelease(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerUp, canvas));
+    public void Wheel(Vector2 canvas, float amount) => Inject(new InputEvent(InputEventKind.Wheel, canvas, Wheel: amount));
 
-    public void PointerPress(Vector2 canvas) => pending.Enqueue(i =>
+    /// <summary>A key pressed and released within one frame.</summary>
+    public void Key(Key key, bool control = false, bool shift = false) => InOneFrame(() =>
     {
-        pointer = canvas; down = true;
-        i.Pointer = canvas; i.PointerDown = true; i.PointerPressedThisFrame = true;
+        var at = pointer ?? Vector2.Zero;
+        Inject(new InputEvent(InputEventKind.KeyDown, at, key, control, shift));
+        Inject(new InputEvent(InputEventKind.KeyUp, at, key, control, shift));
     });
 
-    public void PointerRelease(Vector2 canvas) => pending.Enqueue(i =>
+    public void Type(string text) => Inject(new InputEvent(InputEventKind.Text, pointer ?? Vector2.Zero, Text: text));
+
+    /// <summary>Everything injected inside <paramref name="inject"/> arrives in one frame, in order (a quick tap, a burst of keys).</summary>
+    public void InOneFrame(Action inject)
     {
-        pointer = canvas; down = false;
-        i.Pointer = canvas; i.PointerDown = false; i.PointerReleasedThisFrame = true;
-    });
+        if (batch != null) { inject(); return; }
+        batch = new List<InputEvent>();
+        try { inject(); }
+        finally
+        {
+            if (batch.Count > 0) pending.Enqueue(batch);
+            batch = null;
+        }
+    }
 
-    public void Wheel(Vector2 canvas, float amount) => pending.Enqueue(i => { pointer = canvas; i.Pointer = canvas; i.Wheel = amount; });
-
-    public void Key(Key key, bool control = false, bool shift = false) => pending.Enqueue(i =>
+    void Inject(in InputEvent e)
     {
-        i.Control = control; i.Shift = shift; i.AddPressed(key);
-    });
-
-    public void Type(string text) => pending.Enqueue(i => i.AddTyped(text));
+        if (e.Kind != InputEventKind.KeyDown && e.Kind != InputEventKind.KeyUp && e.Kind != InputEventKind.Text) pointer = e.Position;
+        if (batch != null) batch.Add(e);
+        else pending.Enqueue([e]);
+    }
 
     public void PollInput(InputState input)
     {
-        input.Pointer = pointer;
-        input.PointerDown = down;
-        input.Control = false;
-        input.Shift = false;
-        // One injected event per frame, so a press and its release are never in one frame.
-        if (pending.Count > 0) pending.Dequeue()(input);
+        if (pending.Count == 0) return;
+        foreach (var e in pending.Dequeue()) input.Add(e);
     }
 
     public int PendingInput => pending.Count;
@@ -96,6 +128,23 @@ public sealed class HeadlessBackend : IBackend
         width = 0; height = 0;
         return null;
     }
+
+    /// <summary>The draw list of the last canvas picture, for tests to see what it holds.</summary>
+    public DrawList? LastCapture { get; private set; }
+    public int CaptureCount { get; private set; }
+
+    /// <summary>Nothing is drawn headless: a picture of the right size in the canvas's plain colour.</summary>
+    public byte[] RenderCanvasRgb24(DrawList list, int width, int height)
+    {
+        CaptureCount++;
+        LastCapture = new DrawList();
+        foreach (ref readonly var cmd in list.Items) LastCapture.Add(cmd);
+        var rgb = new byte[width * height * 3];
+        rgb.AsSpan().Fill(0xF0);
+        return rgb;
+    }
+
+    public void ReleaseCanvasTarget() { }
 
     public void Dispose() => Audio.Dispose();
 }

@@ -8,28 +8,22 @@ namespace PimsyStory.Platform.Headless;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(string? contentRoot = null, float frameStep = 1f / 60f)
+    /// <param name="contentRoot">The content folder; when null, the one <paramref name="identity"/> finds, else none (an empty folder).</param>
+    /// <param name="identity">The game, for its content folder and its log prefix.</param>
+    public HeadlessHost(string? contentRoot = null, float frameStep = 1f / 60f, AppIdentity? identity = null)
     {
         Backend = new HeadlessBackend(frameStep);
-        DataDir = Path.Combine(Path.GetTempPath(), "pimsy-test-" + Guid.NewGuid().ToString("N"));
+        DataDir = Path.Combine(Path.GetTempPath(), "headless-host-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
-        Engine = new Engine(Backend, new ResourceLoader(contentRoot ?? FindContentRoot() ?? DataDir));
+        var content = contentRoot ?? identity?.FindContentRoot() ?? DataDir;
+        Engine = new Engine(Backend, new ResourceLoader(content, new FaultLog(identity?.LogPrefix ?? "")));
+        // Pictures and movies go below the temporary folder too, so a test never writes into the user's own.
+        Engine.SetService(new Device.AppPaths(DataDir, Path.Combine(DataDir, "Storage"), identity?.DataFolder ?? "App"));
     }
 
     public HeadlessBackend Backend { get; }
     public Engine Engine { get; }
     public string DataDir { get; }
-
-    /// <summary>The repository's content folder, found by walking up from the running assembly.</summary>
-    public static string? FindContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var c = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(c) && File.Exists(Path.Combine(dir.FullName, "PimsyStory.slnx"))) return c;
-        }
-        return null;
-    }
 
     public void Frames(int n = 1)
     {

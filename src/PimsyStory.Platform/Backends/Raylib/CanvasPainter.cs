@@ -44,6 +44,7 @@ internal sealed class CanvasPainter
     readonly CoverageGrid coverage = new();
     CanvasMapping map;
     PixelRect clip;
+    PixelRect? only;
 
     public CanvasPainter(GpuTextures textures, GlyphAtlas font)
     {
@@ -61,9 +62,11 @@ internal sealed class CanvasPainter
     /// Uploads what the list needs and works out what to draw. Called outside any render target: an atlas page
     /// that grows is copied through a framebuffer of its own.
     /// </summary>
-    public void Prepare(DrawList list, CanvasMapping mapping)
+    /// <param name="onlyIn">When given, only these window pixels are painted (the rest of the target keeps the last frame).</param>
+    public void Prepare(DrawList list, CanvasMapping mapping, PixelRect? onlyIn = null)
     {
         map = mapping;
+        only = onlyIn;
         Gather(list);
         if (Culling) LeaveOutHidden();
         else KeepAll();
@@ -122,6 +125,11 @@ internal sealed class CanvasPainter
     {
         int x0 = Math.Clamp((int)MathF.Round(r.X), 0, map.WindowWidth), y0 = Math.Clamp((int)MathF.Round(r.Y), 0, map.WindowHeight);
         int x1 = Math.Clamp((int)MathF.Round(r.XMax), x0, map.WindowWidth), y1 = Math.Clamp((int)MathF.Round(r.YMax), y0, map.WindowHeight);
+        if (only is { } o)
+        {
+            x0 = Math.Max(x0, o.X); y0 = Math.Max(y0, o.Y);
+            x1 = Math.Max(x0, Math.Min(x1, o.X + o.Width)); y1 = Math.Max(y0, Math.Min(y1, o.Y + o.Height));
+        }
         clip = new PixelRect(x0, y0, x1 - x0, y1 - y0);
         items.Add(new Item { Kind = ItemKind.Clip, Clip = clip });
     }

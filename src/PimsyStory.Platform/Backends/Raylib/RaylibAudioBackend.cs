@@ -48,6 +48,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     readonly Dictionary<AudioClip, Sound> sounds = new();
     readonly HashSet<string> reported = new();
 
+    const int StreamHalfBufferFrames = 24000;
+
     RaylibAudioBackend() { }
 
     /// <summary>Opens the default sound device, or says once on stderr that the game runs silent.</summary>
@@ -56,6 +58,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         // Without a sound card the sound libraries print a page of errors; the one line below says it all.
         AlsaQuiet.Install();
         RaylibLog.Quietly(InitAudioDevice);
+        // Streams are topped up once a frame; a resting loop comes round only every quarter of a second,
+        // so each stream holds about a second (two halves of this many frames) instead of a thirtieth.
+        SetAudioStreamBufferSizeDefault(StreamHalfBufferFrames);
         if (IsAudioDeviceReady()) return new RaylibAudioBackend();
         Console.Error.WriteLine("No audio device; the game runs without sound.");
         return new SilentAudioBackend();

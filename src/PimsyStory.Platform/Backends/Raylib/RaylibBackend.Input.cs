@@ -1,4 +1,4 @@
-using System.Text;
+using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -13,36 +13,77 @@ public sealed partial class RaylibBackend
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
         (Key.Tab, KeyboardKey.Tab), (Key.A, KeyboardKey.A), (Key.C, KeyboardKey.C), (Key.V, KeyboardKey.V),
         (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z), (Key.F11, KeyboardKey.F11),
+        (Key.S, KeyboardKey.S),
     ];
 
-    readonly StringBuilder typed = new();
+    // The library's key codes are the windowing layer's.
+    static readonly Dictionary<int, Key> KeyOfCode = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+
+    readonly List<WindowEvent> windowEvents = new();
+    bool sampledDown;
+    Vector2 sampledAt;
 
     public void PollInput(InputState input)
     {
+        if (!polledByPresent) PollInputEvents();
+        polledByPresent = false;
         var mapping = CanvasMapping.Fit(GetScreenWidth(), GetScreenHeight());
-        bool down = IsMouseButtonDown(MouseButton.Left);
+        if (events is null) Sample(input, mapping);
+        else
+        {
+            events.Drain(windowEvents);
+            foreach (var e in windowEvents) Translate(e, input, mapping);
+            windowEvents.Clear();
+        }
         // While a button is held the pointer keeps reporting outside the window, so drags can leave and come back.
-        input.Pointer = IsCursorOnScreen() || down ? mapping.WindowToCanvas(GetMousePosition()) : null;
-        input.PointerDown = down;
-        input.PointerPressedThisFrame = IsMouseButtonPressed(MouseButton.Left);
-        input.PointerReleasedThisFrame = IsMouseButtonReleased(MouseButton.Left);
-        // Wheel turned away from the player is positive: the view moves towards the top of the content.
-        input.Wheel = GetMouseWheelMove();
+        if (!IsCursorOnScreen() && !input.PointerDown) input.Pointer = null;
+        else input.Pointer ??= mapping.WindowToCanvas(GetMousePosition());
+    }
 
-        input.Control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl)
+    static void Translate(in WindowEvent e, InputState input, CanvasMapping mapping)
+    {
+        var at = mapping.WindowToCanvas(new Vector2(e.X, e.Y));
+        switch (e.Kind)
+        {
+            case InputEventKind.KeyDown or InputEventKind.KeyUp:
+                if (KeyOfCode.TryGetValue(e.Code, out var key))
+                    input.Add(new InputEvent(e.Kind, at, key, (e.Mods & 1) != 0, (e.Mods & 2) != 0));
+                break;
+            case InputEventKind.Text:
+                if (Typeable(e.Code)) input.Add(new InputEvent(InputEventKind.Text, at, Text: char.ConvertFromUtf32(e.Code)));
+                break;
+            default:
+                input.Add(new InputEvent(e.Kind, at, Wheel: e.Wheel));
+                break;
+        }
+    }
+
+    static bool Typeable(int cp) => cp >= 0x20 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF) && cp != 0x7F;
+
+    /// <summary>
+    /// Without the window's own events: the library's state once a frame. A press and release between two
+    /// frames is lost here; <see cref="GlfwEvents"/> is what keeps it.
+    /// </summary>
+    void Sample(InputState input, CanvasMapping mapping)
+    {
+        var at = mapping.WindowToCanvas(GetMousePosition());
+        bool control = IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl)
             || IsKeyDown(KeyboardKey.LeftSuper) || IsKeyDown(KeyboardKey.RightSuper);
-        input.Shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        bool shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
+        input.Control = control;
+        input.Shift = shift;
+        if (at != sampledAt) input.Add(new InputEvent(InputEventKind.PointerMove, at));
+        sampledAt = at;
+        bool down = IsMouseButtonDown(MouseButton.Left);
+        if (down != sampledDown) input.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, at));
+        sampledDown = down;
+        if (GetMouseWheelMove() is var wheel and not 0) input.Add(new InputEvent(InputEventKind.Wheel, at, Wheel: wheel));
         foreach (var (key, rl) in Keys)
         {
-            // Held editing keys repeat, as in every text box.
-            if (IsKeyPressed(rl) || IsKeyPressedRepeat(rl)) input.AddPressed(key);
-            else input.SetHeld(key, IsKeyDown(rl));
+            if (IsKeyPressed(rl) || IsKeyPressedRepeat(rl)) input.Add(new InputEvent(InputEventKind.KeyDown, at, key, control, shift));
+            else if (IsKeyReleased(rl)) input.Add(new InputEvent(InputEventKind.KeyUp, at, key, control, shift));
         }
-
-        typed.Clear();
         for (int cp = GetCharPressed(); cp != 0; cp = GetCharPressed())
-            if (cp >= 0x20 && cp <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF) && cp != 0x7F)
-                typed.Append(char.ConvertFromUtf32(cp));
-        if (typed.Length > 0) input.AddTyped(typed.ToString());
+            if (Typeable(cp)) input.Add(new InputEvent(InputEventKind.Text, at, Text: char.ConvertFromUtf32(cp)));
     }
 }

@@ -10,7 +10,7 @@ public sealed record RaylibWindowOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public string Title { get; init; } = "PimsyStory";
+    public string Title { get; init; } = "";
     /// <summary>Font with Latin, Japanese and Korean glyphs; null draws with the built-in Latin font.</summary>
     public string? FontPath { get; init; }
     /// <summary>Face to use when the font file is a collection.</summary>
@@ -21,6 +21,9 @@ public sealed record RaylibWindowOptions
     public string? IconPath { get; init; }
     /// <summary>False keeps the sound device closed (silence).</summary>
     public bool Audio { get; init; } = true;
+    /// <summary>Where the window's top-left corner goes; null leaves it to the desktop.</summary>
+    public (int X, int Y)? Position { get; init; }
+    public bool FullScreen { get; init; }
 }
 
 /// <summary>
@@ -29,28 +32,47 @@ public sealed record RaylibWindowOptions
 /// </summary>
 public sealed partial class RaylibBackend : IBackend
 {
+    /// <summary>Frames a second while the window is in the background or minimised.</summary>
+    public const int BackgroundFrameRate = 5;
+    const int MinWidth = WindowPlacement.MinWidth, MinHeight = WindowPlacement.MinHeight;
+
     readonly GpuTextures textures = new();
     readonly GlyphAtlas font;
     readonly CanvasPainter painter;
+    // What the offscreen target shows, so the next frame paints only where it differs.
+    readonly DrawList painted = new();
     RenderTexture2D target;
     bool hasTarget;
     bool frameDrawn;
-    int targetFps = -1;
     bool disposed;
+    readonly GlfwEvents? events;
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    double lastDeltaAt, frameStart;
+    // The library polls the window at the end of each drawn frame; a frame not drawn polls in PollInput.
+    bool polledByPresent;
+    (int, int) drawnSize;
 
     public RaylibBackend(RaylibWindowOptions? options = null)
     {
         options ??= new RaylibWindowOptions();
         RaylibLog.Install();
         NativeHeap.Install();
-        SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        // Vsync where the driver offers it. Minimised, the library would block until an event; our loop
+        // keeps running slowly instead, so music and saves go on.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("Cannot open a window (is a display available?)");
         // Esc is the game's back key, not a way out of the program.
         SetExitKey(KeyboardKey.Null);
-        SetWindowMinSize(180, 320);
-        TargetFrameRate = 60;
+        // Half the canvas: every button stays big enough to use.
+        SetWindowMinSize(MinWidth, MinHeight);
+        // The loop paces itself (WaitForNextFrame): the library's own wait spins for the last part of each frame.
+        SetTargetFPS(0);
+        if (options.Position is var (x, y) && OnSomeMonitor(x, y)) Raylib_cs.Raylib.SetWindowPosition(x, y);
+        if (options.FullScreen) SetFullScreen(true);
         SetIcon(options.IconPath);
+        events = GlfwEvents.Install();
+        if (events is null) Console.Error.WriteLine("The window's own events are not reachable; input is read once a frame (a very quick tap can be missed).");
 
         var face = options.FontPath is { } path ? FontFace.Load(path, options.FontFaceIndex) : null;
         if (options.FontPath is not null && face is null) Console.Error.WriteLine($"Cannot read font {options.FontPath}; using the built-in font");
@@ -89,43 +111,105 @@ public sealed partial class RaylibBackend : IBackend
         }
     }
 
-    /// <summary>Frames per second the loop waits for; 0 runs unthrottled.</summary>
-    public int TargetFrameRate
+    /// <summary>Frames per second the loop aims for while something moves; 0 runs unthrottled.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public float NextDelta()
     {
-        get => targetFps;
-        set
+        double now = clock.Elapsed.TotalSeconds;
+        float delta = (float)(now - lastDeltaAt);
+        lastDeltaAt = now;
+        return delta;
+    }
+
+    public void WaitForNextFrame(double restSeconds)
+    {
+        bool background = !IsWindowFocused() || IsWindowMinimized();
+        int fps = background ? (TargetFrameRate > 0 ? Math.Min(TargetFrameRate, BackgroundFrameRate) : BackgroundFrameRate) : TargetFrameRate;
+        double period = fps > 0 ? 1.0 / fps : 0;
+        // At rest the wait ends with the first input or a change of the window; a frame in motion keeps its pace whatever arrives.
+        bool resting = restSeconds > period && events != null;
+        double due = frameStart + (resting ? restSeconds : period);
+        for (double now = clock.Elapsed.TotalSeconds; now < due; now = clock.Elapsed.TotalSeconds)
         {
-            if (value == targetFps) return;
-            targetFps = value;
-            SetTargetFPS(Math.Max(0, value));
+            if (events is null) Thread.Sleep(TimeSpan.FromSeconds(due - now));
+            else events.Wait(due - now);
+            if (resting && (events!.Pending > 0 || NeedsRedraw)) break;
+        }
+        frameStart = clock.Elapsed.TotalSeconds;
+    }
+
+    public void Wake() => events?.Wake();
+
+    public bool NeedsRedraw => !frameDrawn || events?.RefreshRequested == true || drawnSize != WindowSize;
+
+    public (int X, int Y) WindowPosition
+    {
+        get
+        {
+            var p = GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
         }
     }
 
-    public float NextDelta() => GetFrameTime();
+    public void SetWindowPosition(int x, int y) => Raylib_cs.Raylib.SetWindowPosition(x, y);
+
+    /// <summary>True when a window placed there would show at least a corner on a connected monitor.</summary>
+    static bool OnSomeMonitor(int x, int y)
+    {
+        for (int m = 0; m < GetMonitorCount(); m++)
+        {
+            var p = GetMonitorPosition(m);
+            if (x >= p.X - MinWidth / 2 && y >= p.Y && x < p.X + GetMonitorWidth(m) - 64 && y < p.Y + GetMonitorHeight(m) - 64) return true;
+        }
+        return false;
+    }
 
     public void SetFullScreen(bool fullScreen)
     {
         if (fullScreen != IsFullScreen) ToggleBorderlessWindowed();
     }
 
-    public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+    public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
 
     public void Present(DrawList list)
     {
+        // Nothing shows while minimised; NeedsRedraw still holds, so the picture comes back on restore.
+        if (IsWindowMinimized()) return;
+        // The minimum size is a hint to the window manager; without one (or past it) the window is sized back.
+        if (!IsFullScreen && (GetScreenWidth() < MinWidth || GetScreenHeight() < MinHeight)) SetWindowSize(GetScreenWidth(), GetScreenHeight());
+        bool whole = NeedsRedraw;
+        if (events != null) events.RefreshRequested = false;
         int w = GetScreenWidth(), h = GetScreenHeight();
+        drawnSize = (w, h);
         Mapping = CanvasMapping.Fit(w, h);
         EnsureTarget(w, h);
-        painter.Prepare(list, Mapping);
-        // Drawn into an offscreen target so the frame can still be read back after it is shown.
-        BeginTextureMode(target);
-        ClearBackground(Raylib_cs.Color.Black);
+        // Drawn into an offscreen target so the frame can still be read back after it is shown; the target
+        // keeps the last picture, so a small change repaints only its own pixels.
+        if (!whole && ChangedArea.Between(painted, list) is { } changed)
+        {
+            var px = ChangedArea.ToWindow(changed, Mapping);
+            painter.Prepare(list, Mapping, px);
+            BeginTextureMode(target);
+            BeginScissorMode(px.X, px.Y, px.Width, px.Height);
+            ClearBackground(Raylib_cs.Color.Black);
+            EndScissorMode();
+        }
+        else
+        {
+            painter.Prepare(list, Mapping);
+            BeginTextureMode(target);
+            ClearBackground(Raylib_cs.Color.Black);
+        }
         painter.Draw();
         EndTextureMode();
+        painted.CopyFrom(list);
 
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
-        DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        // A framebuffer copy, not a textured quad: on a software rasteriser the copy is a fraction of the cost.
+        FrameCopy.ToWindow(target, w, h);
         EndDrawing();
+        polledByPresent = true;
         frameDrawn = true;
         textures.EndFrame();
     }
@@ -165,10 +249,12 @@ public sealed partial class RaylibBackend : IBackend
     {
         if (disposed) return;
         disposed = true;
+        events?.Detach();
         Audio.Dispose();
         font.Dispose();
         textures.Dispose();
         if (hasTarget) UnloadRenderTexture(target);
+        ReleaseCanvasTarget();
         CloseWindow();
     }
 }

@@ -19,7 +19,7 @@ public class CommandLineTests
 
     [Theory]
     [MemberData(nameof(Valid))]
-    public void Valid_arguments_parse(string[] args, CommandLineOptions expected)
+    public void ValidArgumentsParse(string[] args, CommandLineOptions expected)
     {
         Assert.True(CommandLine.TryParse(args, out var options, out var error), error);
         Assert.Equal(expected, options);
@@ -36,7 +36,7 @@ public class CommandLineTests
     [InlineData("--frames needs a positive whole number, not \"ten\"", "--frames", "ten")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--frames is given more than once", "--frames", "1", "--frames=2")]
-    public void Bad_arguments_give_a_clear_message(string message, params string[] args)
+    public void BadArgumentsGiveAClearMessage(string message, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out var options, out var error));
         Assert.Null(options);

@@ -10,7 +10,7 @@ public class DeviceServiceTests
     [InlineData(DesktopKind.Windows, "explorer.exe", "https://example.org/x", "https://example.org/x")]
     [InlineData(DesktopKind.Linux, "xdg-open", "/tmp/pic $(rm -rf).jpg", "/tmp/pic $(rm -rf).jpg")]
     [InlineData(DesktopKind.Linux, "xdg-open", "-x.jpg", null)] // relative: made absolute, never an option
-    public void Desktop_opener_passes_the_target_as_one_argument(DesktopKind kind, string program, string target, string? argument)
+    public void DesktopOpenerPassesTheTargetAsOneArgument(DesktopKind kind, string program, string target, string? argument)
     {
         var psi = new DesktopOpener(kind, _ => { }).CreateStartInfo(target)!;
         Assert.Equal(program, psi.FileName);
@@ -20,7 +20,7 @@ public class DeviceServiceTests
     }
 
     [Fact]
-    public void Desktop_opener_reports_a_missing_program_once_without_throwing()
+    public void DesktopOpenerReportsAMissingProgramOnceWithoutThrowing()
     {
         var log = new List<string>();
         var opener = new DesktopOpener(DesktopKind.Linux, log.Add, "/nonexistent/pimsy-opener");
@@ -32,7 +32,7 @@ public class DeviceServiceTests
     }
 
     [Fact]
-    public void Recording_opener_keeps_targets_in_order()
+    public void RecordingOpenerKeepsTargetsInOrder()
     {
         var opener = new RecordingOpener();
         opener.Open("https://a");
@@ -41,7 +41,7 @@ public class DeviceServiceTests
     }
 
     [Fact]
-    public void Memory_clipboard_holds_the_last_text()
+    public void MemoryClipboardHoldsTheLastText()
     {
         IClipboard c = new MemoryClipboard();
         Assert.Null(c.GetText());

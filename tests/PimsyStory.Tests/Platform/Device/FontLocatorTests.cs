@@ -36,7 +36,7 @@ public class FontLocatorTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Finds_the_best_font_available(string name, string[] answers, string[] files, string? path, int face, bool cjk)
+    public void FindsTheBestFontAvailable(string name, string[] answers, string[] files, string? path, int face, bool cjk)
     {
         _ = name;
         var fc = new FakeFc(answers.Select(a => a.Split("=>")).ToDictionary(a => a[0], a => (string?)a[1]));
@@ -49,14 +49,14 @@ public class FontLocatorTests
     }
 
     [Fact]
-    public void A_runner_that_throws_does_not_escape()
+    public void ARunnerThatThrowsDoesNotEscape()
     {
         var locator = new FontLocator((_, _) => throw new InvalidOperationException("boom"), _ => true, [], []);
         Assert.Null(locator.Find());
     }
 
     [Fact]
-    public void The_real_system_answer_is_an_existing_file_or_null()
+    public void TheRealSystemAnswerIsAnExistingFileOrNull()
     {
         var found = new FontLocator().Find();
         Assert.True(found is null || File.Exists(found.Path));

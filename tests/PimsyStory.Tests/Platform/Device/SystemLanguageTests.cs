@@ -13,7 +13,7 @@ public class SystemLanguageTests
     [InlineData("zh-CN", "Chinese", 0)]
     [InlineData("zh-Hant-TW", "Chinese", 0)]
     [InlineData("en-US", "English", 0)]
-    public void Culture_gives_its_language_name_and_index(string culture, string name, int index)
+    public void CultureGivesItsLanguageNameAndIndex(string culture, string name, int index)
     {
         var lang = new SystemLanguage(CultureInfo.GetCultureInfo(culture));
         Assert.Equal(name, lang.EnglishName);
@@ -21,7 +21,7 @@ public class SystemLanguageTests
     }
 
     [Fact]
-    public void Invariant_culture_is_english()
+    public void InvariantCultureIsEnglish()
     {
         Assert.Equal(0, new SystemLanguage(CultureInfo.InvariantCulture).Index);
     }
@@ -33,6 +33,6 @@ public class SystemLanguageTests
     [InlineData("Old Korean", 0)]
     [InlineData("", 0)]
     [InlineData(null, 0)]
-    public void Index_is_chosen_by_the_start_of_the_name(string? name, int index) =>
+    public void IndexIsChosenByTheStartOfTheName(string? name, int index) =>
         Assert.Equal(index, SystemLanguage.LanguageIndex(name));
 }

@@ -46,7 +46,7 @@ public class InputFieldTests
     [InlineData("こんにちは")]
     [InlineData("안녕하세요")]
     [InlineData("Ünïcødé ✓ 𝄞")]
-    public void Typed_text_of_any_script_lands_in_the_field_and_its_text(string typed)
+    public void TypedTextOfAnyScriptLandsInTheFieldAndItsText(string typed)
     {
         using var host = new HeadlessHost();
         var f = MakeField(host);
@@ -61,7 +61,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Backspace_removes_an_emoji_whole_and_keeps_the_text_valid()
+    public void BackspaceRemovesAnEmojiWholeAndKeepsTheTextValid()
     {
         using var host = new HeadlessHost();
         var f = MakeField(host);
@@ -78,7 +78,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Caret_keys_move_over_whole_characters()
+    public void CaretKeysMoveOverWholeCharacters()
     {
         using var host = new HeadlessHost();
         var f = MakeField(host);
@@ -97,7 +97,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Ctrl_V_pastes_the_clipboard_at_the_caret_on_one_line()
+    public void CtrlVPastesTheClipboardAtTheCaretOnOneLine()
     {
         using var host = new HeadlessHost();
         host.Backend.Clipboard.SetText("田中\nさん");
@@ -112,7 +112,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Enter_ends_the_edit_once_and_takes_the_focus_away()
+    public void EnterEndsTheEditOnceAndTakesTheFocusAway()
     {
         using var host = new HeadlessHost();
         var f = MakeField(host);
@@ -128,7 +128,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void A_click_elsewhere_ends_the_edit()
+    public void AClickElsewhereEndsTheEdit()
     {
         using var host = new HeadlessHost();
         var f = MakeField(host, new Vector2(0, 300));
@@ -149,7 +149,7 @@ public class InputFieldTests
     [InlineData("abc", "")]
     [InlineData("-7", "7")]
     [InlineData("１２", "")]   // full-width digits would not read back as a number
-    public void Digits_only_rejects_everything_but_digits(string typed, string expected)
+    public void DigitsOnlyRejectsEverythingButDigits(string typed, string expected)
     {
         using var host = new HeadlessHost();
         var f = MakeField(host);
@@ -162,7 +162,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void The_character_limit_counts_characters_not_code_units()
+    public void TheCharacterLimitCountsCharactersNotCodeUnits()
     {
         using var host = new HeadlessHost();
         var f = MakeField(host);
@@ -175,7 +175,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void A_field_that_is_not_interactable_takes_no_focus_or_text()
+    public void AFieldThatIsNotInteractableTakesNoFocusOrText()
     {
         using var host = new HeadlessHost();
         var f = MakeField(host);
@@ -189,7 +189,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void Hiding_a_focused_field_ends_its_edit()
+    public void HidingAFocusedFieldEndsItsEdit()
     {
         using var host = new HeadlessHost();
         var f = MakeField(host);
@@ -203,7 +203,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void The_caret_blinks_on_unscaled_time_after_the_last_character()
+    public void TheCaretBlinksOnUnscaledTimeAfterTheLastCharacter()
     {
         using var host = new HeadlessHost();
         host.Engine.Time.TimeScale = 0;
@@ -224,7 +224,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void A_click_inside_the_text_puts_the_caret_at_the_nearest_character()
+    public void AClickInsideTheTextPutsTheCaretAtTheNearestCharacter()
     {
         using var host = new HeadlessHost();
         var f = MakeField(host);
@@ -239,7 +239,7 @@ public class InputFieldTests
     }
 
     [Fact]
-    public void A_template_input_field_reads_its_settings()
+    public void ATemplateInputFieldReadsItsSettings()
     {
         var dir = Directory.CreateTempSubdirectory("pimsy-if-");
         try

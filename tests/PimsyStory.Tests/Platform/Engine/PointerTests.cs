@@ -11,7 +11,7 @@ public class PointerTests
     [InlineData(192f, 37)]
     [InlineData(144f, 28)]
     [InlineData(0f, 18)]   // unknown screen: the desktop default
-    public void The_drag_threshold_is_half_a_centimetre_at_the_screens_dpi(float dpi, int pixels)
+    public void TheDragThresholdIsHalfACentimetreAtTheScreensDpi(float dpi, int pixels)
     {
         using var host = new HeadlessHost();
         host.Backend.DotsPerInch = dpi;
@@ -23,7 +23,7 @@ public class PointerTests
     [InlineData(17f, false)]
     [InlineData(19f, true)]
     [InlineData(100f, true)]
-    public void A_press_moved_past_the_threshold_is_a_drag_and_a_shorter_one_a_click(float distance, bool drags)
+    public void APressMovedPastTheThresholdIsADragAndAShorterOneAClick(float distance, bool drags)
     {
         using var host = new HeadlessHost();
         var go = host.Box("Item", Vector2.Zero, new Vector2(300, 300));
@@ -43,7 +43,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void The_threshold_counts_window_pixels_not_canvas_units()
+    public void TheThresholdCountsWindowPixelsNotCanvasUnits()
     {
         using var host = new HeadlessHost();
         host.Backend.SetWindowSize(360, 640);   // half a canvas unit per pixel
@@ -58,7 +58,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_release_away_from_the_pressed_button_does_not_click()
+    public void AReleaseAwayFromThePressedButtonDoesNotClick()
     {
         using var host = new HeadlessHost();
         var (a, clicksA) = host.ButtonBox("A", new Vector2(-200, 0), new Vector2(100, 100));
@@ -75,7 +75,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void Hidden_objects_and_parts_clipped_by_a_mask_take_no_pointer()
+    public void HiddenObjectsAndPartsClippedByAMaskTakeNoPointer()
     {
         using var host = new HeadlessHost();
         var (under, clicksUnder) = host.ButtonBox("Under", Vector2.Zero, new Vector2(600, 600));

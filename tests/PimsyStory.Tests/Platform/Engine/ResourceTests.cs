@@ -48,13 +48,13 @@ public sealed class ResourceTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Loads))]
-    public void A_missing_resource_is_null(string kind, Func<ResourceLoader, object?> load)
+    public void AMissingResourceIsNull(string kind, Func<ResourceLoader, object?> load)
     {
         Assert.True(load(loader) is null, kind);
     }
 
     [Fact]
-    public void A_file_that_is_not_a_picture_or_sound_is_null_too()
+    public void AFileThatIsNotAPictureOrSoundIsNullToo()
     {
         Text("Images/Bad.png", "not a png at all, just text");
         Text("Sounds/Bad.wav", "RIFF");
@@ -64,7 +64,7 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void A_sprite_is_named_after_its_path_and_sized_from_its_header()
+    public void ASpriteIsNamedAfterItsPathAndSizedFromItsHeader()
     {
         Png("Images/G/G0010A", 200, 180);
 
@@ -75,7 +75,7 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void A_sheet_gives_its_sprites_in_order_with_names_and_rects()
+    public void ASheetGivesItsSpritesInOrderWithNamesAndRects()
     {
         Png("UI/UI", 128, 64);
         Text("UI/UI.sheet.json", """
@@ -94,7 +94,7 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void Animation_frames_are_found_in_the_animations_folder()
+    public void AnimationFramesAreFoundInTheAnimationsFolder()
     {
         Png("Images/G/G0011A", 10, 10);
         Png("Images/G/G0012A", 10, 10);
@@ -110,7 +110,7 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void A_catalogue_reads_its_fields_by_name()
+    public void ACatalogueReadsItsFieldsByName()
     {
         Text("Data/DataG.json", """{"Llist":[3,1,2]}""");
 
@@ -118,7 +118,7 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void A_wav_header_gives_the_clip_length()
+    public void AWavHeaderGivesTheClipLength()
     {
         var wav = new byte[44 + 44100 * 2];
         "RIFF"u8.CopyTo(wav);
@@ -141,7 +141,7 @@ public sealed class ResourceTests : IDisposable
     }
 
     [Fact]
-    public void After_a_scene_ends_a_picture_still_held_is_shared_and_one_let_go_is_read_afresh()
+    public void AfterASceneEndsAPictureStillHeldIsSharedAndOneLetGoIsReadAfresh()
     {
         Png("Images/Kept", 4, 4);
         Png("Images/Dropped", 4, 4);

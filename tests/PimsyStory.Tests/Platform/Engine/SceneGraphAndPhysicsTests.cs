@@ -9,7 +9,7 @@ namespace PimsyStory.Tests.Platform.Engine;
 public class SceneGraphAndPhysicsTests
 {
     [Fact]
-    public void Moving_a_sibling_changes_the_drawing_order_and_who_takes_the_click()
+    public void MovingASiblingChangesTheDrawingOrderAndWhoTakesTheClick()
     {
         using var host = new HeadlessHost();
         var parent = host.Engine.CreateObject("Layer");
@@ -28,7 +28,7 @@ public class SceneGraphAndPhysicsTests
     }
 
     [Fact]
-    public void Reparenting_keeps_local_position_scale_and_size()
+    public void ReparentingKeepsLocalPositionScaleAndSize()
     {
         using var host = new HeadlessHost();
         var from = host.Engine.CreateObject("From");
@@ -49,7 +49,7 @@ public class SceneGraphAndPhysicsTests
     }
 
     [Fact]
-    public void Hiding_a_parent_hides_the_subtree_and_reports_each_change_once()
+    public void HidingAParentHidesTheSubtreeAndReportsEachChangeOnce()
     {
         using var host = new HeadlessHost();
         var panel = host.Engine.CreateObject("Panel");
@@ -77,7 +77,7 @@ public class SceneGraphAndPhysicsTests
     }
 
     [Fact]
-    public void The_point_query_lists_colliders_back_to_front()
+    public void ThePointQueryListsCollidersBackToFront()
     {
         using var host = new HeadlessHost();
         var back = host.Engine.CreateObject("Back");
@@ -97,7 +97,7 @@ public class SceneGraphAndPhysicsTests
     }
 
     [Fact]
-    public void A_mirrored_object_mirrors_its_collider_offset()
+    public void AMirroredObjectMirrorsItsColliderOffset()
     {
         using var host = new HeadlessHost();
         var c = Collider(host, "Shirt", Vector2.Zero);
@@ -117,7 +117,7 @@ public class SceneGraphAndPhysicsTests
     }
 
     [Fact]
-    public void Trigger_enter_and_exit_fire_once_per_change()
+    public void TriggerEnterAndExitFireOncePerChange()
     {
         using var host = new HeadlessHost();
         var trash = Collider(host, "Trash", new Vector2(0, -500), trigger: true);

@@ -28,7 +28,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void An_immediate_load_switches_at_the_end_of_the_frame()
+    public void AnImmediateLoadSwitchesAtTheEndOfTheFrame()
     {
         using var host = HostWithScenes();
         var e = host.Engine;
@@ -48,7 +48,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void A_held_back_background_load_stops_at_0_9_and_switches_only_when_allowed()
+    public void AHeldBackBackgroundLoadStopsAtNinetyPercentAndSwitchesOnlyWhenAllowed()
     {
         using var gate = new ManualResetEventSlim();
         using var host = HostWithScenes(() => { gate.Wait(TimeSpan.FromSeconds(10)); return 42; });
@@ -61,7 +61,9 @@ public class SceneLoadTests
         Assert.InRange(op.Progress, 0.01f, 0.89f);
 
         gate.Set();
-        for (int i = 0; i < 1000 && op.Progress < 0.9f; i++) { host.Frames(); Thread.Sleep(1); }
+        // The worker finishes in real time, which a busy machine stretches: wait on the wall clock.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (op.Progress < 0.9f && clock.Elapsed < TimeSpan.FromSeconds(20)) { host.Frames(); Thread.Sleep(1); }
         host.Frames(20);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
@@ -78,7 +80,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Objects_kept_across_loads_survive_and_keep_running()
+    public void ObjectsKeptAcrossLoadsSurviveAndKeepRunning()
     {
         using var host = HostWithScenes();
         var e = host.Engine;
@@ -101,7 +103,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Loading_an_unknown_scene_is_refused_and_the_current_one_stays()
+    public void LoadingAnUnknownSceneIsRefusedAndTheCurrentOneStays()
     {
         using var host = HostWithScenes();
         host.Engine.Scenes.LoadNow("A");
@@ -139,7 +141,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void A_finished_scene_is_collected_even_while_something_holds_one_of_its_objects()
+    public void AFinishedSceneIsCollectedEvenWhileSomethingHoldsOneOfItsObjects()
     {
         using var host = HostWithScenes();
         var e = host.Engine;

@@ -6,7 +6,7 @@ namespace PimsyStory.Tests.Platform.Engine;
 public class ScrollViewTests
 {
     [Fact]
-    public void A_drag_that_starts_on_a_button_scrolls_the_list_and_does_not_click()
+    public void ADragThatStartsOnAButtonScrollsTheListAndDoesNotClick()
     {
         using var host = new HeadlessHost();
         var (view, content) = host.ScrollList(new Vector2(400, 1200));
@@ -22,7 +22,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void A_tap_on_a_button_inside_the_list_clicks_it()
+    public void ATapOnAButtonInsideTheListClicksIt()
     {
         using var host = new HeadlessHost();
         var (_, content) = host.ScrollList(new Vector2(400, 1200));
@@ -38,7 +38,7 @@ public class ScrollViewTests
     [Theory]
     [InlineData(5000f, 1000f)]   // far past the bottom: stops with the content's bottom on the viewport's
     [InlineData(-500f, 200f)]    // up past the top: stays with the top edges together
-    public void Dragging_is_clamped_to_the_content_bounds(float dragY, float expectedTop)
+    public void DraggingIsClampedToTheContentBounds(float dragY, float expectedTop)
     {
         using var host = new HeadlessHost();
         var (view, content) = host.ScrollList(new Vector2(400, 1200));
@@ -54,7 +54,7 @@ public class ScrollViewTests
     [InlineData(-1f, 280f)]     // wheel down one notch shows 80 units further down
     [InlineData(-3f, 440f)]
     [InlineData(2f, 200f)]      // wheel up at the top stays at the top
-    public void The_wheel_moves_about_80_units_a_notch(float notches, float expectedTop)
+    public void TheWheelMovesAbout80UnitsANotch(float notches, float expectedTop)
     {
         using var host = new HeadlessHost();
         var (_, content) = host.ScrollList(new Vector2(400, 1200));
@@ -67,7 +67,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void Normalized_position_maps_top_to_one_and_bottom_to_zero()
+    public void NormalizedPositionMapsTopToOneAndBottomToZero()
     {
         using var host = new HeadlessHost();
         var (view, content) = host.ScrollList(new Vector2(400, 1200));
@@ -84,7 +84,7 @@ public class ScrollViewTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Inertia_keeps_the_list_moving_after_a_fling_only_when_on(bool inertia)
+    public void InertiaKeepsTheListMovingAfterAFlingOnlyWhenOn(bool inertia)
     {
         using var host = new HeadlessHost();
         var (view, content) = host.ScrollList(new Vector2(400, 4000));
@@ -100,7 +100,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void Inertia_runs_while_the_game_is_paused()
+    public void InertiaRunsWhileTheGameIsPaused()
     {
         using var host = new HeadlessHost();
         var (_, content) = host.ScrollList(new Vector2(400, 4000));
@@ -115,7 +115,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void A_sideways_list_scrolls_only_sideways()
+    public void ASidewaysListScrollsOnlySideways()
     {
         using var host = new HeadlessHost();
         var (view, content) = host.ScrollList(new Vector2(2000, 400), vertical: false, horizontal: true);
@@ -129,7 +129,7 @@ public class ScrollViewTests
     }
 
     [Fact]
-    public void ScrollTo_brings_a_child_below_the_view_into_sight()
+    public void ScrollToBringsAChildBelowTheViewIntoSight()
     {
         using var host = new HeadlessHost();
         var (view, content) = host.ScrollList(new Vector2(400, 1200));

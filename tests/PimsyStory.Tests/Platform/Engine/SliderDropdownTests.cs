@@ -28,7 +28,7 @@ public class SliderDropdownTests
     [InlineData(100f, 0.25f)]
     [InlineData(300f, 0.75f)]
     [InlineData(400f, 1f)]
-    public void A_press_on_the_track_sets_the_value_under_the_pointer(float localX, float expected)
+    public void APressOnTheTrackSetsTheValueUnderThePointer(float localX, float expected)
     {
         using var host = new HeadlessHost();
         var (slider, parts, values) = MakeSlider(host);
@@ -46,7 +46,7 @@ public class SliderDropdownTests
     [InlineData(-1f, 0f)]
     [InlineData(2f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void Values_set_from_code_stay_in_range(float set, float expected)
+    public void ValuesSetFromCodeStayInRange(float set, float expected)
     {
         using var host = new HeadlessHost();
         var (slider, _, _) = MakeSlider(host);
@@ -58,7 +58,7 @@ public class SliderDropdownTests
     }
 
     [Fact]
-    public void Dragging_the_handle_follows_the_pointer_and_reports_each_change()
+    public void DraggingTheHandleFollowsThePointerAndReportsEachChange()
     {
         using var host = new HeadlessHost();
         var (slider, _, values) = MakeSlider(host);
@@ -72,7 +72,7 @@ public class SliderDropdownTests
     }
 
     [Fact]
-    public void A_dropdown_opens_on_click_and_picks_the_clicked_option()
+    public void ADropdownOpensOnClickAndPicksTheClickedOption()
     {
         using var host = new HeadlessHost();
         var go = host.Box("D_Language", new Vector2(0, 200), new Vector2(300, 60));
@@ -99,7 +99,7 @@ public class SliderDropdownTests
     }
 
     [Fact]
-    public void A_click_outside_the_open_list_closes_it_without_a_change()
+    public void AClickOutsideTheOpenListClosesItWithoutAChange()
     {
         using var host = new HeadlessHost();
         var go = host.Box("D_Language", new Vector2(0, 200), new Vector2(300, 60));
@@ -119,7 +119,7 @@ public class SliderDropdownTests
     }
 
     [Fact]
-    public void Hiding_the_dropdown_closes_its_list()
+    public void HidingTheDropdownClosesItsList()
     {
         using var host = new HeadlessHost();
         var go = host.Box("D_Language", Vector2.Zero, new Vector2(300, 60));

@@ -27,7 +27,7 @@ public class TimingTests
     [InlineData(Ease.InBack, 0.75f, 0.1825903f)]
     [InlineData(Ease.InBack, 1f, 1f)]
     [InlineData(Ease.InBack, 1.5f, 1f)]   // progress past the end is the end
-    public void Easing_values_at_sample_points(Ease ease, float t, float expected)
+    public void EasingValuesAtSamplePoints(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
     }
@@ -39,7 +39,7 @@ public class TimingTests
     [InlineData(Ease.OutCirc, 8, 86.60254f)]
     [InlineData(Ease.InBack, 8, -8.76975f)]
     [InlineData(Ease.InBack, 16, 100f)]
-    public void A_tween_part_way_gives_the_eased_value(Ease ease, int frames, float expectedX)
+    public void ATweenPartWayGivesTheEasedValue(Ease ease, int frames, float expectedX)
     {
         using var host = new HeadlessHost(frameStep: Step);
         var go = host.Engine.CreateObject("Mover");
@@ -51,7 +51,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void Completion_fires_once_at_the_end()
+    public void CompletionFiresOnceAtTheEnd()
     {
         using var host = new HeadlessHost(frameStep: Step);
         var go = host.Engine.CreateObject("Mover");
@@ -69,7 +69,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void At_time_scale_zero_only_unscaled_tweens_and_waits_move()
+    public void AtTimeScaleZeroOnlyUnscaledTweensAndWaitsMove()
     {
         using var host = new HeadlessHost(frameStep: Step);
         host.Engine.Time.TimeScale = 0;
@@ -95,7 +95,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void Several_tweens_on_one_object_run_together()
+    public void SeveralTweensOnOneObjectRunTogether()
     {
         using var host = new HeadlessHost(frameStep: Step);
         var go = host.Engine.CreateObject("Window");
@@ -116,7 +116,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void A_destroyed_target_stops_its_tweens_without_completion()
+    public void ADestroyedTargetStopsItsTweensWithoutCompletion()
     {
         using var host = new HeadlessHost(frameStep: Step);
         var go = host.Engine.CreateObject("Gone");
@@ -138,7 +138,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void Yielding_null_waits_exactly_one_frame_and_nested_routines_run_inline()
+    public void YieldingNullWaitsExactlyOneFrameAndNestedRoutinesRunInline()
     {
         using var host = new HeadlessHost();
         var probe = host.Engine.CreateObject("Probe").AddComponent<Probe>();
@@ -168,7 +168,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void A_routine_started_during_an_update_takes_its_first_step_next_frame()
+    public void ARoutineStartedDuringAnUpdateTakesItsFirstStepNextFrame()
     {
         using var host = new HeadlessHost();
         var starter = host.Engine.CreateObject("Starter").AddComponent<StartsInUpdate>();
@@ -198,7 +198,7 @@ public class TimingTests
     }
 
     [Fact]
-    public void Waiting_for_the_end_of_the_frame_resumes_after_it_was_drawn()
+    public void WaitingForTheEndOfTheFrameResumesAfterItWasDrawn()
     {
         using var host = new HeadlessHost();
         var probe = host.Engine.CreateObject("Probe").AddComponent<Probe>();
@@ -223,7 +223,7 @@ public class TimingTests
     [InlineData("disable")]
     [InlineData("hide")]
     [InlineData("destroy")]
-    public void Routines_stop_when_their_behaviour_goes_away(string how)
+    public void RoutinesStopWhenTheirBehaviourGoesAway(string how)
     {
         using var host = new HeadlessHost();
         var go = host.Engine.CreateObject("Probe");

@@ -68,7 +68,7 @@ public class PreferenceRecoveryTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void Unreadable_file_is_moved_aside_untouched_and_a_fresh_store_starts(string kind)
+    public void UnreadableFileIsMovedAsideUntouchedAndAFreshStoreStarts(string kind)
     {
         using var dir = new TempDir();
         MakeBroken(kind, dir);
@@ -95,7 +95,7 @@ public class PreferenceRecoveryTests
     }
 
     [Fact]
-    public void A_second_break_in_the_same_second_gets_its_own_name()
+    public void ASecondBreakInTheSameSecondGetsItsOwnName()
     {
         using var dir = new TempDir();
         string db = dir.File(PreferenceStore.FileName);
@@ -107,7 +107,7 @@ public class PreferenceRecoveryTests
     }
 
     [Fact]
-    public void An_empty_file_is_a_new_store_not_a_broken_one()
+    public void AnEmptyFileIsANewStoreNotABrokenOne()
     {
         using var dir = new TempDir();
         File.WriteAllBytes(dir.File(PreferenceStore.FileName), []);
@@ -119,7 +119,7 @@ public class PreferenceRecoveryTests
     }
 
     [Fact]
-    public void An_unusable_folder_gives_an_in_memory_store()
+    public void AnUnusableFolderGivesAnInMemoryStore()
     {
         using var dir = new TempDir();
         string notAFolder = dir.File("file");
@@ -141,7 +141,7 @@ public class PreferenceRecoveryTests
     /// The slots are large enough that SQLite spills uncommitted pages into the WAL before the commit.
     /// </summary>
     [Fact]
-    public void A_process_killed_during_a_flush_leaves_every_key_old_or_new_never_mixed()
+    public void AProcessKilledDuringAFlushLeavesEveryKeyOldOrNewNeverMixed()
     {
         using var dir = new TempDir();
         using var midway = new TempDir();
@@ -186,7 +186,7 @@ public class PreferenceRecoveryTests
     }
 
     [Fact]
-    public void A_flush_that_fails_half_way_writes_nothing_and_keeps_its_changes_pending()
+    public void AFlushThatFailsHalfWayWritesNothingAndKeepsItsChangesPending()
     {
         using var dir = new TempDir();
         using (var s = PreferenceStore.Open(dir.Path))
@@ -214,7 +214,7 @@ public class PreferenceRecoveryTests
     }
 
     [Fact]
-    public void A_storage_error_during_flush_is_reported_once_and_retried_by_the_next_flush()
+    public void AStorageErrorDuringFlushIsReportedOnceAndRetriedByTheNextFlush()
     {
         using var dir = new TempDir();
         var log = new List<string>();

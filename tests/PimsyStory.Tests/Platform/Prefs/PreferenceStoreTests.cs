@@ -45,7 +45,7 @@ public class PreferenceStoreTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void Value_survives_flush_and_reopen(object value)
+    public void ValueSurvivesFlushAndReopen(object value)
     {
         using var dir = new TempDir();
         using (var s = PreferenceStore.Open(dir.Path))
@@ -60,7 +60,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void Missing_keys_give_the_default_and_other_types_read_as_missing()
+    public void MissingKeysGiveTheDefaultAndOtherTypesReadAsMissing()
     {
         using var dir = new TempDir();
         using (var s = PreferenceStore.Open(dir.Path))
@@ -85,7 +85,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void Only_flushed_changes_reach_the_file()
+    public void OnlyFlushedChangesReachTheFile()
     {
         using var dir = new TempDir();
         using (var s = PreferenceStore.Open(dir.Path))
@@ -112,7 +112,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void Rewriting_the_same_value_leaves_nothing_to_flush()
+    public void RewritingTheSameValueLeavesNothingToFlush()
     {
         using var dir = new TempDir();
         using var s = PreferenceStore.Open(dir.Path);
@@ -131,7 +131,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void Thousands_of_large_slots_round_trip()
+    public void ThousandsOfLargeSlotsRoundTrip()
     {
         using var dir = new TempDir();
         using (var s = PreferenceStore.Open(dir.Path))
@@ -145,7 +145,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void In_memory_store_behaves_like_a_file_store_without_a_file()
+    public void InMemoryStoreBehavesLikeAFileStoreWithoutAFile()
     {
         using var s = PreferenceStore.InMemory();
         Assert.False(s.IsPersistent);

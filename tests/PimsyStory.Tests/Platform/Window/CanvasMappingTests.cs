@@ -11,7 +11,7 @@ public class CanvasMappingTests
     [InlineData(1080, 960, 0.75, 270, 0)]    // wide: bars left and right
     [InlineData(540, 1280, 0.75, 0, 160)]    // tall: bars top and bottom
     [InlineData(1920, 1080, 0.84375, 656.25, 0)]
-    public void Fit_scales_to_the_smaller_side_and_centres(int w, int h, double scale, double ox, double oy)
+    public void FitScalesToTheSmallerSideAndCentres(int w, int h, double scale, double ox, double oy)
     {
         var m = CanvasMapping.Fit(w, h);
         Assert.Equal(scale, m.Scale, 5);
@@ -22,7 +22,7 @@ public class CanvasMappingTests
     [Theory]
     [InlineData(1080, 960)]
     [InlineData(540, 1280)]
-    public void Canvas_corners_land_on_the_inner_edges_of_the_bars(int w, int h)
+    public void CanvasCornersLandOnTheInnerEdgesOfTheBars(int w, int h)
     {
         var m = CanvasMapping.Fit(w, h);
         var topLeft = m.CanvasToWindow(new Vector2(-360, 640));
@@ -34,7 +34,7 @@ public class CanvasMappingTests
     }
 
     [Fact]
-    public void Window_to_canvas_undoes_canvas_to_window()
+    public void WindowToCanvasUndoesCanvasToWindow()
     {
         var m = CanvasMapping.Fit(1000, 900);
         var p = new Vector2(-123.5f, 456.25f);
@@ -44,7 +44,7 @@ public class CanvasMappingTests
     }
 
     [Fact]
-    public void A_canvas_rectangle_maps_to_its_top_left_and_scaled_size()
+    public void ACanvasRectangleMapsToItsTopLeftAndScaledSize()
     {
         var m = CanvasMapping.Fit(1080, 960); // scale 0.75, bars 270 px
         var (x, y, w, h) = m.RectToWindow(new RectF(-100, 200, 200, 100)); // left -100, bottom 200, top 300

@@ -111,7 +111,7 @@ public sealed class CulledFrameTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void A_busy_pile_looks_the_same_with_hidden_parts_left_out()
+    public void ABusyPileLooksTheSameWithHiddenPartsLeftOut()
     {
         string path = Path.Combine(Path.GetTempPath(), $"cull-{Guid.NewGuid():N}.png");
         var rgb = new byte[40 * 30 * 3];

@@ -37,7 +37,7 @@ public class FontFaceTests
     }
 
     [Fact]
-    public void Box_per_em_comes_from_the_vertical_metrics()
+    public void BoxPerEmComesFromTheVerticalMetrics()
     {
         var face = FontFace.FromBytes(Face(1000, 1160, -288), 0);
         Assert.NotNull(face);
@@ -45,7 +45,7 @@ public class FontFaceTests
     }
 
     [Fact]
-    public void The_chosen_face_of_a_collection_becomes_a_standalone_font()
+    public void TheChosenFaceOfACollectionBecomesAStandaloneFont()
     {
         // A collection of two faces whose table offsets count from the start of the collection.
         const int dirs = 12 + 8;
@@ -92,7 +92,7 @@ public class FontFaceTests
     [Theory]
     [InlineData(new byte[0])]
     [InlineData(new byte[] { 0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0, 0, 0, 0, 9, 0xFF, 0xFF })]
-    public void Garbage_is_not_a_font(byte[] bytes) => Assert.Null(FontFace.FromBytes(bytes, 0));
+    public void GarbageIsNotAFont(byte[] bytes) => Assert.Null(FontFace.FromBytes(bytes, 0));
 
     static byte[] Slice(byte[] font, string tag)
     {

@@ -5,23 +5,19 @@ using PimsyStory.Platform.Prefs;
 namespace PimsyStory.Tests.Platform.Window;
 
 /// <summary>The main loop, run headless in this process.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(StandardErrorCollection.Name)]
 public sealed class GameRunnerTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "pimsy-runner-" + Guid.NewGuid().ToString("N"));
-    readonly string? previousContent = Environment.GetEnvironmentVariable(GameRunner.ContentEnvironmentVariable);
+    readonly string dir = Path.Combine(Path.GetTempPath(), "runner-" + Guid.NewGuid().ToString("N"));
+    readonly AppIdentity identity;
 
     public GameRunnerTests()
     {
         Directory.CreateDirectory(Path.Combine(dir, "content"));
-        Environment.SetEnvironmentVariable(GameRunner.ContentEnvironmentVariable, Path.Combine(dir, "content"));
+        identity = new AppIdentity { Name = "SomeGame", DataFolder = "SomeGame", LogPrefix = "[SomeGame]", ContentRoot = Path.Combine(dir, "content") };
     }
 
-    public void Dispose()
-    {
-        Environment.SetEnvironmentVariable(GameRunner.ContentEnvironmentVariable, previousContent);
-        Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     string[] Args(params string[] more) =>
         ["--headless", "--data-dir", Path.Combine(dir, "data"), "--storage-root", Path.Combine(dir, "pictures"), .. more];
@@ -38,21 +34,21 @@ public sealed class GameRunnerTests : IDisposable
         protected internal override void Update() => action(Engine);
     }
 
-    static (int Code, string Error) RunCapturingErrors(string[] args, Action<PimsyStory.Platform.Engine> setup, string first = "01.Intro")
+    (int Code, string Error) RunCapturingErrors(string[] args, Action<PimsyStory.Platform.Engine> setup, string first = "01.Intro")
     {
         var old = Console.Error;
         using var err = new StringWriter();
         Console.SetError(err);
-        try { return (GameRunner.Run(args, "PimsyStory", setup, first), err.ToString()); }
+        try { return (GameRunner.Run(args, identity, setup, first), err.ToString()); }
         finally { Console.SetError(old); }
     }
 
     [Fact]
-    public void Runs_the_frames_asked_for_writes_the_dump_and_flushes_preferences_on_quit()
+    public void RunsTheFramesAskedForWritesTheDumpAndFlushesPreferencesOnQuit()
     {
         long frames = 0;
         string dump = Path.Combine(dir, "ui.json");
-        int code = GameRunner.Run(Args("--frames", "5", "--ui-dump", dump), "PimsyStory",
+        int code = GameRunner.Run(Args("--frames", "5", "--ui-dump", dump), identity,
             Scenes(e => { frames = e.Time.FrameCount; e.Service<PreferenceStore>().SetInt("Tutorial", 1); }), "01.Intro");
 
         Assert.Equal(0, code);
@@ -63,20 +59,30 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
-    public void Quitting_from_the_game_ends_the_loop_cleanly()
+    public void AHeadlessRunLeavesTheWindowPlacementAlone()
+    {
+        int code = GameRunner.Run(Args("--frames", "90"), identity, Scenes(), "01.Intro");
+
+        Assert.Equal(0, code);
+        using var prefs = PreferenceStore.Open(Path.Combine(dir, "data"));
+        Assert.DoesNotContain(prefs.Keys, k => k.StartsWith("__window.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void QuittingFromTheGameEndsTheLoopCleanly()
     {
         long last = 0;
-        int code = GameRunner.Run(Args("--frames", "1000"), "PimsyStory",
+        int code = GameRunner.Run(Args("--frames", "1000"), identity,
             Scenes(e => { last = e.Time.FrameCount; if (last == 3) e.Quit(); }), "01.Intro");
         Assert.Equal(0, code);
         Assert.Equal(3, last);
     }
 
     [Fact]
-    public void Scene_option_starts_elsewhere()
+    public void SceneOptionStartsElsewhere()
     {
         string? started = null;
-        int code = GameRunner.Run(Args("--frames", "1", "--scene", "04.Game"), "PimsyStory", e =>
+        int code = GameRunner.Run(Args("--frames", "1", "--scene", "04.Game"), identity, e =>
         {
             e.Scenes.Register("01.Intro", _ => { });
             e.Scenes.Register("04.Game", _ => started = "04.Game");
@@ -88,7 +94,7 @@ public sealed class GameRunnerTests : IDisposable
     [Theory]
     [InlineData(new[] { "--frobnicate" }, 2, "unknown option --frobnicate")]
     [InlineData(new[] { "--headless", "--scene", "99.Nowhere", "--frames", "1" }, 2, "no scene named \"99.Nowhere\"")]
-    public void Bad_requests_exit_with_2_and_say_why(string[] args, int expected, string message)
+    public void BadRequestsExitWith2AndSayWhy(string[] args, int expected, string message)
     {
         var (code, error) = RunCapturingErrors([.. args, "--data-dir", Path.Combine(dir, "data")], Scenes());
         Assert.Equal(expected, code);
@@ -96,40 +102,11 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
-    public void A_failure_while_starting_is_one_line_and_exit_code_1()
+    public void AFailureWhileStartingIsOneLineAndExitCode1()
     {
         var (code, error) = RunCapturingErrors(Args("--frames", "1"), _ => throw new InvalidOperationException("catalogue missing"));
         Assert.Equal(1, code);
-        Assert.Equal("PimsyStory cannot start: InvalidOperationException: catalogue missing", error.Trim());
+        Assert.Equal("SomeGame cannot start: InvalidOperationException: catalogue missing", error.Trim());
     }
 
-    [Fact]
-    public void Content_root_comes_from_the_variable_then_beside_the_program_then_the_repository()
-    {
-        var repo = Path.Combine(dir, "repo");
-        var bin = Path.Combine(repo, "src", "bin");
-        Directory.CreateDirectory(bin);
-        Directory.CreateDirectory(Path.Combine(repo, "content"));
-        File.WriteAllText(Path.Combine(repo, "PimsyStory.slnx"), "<Solution />");
-        string? NoEnv(string _) => null;
-
-        Assert.Equal(Path.Combine(repo, "content"), GameRunner.FindContentRoot(bin, NoEnv));
-        Directory.CreateDirectory(Path.Combine(bin, "content"));
-        Assert.Equal(Path.Combine(bin, "content"), GameRunner.FindContentRoot(bin, NoEnv));
-        Assert.Equal(Path.Combine(dir, "content"), GameRunner.FindContentRoot(bin, _ => Path.Combine(dir, "content")));
-        Assert.Null(GameRunner.FindContentRoot(bin, _ => Path.Combine(dir, "nowhere")));
-        Assert.Null(GameRunner.FindContentRoot(Path.Combine(dir, "pictures-not-made"), NoEnv));
-    }
-
-    [Theory]
-    [InlineData(800, 1000, true)]
-    [InlineData(0, 0, false)]        // never saved
-    [InlineData(50, 1000, false)]    // too small to use
-    [InlineData(800, 99999, false)]
-    public void A_saved_window_size_is_used_only_when_sensible(int w, int h, bool used)
-    {
-        using var prefs = PreferenceStore.InMemory();
-        if (w > 0) { prefs.SetInt(GameRunner.WindowWidthKey, w); prefs.SetInt(GameRunner.WindowHeightKey, h); }
-        Assert.Equal(used ? (w, h) : null, GameRunner.SavedWindowSize(prefs));
-    }
 }

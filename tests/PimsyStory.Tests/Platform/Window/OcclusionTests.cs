@@ -49,7 +49,7 @@ public class OcclusionTests
 
     [Theory]
     [MemberData(nameof(CoverCases))]
-    public void An_opaque_picture_covers_the_cells_it_surely_paints_opaque(bool flipX, int clipWidth, (int, int)? translucent, (int, int)[] expected)
+    public void AnOpaquePictureCoversTheCellsItSurelyPaintsOpaque(bool flipX, int clipWidth, (int, int)? translucent, (int, int)[] expected)
     {
         var grid = Grid();
         var quad = new Quad(0, 0, flipX ? -64 : 64, 32, 16, 16, 64, 32);
@@ -58,7 +58,7 @@ public class OcclusionTests
     }
 
     [Fact]
-    public void A_picture_stretched_off_whole_pixels_covers_only_cells_inside_it()
+    public void APictureStretchedOffWholePixelsCoversOnlyCellsInsideIt()
     {
         var grid = Grid();
         // Opaque from texel 32 on: pixel x ≥ 10.3 + 33 × 1.37 ≈ 55.5 reads only opaque texels.
@@ -90,7 +90,7 @@ public class OcclusionTests
 
     [Theory]
     [MemberData(nameof(OpenCases))]
-    public void What_is_kept_of_a_quad_is_everything_that_shows_and_draws_it_unchanged(float[] q, int clipWidth, int clipHeight, int pieces)
+    public void WhatIsKeptOfAQuadIsEverythingThatShowsAndDrawsItUnchanged(float[] q, int clipWidth, int clipHeight, int pieces)
     {
         var quad = new Quad(q[0], q[1], q[2], q[3], q[4], q[5], q[6], q[7]);
         var clip = new PixelRect(0, 0, clipWidth, clipHeight);
@@ -126,7 +126,7 @@ public class OcclusionTests
     [InlineData(float.NaN, 10, 20, 20)]
     [InlineData(10, 10, float.PositiveInfinity, 20)]
     [InlineData(30, 10, -20, 20)]
-    public void A_quad_with_no_sensible_place_is_drawn_as_it_is_and_covers_nothing(float x, float y, float w, float h)
+    public void AQuadWithNoSensiblePlaceIsDrawnAsItIsAndCoversNothing(float x, float y, float w, float h)
     {
         var grid = Grid();
         var quad = new Quad(1.5f, 1.5f, 1, 1, x, y, w, h);
@@ -138,7 +138,7 @@ public class OcclusionTests
     }
 
     [Fact]
-    public void Glyphs_are_kept_whole_or_left_out()
+    public void GlyphsAreKeptWholeOrLeftOut()
     {
         var grid = Grid();
         Occlusion.Cover(grid, Middle, Opaque(), Window);

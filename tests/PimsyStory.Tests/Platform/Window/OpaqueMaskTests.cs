@@ -33,12 +33,12 @@ public class OpaqueMaskTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Visible_bounds_box_the_non_transparent_pixels_plus_one((int, int, byte)[] pixels, (int X, int Y, int W, int H) region, (int X, int Y, int W, int H) expected) =>
+    public void VisibleBoundsBoxTheNonTransparentPixelsPlusOne((int, int, byte)[] pixels, (int X, int Y, int W, int H) region, (int X, int Y, int W, int H) expected) =>
         Assert.Equal(new PixelRect(expected.X, expected.Y, expected.W, expected.H),
             With(pixels).VisibleBounds(new PixelRect(region.X, region.Y, region.W, region.H)));
 
     [Fact]
-    public void A_fully_transparent_region_is_empty()
+    public void AFullyTransparentRegionIsEmpty()
     {
         var mask = With((10, 2, 255));
         Assert.True(mask.VisibleBounds(new PixelRect(20, 0, 50, H)).IsEmpty);

@@ -31,11 +31,11 @@ public class SolidBlocksTests
     [InlineData(16, 4, 23, 6, false)]  // past the sprite's right edge
     [InlineData(4, 1, 8, 6, false)]    // above the sprite
     [InlineData(5, 5, 5, 7, false)]    // empty
-    public void A_rectangle_is_solid_only_when_every_block_it_touches_is_opaque(int x0, int y0, int x1, int y1, bool solid) =>
+    public void ARectangleIsSolidOnlyWhenEveryBlockItTouchesIsOpaque(int x0, int y0, int x1, int y1, bool solid) =>
         Assert.Equal(solid, AllSolid(Sample(), x0, y0, x1, y1));
 
     [Fact]
-    public void Bounds_box_the_solid_blocks_and_a_sprite_without_any_hides_nothing()
+    public void BoundsBoxTheSolidBlocksAndASpriteWithoutAnyHidesNothing()
     {
         Assert.Equal(new PixelRect(4, 4, 14, 8), Sample().Bounds);
         var faint = OpaqueMask.FromRgba(Enumerable.Repeat((byte)200, 8 * 8 * 4).ToArray(), 8, 8);
@@ -43,7 +43,7 @@ public class SolidBlocksTests
     }
 
     [Fact]
-    public void Runs_of_rows_of_every_length_combine_all_their_rows()
+    public void RunsOfRowsOfEveryLengthCombineAllTheirRows()
     {
         // Column 0 opaque except in one row: any run of rows containing it fails, every other passes.
         const int w = 2, h = 2 * 40, gap = 23;

@@ -10,7 +10,7 @@ public class SpriteQuadsTests
     static Sprite Framed(int border = 10) => new("frame", Sheet, 100, 50, 40, 30, (border, border, border, border));
 
     [Fact]
-    public void Nine_slice_keeps_borders_at_pixel_size_times_scale_and_stretches_the_middle()
+    public void NineSliceKeepsBordersAtPixelSizeTimesScaleAndStretchesTheMiddle()
     {
         var quads = new List<Quad>();
         SpriteQuads.Sliced(Framed(), new RectF(0, 0, 300, 200), 2f, false, false, quads);
@@ -25,7 +25,7 @@ public class SpriteQuadsTests
     }
 
     [Fact]
-    public void Nine_slice_smaller_than_its_borders_shrinks_them_evenly_and_drops_the_middle()
+    public void NineSliceSmallerThanItsBordersShrinksThemEvenlyAndDropsTheMiddle()
     {
         var quads = new List<Quad>();
         SpriteQuads.Sliced(Framed(), new RectF(0, 0, 10, 40), 1f, false, false, quads);
@@ -35,7 +35,7 @@ public class SpriteQuadsTests
     }
 
     [Fact]
-    public void Mirrored_nine_slice_puts_the_left_border_on_the_right_flipped()
+    public void MirroredNineSlicePutsTheLeftBorderOnTheRightFlipped()
     {
         var sprite = new Sprite("uneven", Sheet, 0, 0, 40, 40, (4, 0, 12, 0));
         var quads = new List<Quad>();
@@ -50,7 +50,7 @@ public class SpriteQuadsTests
     }
 
     [Fact]
-    public void Tiles_repeat_at_pixel_size_and_the_edge_tiles_are_cut()
+    public void TilesRepeatAtPixelSizeAndTheEdgeTilesAreCut()
     {
         var sprite = new Sprite("tile", Sheet, 0, 0, 16, 16);
         var quads = new List<Quad>();
@@ -61,7 +61,7 @@ public class SpriteQuadsTests
     }
 
     [Fact]
-    public void Too_many_tiles_fall_back_to_one_stretched_quad()
+    public void TooManyTilesFallBackToOneStretchedQuad()
     {
         var sprite = new Sprite("dot", Sheet, 0, 0, 1, 1);
         var quads = new List<Quad>();
@@ -74,7 +74,7 @@ public class SpriteQuadsTests
     [InlineData(true, false, -16, 16)]
     [InlineData(false, true, 16, -16)]
     [InlineData(true, true, -16, -16)]
-    public void Flips_negate_the_source_size(bool flipX, bool flipY, float w, float h)
+    public void FlipsNegateTheSourceSize(bool flipX, bool flipY, float w, float h)
     {
         var quads = new List<Quad>();
         SpriteQuads.Simple(new Sprite("s", Sheet, 0, 0, 16, 16), new RectF(0, 0, 50, 50), flipX, flipY, quads);
@@ -88,7 +88,7 @@ public class SpriteQuadsTests
     [InlineData(true, false, -10, 20, 40, 4)]
     [InlineData(false, true, 10, -20, 20, 16)]
     [InlineData(true, true, -10, -20, 40, 16)]
-    public void Visible_part_lands_where_it_is_in_the_whole_picture_mirrored_too(bool flipX, bool flipY, float srcW, float srcH, float x, float y)
+    public void VisiblePartLandsWhereItIsInTheWholePictureMirroredToo(bool flipX, bool flipY, float srcW, float srcH, float x, float y)
     {
         var quads = new List<Quad>();
         SpriteQuads.SimpleVisible(Framed(0), new PixelRect(110, 52, 10, 20), new RectF(0, 0, 80, 60), flipX, flipY, quads);
@@ -98,7 +98,7 @@ public class SpriteQuadsTests
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, true)]
-    public void Whole_sprite_visible_is_the_plain_stretch(bool flipX, bool flipY)
+    public void WholeSpriteVisibleIsThePlainStretch(bool flipX, bool flipY)
     {
         var sprite = Framed(0);
         var dest = new RectF(-7, 3, 123, 45);
@@ -109,7 +109,7 @@ public class SpriteQuadsTests
     }
 
     [Fact]
-    public void Nothing_visible_draws_nothing()
+    public void NothingVisibleDrawsNothing()
     {
         var quads = new List<Quad>();
         SpriteQuads.SimpleVisible(Framed(0), new PixelRect(100, 50, 0, 0), new RectF(0, 0, 80, 60), false, false, quads);

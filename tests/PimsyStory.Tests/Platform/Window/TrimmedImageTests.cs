@@ -40,7 +40,7 @@ public sealed class TrimmedImageTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Trimmed_simple_image_matches_the_whole_picture_drawn_untrimmed_mirrored_or_not()
+    public void TrimmedSimpleImageMatchesTheWholePictureDrawnUntrimmedMirroredOrNot()
     {
         var sprite = Blob();
         foreach (var (flipX, flipY) in new[] { (false, false), (true, false), (false, true), (true, true) })

@@ -49,7 +49,7 @@ public sealed class UiDumpTests : IDisposable
         root.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("path").GetString() == path);
 
     [Fact]
-    public void Lists_every_object_with_its_sprite_text_and_handler()
+    public void ListsEveryObjectWithItsSpriteTextAndHandler()
     {
         host.Frames(3);
         host.Engine.Time.TimeScale = 0.5f;
@@ -75,7 +75,7 @@ public sealed class UiDumpTests : IDisposable
     }
 
     [Fact]
-    public void Shown_is_the_effective_state()
+    public void ShownIsTheEffectiveState()
     {
         var root = Dump();
         Assert.True(Object(root, "Canvas/Window").GetProperty("shown").GetBoolean());
@@ -86,7 +86,7 @@ public sealed class UiDumpTests : IDisposable
     [Theory]
     [InlineData(720, 1280, 210, 440, 200, 80)]            // 1:1; button centre (-50, 160), top edge at y 200 = 640 − 200 px down
     [InlineData(1080, 960, 270 + 157.5, 330, 150, 60)]    // scale 0.75, bars of 270 px at the sides
-    public void Rect_is_the_drawn_rectangle_in_window_pixels(int w, int h, double x, double y, double width, double height)
+    public void RectIsTheDrawnRectangleInWindowPixels(int w, int h, double x, double y, double width, double height)
     {
         host.Backend.SetWindowSize(w, h);
         var rect = Object(Dump(), "Canvas/Window/ButtonPlay").GetProperty("rect").EnumerateArray().Select(e => e.GetDouble()).ToArray();
@@ -94,7 +94,7 @@ public sealed class UiDumpTests : IDisposable
     }
 
     [Fact]
-    public void Objects_that_survive_scene_loads_are_listed_after_the_scene()
+    public void ObjectsThatSurviveSceneLoadsAreListedAfterTheScene()
     {
         var keeper = host.Engine.CreateObject("Sounds");
         host.Engine.Scenes.DontDestroyOnLoad(keeper);
@@ -103,7 +103,7 @@ public sealed class UiDumpTests : IDisposable
     }
 
     [Fact]
-    public void Rewrites_the_file_every_half_second_of_unscaled_time()
+    public void RewritesTheFileEveryHalfSecondOfUnscaledTime()
     {
         host.Engine.Time.TimeScale = 0f; // a paused game still dumps
         using var dump = new UiDump(host.Engine, file);
@@ -118,7 +118,7 @@ public sealed class UiDumpTests : IDisposable
     }
 
     [Fact]
-    public void Components_with_their_own_text_are_shown_by_it()
+    public void ComponentsWithTheirOwnTextAreShownByIt()
     {
         var field = host.Engine.Find("Window")!.CreateChild("IF_Title");
         field.AddComponent(new FakeField());
@@ -131,15 +131,14 @@ public sealed class UiDumpTests : IDisposable
     }
 
     [Fact]
-    public void An_unwritable_path_is_reported_not_thrown()
+    public void AnUnwritablePathIsReportedNotThrown()
     {
         using var dump = new UiDump(host.Engine, Path.Combine(host.DataDir, "missing-folder", "ui.json"));
-        var err = Console.Error;
-        using var captured = new StringWriter();
-        Console.SetError(captured);
-        try { dump.WriteNow(); dump.WriteNow(); }
-        finally { Console.SetError(err); }
+        var logged = new List<string>();
+        host.Engine.Faults.Log = logged.Add;
+        dump.WriteNow();
+        dump.WriteNow();
         Assert.Equal(0, dump.Writes);
-        Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Single(logged);
     }
 }

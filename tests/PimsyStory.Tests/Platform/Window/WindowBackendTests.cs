@@ -62,7 +62,7 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Image_nine_slice_and_text_appear_where_drawn_and_the_bars_stay_black()
+    public void ImageNineSliceAndTextAppearWhereDrawnAndTheBarsStayBlack()
     {
         var red = new Sprite("red", Solid(16, 16, (_, _) => (255, 0, 0, 255)), 0, 0, 16, 16);
         // 32 × 32 frame: an 8 px blue border around a green middle.
@@ -95,7 +95,43 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Clips_nest_and_pop_back()
+    public void AFrameThatChangesOneImageRepaintsToTheSamePictureAsAWholeRepaint()
+    {
+        var white = new Sprite("white", Solid(4, 4, (_, _) => (255, 255, 255, 255)), 0, 0, 4, 4);
+        var red = new Sprite("red", Solid(4, 4, (_, _) => (255, 0, 0, 255)), 0, 0, 4, 4);
+        DrawCommand[] Scene(float eyeX, Sprite eye, Color tint) =>
+        [
+            Image(white, new RectF(-360, -640, 720, 1280), tint: new Color(0.2f, 0.4f, 0.6f, 1)),
+            Image(eye, new RectF(eyeX, 100, 60, 40), tint: tint),
+            Image(white, new RectF(-50, 80, 100, 20), tint: new Color(0, 1, 0, 0.5f)),
+            new() { Kind = DrawKind.Text, Text = "Aa", Rect = new RectF(-300, -400, 600, 120), Color = Color.White, FontSize = 60, Anchor = TextAnchor.MiddleCenter },
+        ];
+
+        Draw(Scene(-80, white, Color.White));
+        var changed = Draw(Scene(-20, red, new Color(1, 1, 1, 0.8f))).Rgb.ToArray();
+        // The same list again after a full repaint (a different list first, so nothing is carried over).
+        Draw(Image(white, new RectF(-360, -640, 720, 1280)), Image(white, new RectF(0, 0, 10, 10)));
+        var whole = Draw(Scene(-20, red, new Color(1, 1, 1, 0.8f))).Rgb;
+
+        Assert.Equal(whole, changed);
+    }
+
+    [DisplayFact]
+    public void TheWindowNeverShrinksBelowHalfTheCanvas()
+    {
+        var before = Backend.WindowSize;
+        try
+        {
+            Backend.SetWindowSize(200, 100);
+            Backend.Present(new DrawList());
+            var (w, h) = Backend.WindowSize;
+            Assert.True(w >= 360 && h >= 640, $"{w} × {h}");
+        }
+        finally { Backend.SetWindowSize(before.Width, before.Height); Backend.Present(new DrawList()); }
+    }
+
+    [DisplayFact]
+    public void ClipsNestAndPopBack()
     {
         var white = new Sprite("white", Solid(4, 4, (_, _) => (255, 255, 255, 255)), 0, 0, 4, 4);
         var everywhere = new RectF(-360, -640, 720, 1280);
@@ -112,7 +148,7 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Mirroring_and_tint_with_alpha()
+    public void MirroringAndTintWithAlpha()
     {
         var halves = new Sprite("halves", Solid(8, 8, (x, _) => x < 4 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255)), 0, 0, 8, 8);
         var white = new Sprite("white", Solid(4, 4, (_, _) => (255, 255, 255, 255)), 0, 0, 4, 4);
@@ -129,7 +165,7 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Measuring_matches_the_glyphs_and_new_characters_are_added_on_demand()
+    public void MeasuringMatchesTheGlyphsAndNewCharactersAreAddedOnDemand()
     {
         Assert.True(Backend.HasFontFile, "a font file should be found (install fonts-noto-cjk)");
         var m = Backend.Text;
@@ -143,7 +179,7 @@ public sealed class WindowBackendTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void Every_character_of_a_new_batch_gets_a_glyph()
+    public void EveryCharacterOfANewBatchGetsAGlyph()
     {
         var atlas = (GlyphAtlas)Backend.Text;
         const string batch = "맑은하늘빛깔"; // six new Hangul syllables: the last used to be dropped when packed

@@ -1,0 +1,77 @@
+using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
+using PimsyStory.Platform;
+using PimsyStory.Platform.Device;
+using PimsyStory.Platform.Headless;
+using PimsyStory.Platform.Prefs;
+using PimsyStory.Platform.Raylib;
+
+namespace PimsyStory.Bench;
+
+/// <summary>
+/// The GIF benchmark's input: four seconds at ten frames per second of the dressing scene in the real
+/// window at 1080 × 1920 (a dressed pair, the animated items moving, 100 decorations), read back from the
+/// window as raw RGB24 frames back to back. Recorded once into a file and reused, so every run (and
+/// ffmpeg in the comparison) encodes the same pixels. Recording needs an X display at least 1080 × 1920.
+/// </summary>
+public static class GifFrames
+{
+    public const int Width = 1080, Height = 1920, Count = 40, Fps = 10;
+
+    public static string DefaultPath =>
+        Environment.GetEnvironmentVariable("PIMSY_GIF_FRAMES")
+        ?? Path.Combine(Path.GetTempPath(), $"pimsy-gif-frames-{Width}x{Height}x{Count}.rgb");
+
+    /// <summary>The frames from <paramref name="path"/>, recording them first when the file is missing.</summary>
+    public static byte[] LoadOrRecord(string path)
+    {
+        long size = (long)Width * Height * 3 * Count;
+        if (!File.Exists(path) || new FileInfo(path).Length != size) Record(path);
+        return File.ReadAllBytes(path);
+    }
+
+    public static void Record(string path)
+    {
+        var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
+        var font = new FontLocator().Find();
+        using var window = new RaylibBackend(new RaylibWindowOptions
+        {
+            Width = Width,
+            Height = Height,
+            FontPath = font?.Path,
+            FontFaceIndex = font?.FaceIndex ?? 0,
+            Audio = false,
+        });
+        using var engine = new Engine(window, new ResourceLoader(content));
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("GameMode", 4);
+        prefs.SetBool("Tutorial", false);
+        engine.SetService(prefs);
+        SceneCatalog.Register(engine);
+        engine.Scenes.LoadNow("04.Game");
+        engine.Frame(1f / 60f);
+
+        var gc = engine.Find("GameController")!.GetComponent<GameController>()!;
+        WindowFrameBench.Dress(gc);
+        WindowFrameBench.Decorate(gc, 100 / 5);
+        window.TargetFrameRate = 0;
+        for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+
+        string temp = path + ".part";
+        using (var file = File.Create(temp))
+        {
+            for (int f = 0; f < Count; f++)
+            {
+                // Six game frames per GIF frame: a tenth of a second of animation between captures.
+                for (int i = 0; i < 6; i++) engine.Frame(1f / 60f);
+                var rgb = window.ReadFrameRgb24(out int w, out int h)
+                    ?? throw new InvalidOperationException("the window gave no frame back");
+                if (w != Width || h != Height)
+                    throw new InvalidOperationException($"the window is {w} × {h}, not {Width} × {Height}: give the X screen room for it");
+                file.Write(rgb);
+            }
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,48 @@
+using PimsyStory.Platform;
+using PimsyStory.Platform.Device;
+
+namespace PimsyStory.Common;
+
+/// <summary>One of the maker's other apps, promoted in the menus.</summary>
+public sealed record PromotedApp(string PackageId, string NameE, string NameJ, string NameK)
+{
+    public string Name(int language) => UiBuild.Pick(language, NameE, NameJ, NameK);
+}
+
+/// <summary>
+/// Product settings for the store: this app's package id, the developer page and the two promoted
+/// apps. Desktop players get the web form of every link, opened in their browser.
+/// </summary>
+public static class StoreLinks
+{
+    public const string PackageId = "com.pimsystory.game";
+    public const string DeveloperName = "PimsyStory Studio";
+
+    public static readonly PromotedApp App1 = new("com.pimsystory.cafe", "Pimsy Cafe", "ピムジーカフェ", "핌지 카페");
+    public static readonly PromotedApp App2 = new("com.pimsystory.pets", "Pimsy Pets", "ピムジーペット", "핌지 펫");
+
+    public static string Details(string packageId) =>
+        "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(packageId);
+
+    public static string DeveloperPage =>
+        "https://play.google.com/store/apps/developer?id=" + Uri.EscapeDataString(DeveloperName);
+
+    public static string ThisApp => Details(PackageId);
+
+    /// <summary>The link that goes with a shared picture.</summary>
+    public static string ShareLink => ThisApp;
+
+    /// <summary>Promoted app 1 or 2; null for any other flag.</summary>
+    public static PromotedApp? Promoted(int iFlag) => iFlag switch { 1 => App1, 2 => App2, _ => null };
+
+    public static void Open(Engine engine, string url)
+    {
+        var opener = engine.GetService<IExternalOpener>();
+        if (opener is null)
+        {
+            Console.Error.WriteLine("[PimsyStory] no external opener registered; cannot open " + url);
+            return;
+        }
+        opener.Open(url);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using PimsyStory.Platform;
+using PimsyStory.Platform.Capture;
+using PimsyStory.Platform.Device;
+using PimsyStory.Platform.Ui;
+
+namespace PimsyStory.Dressing;
+
+// The full-screen view's picture: flash, camera sound, the canvas at 1080 × 1920 written as a JPG named by the time.
+public sealed partial class GameController
+{
+    /// <summary>Pictures, GIF frames and shared images are this size, whatever the window's.</summary>
+    public const int CaptureWidth = 1080, CaptureHeight = 1920;
+
+    public void OnClickPicture() => PC_Android?.CheckPermission(0);
+
+    public void ProcessPicture()
+    {
+        bPicture = true;
+        SC_Sounds?.PlayCamera();
+        GO_Flash.SetActive(true);
+        GO_ButtonPicture.SetActive(false);
+        GO_ButtonMovie.SetActive(false);
+        string sPath = Engine.Service<AppPaths>().PicturesDir;
+        if (!WritableFolder.TryPrepare(sPath, out _))
+        {
+            EndPicture();
+            IC_Info?.FailedCapture(0, sPath);
+            return;
+        }
+        StartRoutine(TakePicture(sPath));
+    }
+
+    /// <summary>The file name for a capture at <paramref name="when"/>: fourteen digits.</summary>
+    public static string CaptureName(DateTimeOffset when, string extension) =>
+        when.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture) + extension;
+
+    IEnumerator<object?> TakePicture(string sPath)
+    {
+        if (GO_Flash.GetComponent<Image>() is { } flash) flash.Color = Color.White;
+        yield return new WaitForSeconds(0.05f);
+        GO_Flash.SetActive(false);
+        yield return WaitForEndOfFrame.Instance;
+
+        string file = Path.Combine(sPath, CaptureName(Engine.LocalNow, ".jpg"));
+        var rgb = Engine.CaptureCanvas(CaptureWidth, CaptureHeight);
+        Engine.Backend.ReleaseCanvasTarget();
+        // Encoded and written off the frame loop; the picture's buffer goes with the task.
+        var writing = JpegFile.WriteAsync(rgb, CaptureWidth, CaptureHeight, file);
+        rgb = null;
+        yield return new WaitForSeconds(1f);
+        while (!writing.IsCompleted) yield return null;
+        if (writing.IsFaulted)
+        {
+            Console.Error.WriteLine($"Cannot write {file}: {writing.Exception!.InnerException?.Message}");
+            EndPicture();
+            IC_Info?.FailedCapture(0, sPath);
+            yield break;
+        }
+        // A desktop has no media scanner to tell: the file in the folder is the result.
+        FinishPicture();
+    }
+
+    public void FinishPicture()
+    {
+        EndPicture();
+        IC_Info?.CompletePicture();
+    }
+
+    void EndPicture()
+    {
+        bPicture = false;
+        GO_Flash.SetActive(false);
+        GO_ButtonPicture.SetActive(true);
+        GO_ButtonMovie.SetActive(true);
+    }
+}

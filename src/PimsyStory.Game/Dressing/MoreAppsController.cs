@@ -1,0 +1,68 @@
+using PimsyStory.Common;
+using PimsyStory.Platform;
+using PimsyStory.Platform.Ui;
+
+namespace PimsyStory.Dressing;
+
+/// <summary>
+/// Two other games of the maker, each with its name and a play button that opens its store page
+/// in the browser; the popup stays open. Texts follow the language at every showing.
+/// </summary>
+public sealed class MoreAppsController : Behaviour
+{
+    public Singleton S_Singleton = null!;
+    public SoundsController SC_Sounds = null!;
+    public GameObject GO_Panel = null!;
+    public GameObject GO_Window = null!;
+    public ScrollView SR_Contents = null!;
+    public Text Txt_Title1 = null!;
+    public Text Txt_Title2 = null!;
+    public Text Txt_Button1 = null!;
+    public Text Txt_Button2 = null!;
+
+    protected override void Awake() => S_Singleton = Singleton.instance(Engine)!;
+
+    protected override void OnEnable()
+    {
+        ChangeTitle();
+        GO_Panel.SetActive(true);
+        SR_Contents.Inertia = false;
+        PopupAnimation.Open(Engine, GO_Window).OnComplete(CallbackOpenWindow);
+    }
+
+    protected override void OnDisable() => GO_Panel.SetActive(false);
+
+    public void ChangeTitle()
+    {
+        int language = S_Singleton.GetLanguage();
+        Txt_Title1.Value = StoreLinks.App1.Name(language);
+        Txt_Title2.Value = StoreLinks.App2.Name(language);
+        Txt_Button1.Value = Txt_Button2.Value = UiBuild.Pick(language, "Play Now", "今すぐプレー", "지금 플레이 하기");
+    }
+
+    public void CallbackOpenWindow() => SR_Contents.Inertia = true;
+
+    public void OnClickAd(int iFlag)
+    {
+        SC_Sounds.PlayClick();
+        if (StoreLinks.Promoted(iFlag) is { } app) StoreLinks.Open(Engine, StoreLinks.Details(app.PackageId));
+    }
+
+    protected override void Update()
+    {
+        if (S_Singleton.GetShowMoreAppsPopup() && Engine.Input.WasPressed(Key.Escape)) OnClickClose();
+    }
+
+    public void OnClickClose()
+    {
+        SC_Sounds.PlayClick();
+        PopupAnimation.Close(Engine, GO_Window, CallbackShowOff);
+    }
+
+    public void CallbackShowOff()
+    {
+        Engine.Time.TimeScale = 1f;
+        S_Singleton.SetShowMoreAppsPopup(false);
+        GO_Window.SetActive(false);
+    }
+}

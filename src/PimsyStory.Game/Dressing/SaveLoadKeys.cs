@@ -1,0 +1,26 @@
+using PimsyStory.Common;
+using PimsyStory.Platform;
+
+namespace PimsyStory.Dressing;
+
+/// <summary>Ctrl+S opens the save/load panel, as the game menu's "Save / Load" entry does.</summary>
+public sealed class SaveLoadKeys : Behaviour
+{
+    public GameController? Controller;
+
+    protected override void Update()
+    {
+        var input = Engine.Input;
+        if (Controller is null || !input.Control || !input.WasPressed(Key.S) || Blocked(Controller)) return;
+        Controller.OnClickSaveLoad();
+    }
+
+    /// <summary>Not over a popup or the full-screen view, not while typing, and not when the panel is already open.</summary>
+    bool Blocked(GameController gc)
+    {
+        if (gc.bSaveLoad || gc.bFullScreen || Engine.EventSystem.Selected != null) return true;
+        var s = Singleton.instance(Engine);
+        return s != null && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
+            || s.GetShowGameModePopup() || s.GetShowMoreAppsPopup() || s.GetShowReviewPopup());
+    }
+}

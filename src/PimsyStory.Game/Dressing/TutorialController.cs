@@ -1,0 +1,91 @@
+using PimsyStory.Common;
+using PimsyStory.Platform;
+using PimsyStory.Platform.Ui;
+
+namespace PimsyStory.Dressing;
+
+/// <summary>
+/// The tutorial: eleven pages of a picture, a title and two texts, browsed without wrapping around.
+/// The page is kept while the game scene lives, so a reopened tutorial continues where it was
+/// closed, in the language chosen meanwhile.
+/// </summary>
+public sealed partial class TutorialController : Behaviour
+{
+    public const int PageCount = 11;
+
+    public Singleton S_Singleton = null!;
+    public SoundsController SC_Sounds = null!;
+    public GameObject GO_Panel = null!;
+    public GameObject GO_Window = null!;
+    public Image Img_Capture = null!;
+    public GameObject GO_2 = null!;
+    public Text Txt_Title = null!;
+    public Text Txt_Page = null!;
+    public Text Txt_Tutorial1 = null!;
+    public Text Txt_Tutorial2 = null!;
+    public int iPage = 1;
+    public bool bFirst = true;
+
+    protected override void OnEnable()
+    {
+        if (bFirst)
+        {
+            bFirst = false;
+            S_Singleton = Singleton.instance(Engine)!;
+            ShowPage(1);
+        }
+        else ShowPage(iPage);
+        GO_Panel.SetActive(true);
+        PopupAnimation.Open(Engine, GO_Window);
+    }
+
+    protected override void OnDisable() => GO_Panel.SetActive(false);
+
+    public void OnClickNext()
+    {
+        SC_Sounds.PlayClick();
+        if (iPage >= PageCount) return;
+        iPage++;
+        ShowPage(iPage);
+    }
+
+    public void OnClickPrev()
+    {
+        SC_Sounds.PlayClick();
+        if (iPage <= 1) return;
+        iPage--;
+        ShowPage(iPage);
+    }
+
+    protected override void Update()
+    {
+        if (S_Singleton.GetShowTutorialPopup() && Engine.Input.WasPressed(Key.Escape)) OnClickClose();
+    }
+
+    public void OnClickClose()
+    {
+        SC_Sounds.PlayClick();
+        PopupAnimation.Close(Engine, GO_Window, CallbackShowOff);
+    }
+
+    public void CallbackShowOff()
+    {
+        Engine.Time.TimeScale = 1f;
+        S_Singleton.SetShowTutorialPopup(false);
+        GO_Window.SetActive(false);
+    }
+
+    /// <summary>Picture, overlay, counter, then the title and texts in the current language.</summary>
+    void ShowPage(int page)
+    {
+        var sprite = Engine.Resources.LoadSprite("Tutorial/T" + page);
+        Img_Capture.Sprite = sprite;
+        GO_2.SetActive(page is 1 or (>= 4 and <= 10));
+        Txt_Page.Value = page + " / " + PageCount;
+        var texts = Pages[page - 1];
+        int language = S_Singleton.GetLanguage();
+        Txt_Title.Value = UiBuild.Pick(language, texts.Title.E, texts.Title.J, texts.Title.K);
+        Txt_Tutorial1.Value = UiBuild.Pick(language, texts.Text1.E, texts.Text1.J, texts.Text1.K);
+        Txt_Tutorial2.Value = UiBuild.Pick(language, texts.Text2.E, texts.Text2.J, texts.Text2.K);
+    }
+}

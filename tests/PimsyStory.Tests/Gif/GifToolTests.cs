@@ -1,0 +1,114 @@
+using GifTool;
+
+namespace PimsyStory.Tests.Gif;
+
+/// <summary>tools/GifTool: its arguments, its input checks, and the GIF it writes.</summary>
+public class GifToolTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("pimsy-giftool-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(new string[0], "missing arguments")]
+    [InlineData(new[] { "decode", "a", "1", "1", "b" }, "unknown command \"decode\"")]
+    [InlineData(new[] { "encode", "a.rgb", "1080", "1920" }, "missing arguments")]
+    [InlineData(new[] { "encode", "a.rgb", "0", "1920", "o.gif" }, "WIDTH must be a whole number from 1 to 65535, not \"0\"")]
+    [InlineData(new[] { "encode", "a.rgb", "1080", "tall", "o.gif" }, "HEIGHT must be a whole number from 1 to 65535, not \"tall\"")]
+    [InlineData(new[] { "encode", "a.rgb", "8", "8", "o.gif", "--fps" }, "--fps needs a value")]
+    [InlineData(new[] { "encode", "a.rgb", "8", "8", "o.gif", "--fps", "0" }, "--fps must be a whole number from 1 to 100, not \"0\"")]
+    [InlineData(new[] { "encode", "a.rgb", "8", "8", "o.gif", "--quality", "101" }, "--quality must be a whole number from 1 to 100, not \"101\"")]
+    [InlineData(new[] { "encode", "a.rgb", "8", "8", "o.gif", "--loop", "-2" }, "--loop must be a whole number from -1 to 65535, not \"-2\"")]
+    [InlineData(new[] { "encode", "a.rgb", "8", "8", "o.gif", "--speed", "2" }, "unknown option \"--speed\"")]
+    [InlineData(new[] { "encode", "a.rgb", "8", "8", "o.gif", "extra" }, "unexpected argument \"extra\"")]
+    public void BadArgumentsAreNamed(string[] args, string error)
+    {
+        Assert.False(EncodeCommand.TryParse(args, out _, out string message));
+        Assert.Equal(error, message);
+    }
+
+    [Fact]
+    public void OptionsReachTheEncoder()
+    {
+        Assert.True(EncodeCommand.TryParse(["encode", "f.rgb", "90", "160", "o.gif", "--loop", "0", "--fps", "25", "--quality", "10"], out var c, out _));
+        Assert.Equal(("f.rgb", 90, 160, "o.gif"), (c.Input, c.Width, c.Height, c.Output));
+        Assert.Equal((0, 25, 10), (c.Options.LoopCount, c.Options.FramesPerSecond, c.Options.Quality));
+        Assert.True(EncodeCommand.TryParse(["encode", "f.rgb", "90", "160", "o.gif"], out c, out _));
+        Assert.Equal((1, 10, 30), (c.Options.LoopCount, c.Options.FramesPerSecond, c.Options.Quality));
+    }
+
+    [Theory]
+    [InlineData(0, "is empty: no frame to encode")]
+    [InlineData(2 * 30 * 20 * 3 - 5, "holds 3,595 bytes, not a whole number of 30 × 20 RGB24 frames (1,800 bytes each): the last frame is 5 bytes short")]
+    public void ShortInputIsExplainedAndWritesNothing(int bytes, string error)
+    {
+        string input = Path.Combine(folder, "frames.rgb"), output = Path.Combine(folder, "out.gif");
+        File.WriteAllBytes(input, new byte[bytes]);
+        Assert.True(EncodeCommand.TryParse(["encode", input, "30", "20", output], out var command, out _));
+        var e = Assert.Throws<InputException>(command.Run);
+        Assert.EndsWith(error, e.Message);
+        Assert.Empty(Directory.GetFiles(folder, "out.gif*"));
+    }
+
+    [Fact]
+    public void MissingInputIsNamed()
+    {
+        Assert.True(EncodeCommand.TryParse(["encode", Path.Combine(folder, "none.rgb"), "30", "20", Path.Combine(folder, "o.gif")], out var command, out _));
+        Assert.EndsWith("none.rgb: no such file", Assert.Throws<InputException>(command.Run).Message);
+    }
+
+    [Fact]
+    public void WritesTheGameGifFromRawFrames()
+    {
+        const int w = 60, h = 100;
+        string input = Path.Combine(folder, "frames.rgb"), output = Path.Combine(folder, "out.gif");
+        using (var file = File.Create(input))
+            for (int i = 0; i < 40; i++) file.Write(TestFrames.Busy(w, h, seed: 4, shift: i));
+        Assert.True(EncodeCommand.TryParse(["encode", input, $"{w}", $"{h}", output], out var command, out _));
+
+        var result = command.Run();
+
+        Assert.Equal(40, result.Frames);
+        Assert.Equal(new FileInfo(output).Length, result.Bytes);
+        Assert.False(File.Exists(output + ".part"));
+        Assert.Equal(40, GifReaders.FfprobeFrames(output));
+        string text = GifReaders.Run("giftext", output);
+        Assert.Equal(40, text.Split('\n').Count(l => l.Contains("DelayTime: 10")));
+        Assert.Contains("netscape loop 1", GifReaders.Run("gifbuild", "-d", output));
+        Assert.All(GifReaders.IdentifySizes(output), s => Assert.Equal($"{w}x{h} {w}x{h}", s));
+    }
+
+    [Fact]
+    public void CommandLineGivesExitCodesAndMessages()
+    {
+        string tool = Path.Combine(AppContext.BaseDirectory, "GifTool.dll");
+        string input = Path.Combine(folder, "f.rgb"), output = Path.Combine(folder, "o.gif");
+        File.WriteAllBytes(input, TestFrames.Busy(20, 10).Concat(TestFrames.Busy(20, 10, seed: 2)).ToArray());
+
+        var (code, stdout, stderr) = RunTool(tool, "encode", input, "20", "10", output, "--loop", "0");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^encoded 2 frames of 20 × 10 in \d+ ms, wrote [\d,]+ bytes to ", stdout);
+        Assert.Equal("", stderr);
+
+        (code, _, stderr) = RunTool(tool, "encode", input, "20", "x", output);
+        Assert.Equal(2, code);
+        Assert.StartsWith("HEIGHT must be a whole number from 1 to 65535, not \"x\"", stderr);
+        Assert.Contains("usage: GifTool encode FRAMES.rgb WIDTH HEIGHT OUT.gif", stderr);
+
+        (code, _, stderr) = RunTool(tool, "encode", input, "21", "10", output);
+        Assert.Equal(1, code);
+        Assert.Contains("not a whole number of 21 × 10 RGB24 frames", stderr);
+    }
+
+    static (int Code, string Stdout, string Stderr) RunTool(string tool, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(tool);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        string stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return (p.ExitCode, stdout, stderr.Result);
+    }
+}

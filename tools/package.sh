@@ -1,0 +1,83 @@
+#!/usr/bin/env bash
+# Builds the player packages: per platform a self-contained game folder and an archive of it.
+#   tools/package.sh [--out DIR] [PLATFORM...]
+# PLATFORM is a .NET runtime identifier (default: linux-x64 win-x64 osx-arm64); DIR defaults to dist.
+# DIR/<platform>/PimsyStory/ is the folder; DIR/PimsyStory-<platform>.tar.gz (.zip for Windows) unpacks to it.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out=dist
+if [ "${1:-}" = "--out" ]; then out=$2; shift 2; fi
+[ $# -gt 0 ] || set -- linux-x64 win-x64 osx-arm64
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+
+desktop_entry() {
+  cat <<'EOF'
+[Desktop Entry]
+Type=Application
+Name=PimsyStory
+Comment=Dress up, decorate the scene, save it as a picture
+Exec=PimsyStory
+Icon=pimsystory
+Terminal=false
+Categories=Game;
+EOF
+}
+
+# Run by the player: puts the entry and its icons into the application menu, pointing at this folder.
+install_script() {
+  cat <<'EOF'
+#!/bin/sh
+# Adds PimsyStory to your application menu (for you only). Run it again after moving this folder.
+set -eu
+here=$(cd "$(dirname "$0")" && pwd)
+data=${XDG_DATA_HOME:-$HOME/.local/share}
+for size in 16 32 48 64 128 256; do
+  icon="$here/content/Icon/icon-$size.png"
+  [ "$size" = 256 ] && icon="$here/content/Icon/icon.png"
+  mkdir -p "$data/icons/hicolor/${size}x$size/apps"
+  cp "$icon" "$data/icons/hicolor/${size}x$size/apps/pimsystory.png"
+done
+mkdir -p "$data/applications"
+sed "s|^Exec=.*|Exec=\"$here/PimsyStory\"|" "$here/pimsystory.desktop" > "$data/applications/pimsystory.desktop"
+echo "PimsyStory is in your application menu."
+EOF
+}
+
+for rid in "$@"; do
+  case "$rid" in
+    linux-*|osx-*|win-*) ;;
+    *) echo "unknown platform: $rid" >&2; exit 2 ;;
+  esac
+  stage="$out/$rid"
+  game="$stage/PimsyStory"
+  rm -rf "$stage"
+  mkdir -p "$stage"
+  dotnet publish src/PimsyStory -c Release -r "$rid" --self-contained -p:PlayerPackage=true -o "$game" -nologo -v quiet
+  # Not for players: the runtime's debugger, crash-dump and tracing support, its optional garbage
+  # collectors, and the QUIC library of the networking the game does not have.
+  find "$game" -maxdepth 1 -type f \( -name 'createdump*' -o -name '*mscordaccore*' -o -name '*mscordbi*' \
+    -o -name 'Microsoft.DiaSymReader.Native.*' -o -name '*clrgc.*' -o -name '*clrgcexp.*' \
+    -o -name '*coreclrtraceptprovider*' -o -name 'msquic.dll' \) -delete
+  cp -R content "$game/content"
+  case "$rid" in
+    linux-*)
+      desktop_entry > "$game/pimsystory.desktop"
+      install_script > "$game/install.sh"
+      chmod +x "$game/install.sh"
+      ;;
+  esac
+  case "$rid" in
+    win-*)
+      archive="$out/PimsyStory-$rid.zip"
+      command -v zip >/dev/null 2>&1 || { echo "zip is needed for the Windows archive (apt-get install zip)" >&2; exit 1; }
+      rm -f "$archive"
+      (cd "$stage" && zip -q -r -9 "$archive" PimsyStory)
+      ;;
+    *)
+      archive="$out/PimsyStory-$rid.tar.gz"
+      tar -C "$stage" --sort=name --owner=0 --group=0 --numeric-owner -cf - PimsyStory | gzip -9 -n > "$archive"
+      ;;
+  esac
+  echo "$archive: $(du -sb "$archive" | cut -f1) bytes (folder $(du -sb "$game" | cut -f1) bytes)"
+done
