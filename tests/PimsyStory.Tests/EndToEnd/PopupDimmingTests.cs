@@ -14,16 +14,18 @@ public sealed class PopupDimmingTests
     const double Tolerance = 8;
 
     /// <summary>
-    /// The tabs the delete button opens a popup on, and the button that closes it: "cannot be removed" on the
-    /// face, front hair, background and colour tabs, the delete-all question on the decoration tabs. On the
-    /// other tabs it takes off what is worn, and no other message can be reached there from the window.
+    /// The tabs where the delete button opens a popup, and the button that closes it: "cannot be removed" on the
+    /// face, front hair, background and colour tabs, the delete-all question on the decoration tabs. On the other
+    /// tabs it takes off what is worn, so there the menu's "Leave Game" question is opened instead.
     /// </summary>
-    static readonly (int Tab, string Close)[] Tabs =
-    [
-        (0, "GO_ButtonOkay"), (1, "GO_ButtonOkay"), (2, "GO_ButtonOkay"), (4, "GO_ButtonOkay"),
-        (17, "GO_ButtonCancel"), (18, "GO_ButtonCancel"), (19, "GO_ButtonCancel"), (20, "GO_ButtonCancel"), (21, "GO_ButtonCancel"),
-        (22, "GO_ButtonOkay"), (23, "GO_ButtonOkay"), (24, "GO_ButtonOkay"), (25, "GO_ButtonOkay"),
-    ];
+    static readonly Dictionary<int, string> DeletePopups = new()
+    {
+        [0] = "GO_ButtonOkay", [1] = "GO_ButtonOkay", [2] = "GO_ButtonOkay", [4] = "GO_ButtonOkay",
+        [17] = "GO_ButtonCancel", [18] = "GO_ButtonCancel", [19] = "GO_ButtonCancel", [20] = "GO_ButtonCancel", [21] = "GO_ButtonCancel",
+        [22] = "GO_ButtonOkay", [23] = "GO_ButtonOkay", [24] = "GO_ButtonOkay", [25] = "GO_ButtonOkay",
+    };
+
+    const int TabCount = 26;
 
     [DisplayFact]
     public void ThePopupOverEachTabDimsEveryIconOfThePanel()
@@ -33,8 +35,10 @@ public sealed class PopupDimmingTests
         using (screen.Wait(n => GameProcess.Scene(n) == "04.Game" && GameProcess.Find(n, "GO_ButtonDelete") != null, "the game scene")) { }
         var faults = new List<string>();
         int compared = 0;
-        foreach (var (tab, close) in Tabs)
+        for (int tab = 0; tab < TabCount; tab++)
         {
+            bool byDelete = DeletePopups.TryGetValue(tab, out var close);
+            close ??= "GO_ButtonCancel";
             using var open = screen.OpenTab(tab);
             var icons = DressingScreen.VisibleItems(open, tab)
                 .Select(row => (Row: row, Rect: GameProcess.Rect(GameProcess.Get(open, $"Item{tab}_{row}")))).ToList();
@@ -44,7 +48,13 @@ public sealed class PopupDimmingTests
             Thread.Sleep(600);
             var before = game.Capture();
 
-            screen.Click(open, "GO_ButtonDelete");
+            if (byDelete) screen.Click(open, "GO_ButtonDelete");
+            else
+            {
+                screen.Click(open, "GO_ButtonMenu");
+                using var menu = screen.Wait(n => GameProcess.Find(n, "ButtonExit") != null, $"the menu on tab {tab}");
+                screen.Click(menu, "ButtonExit");
+            }
             using (var popup = screen.Wait(n => GameProcess.Find(n, "GO_PanelInfo") != null && GameProcess.Find(n, close) != null, $"the popup on tab {tab}"))
             {
                 // Past the window's opening animation.
@@ -66,7 +76,7 @@ public sealed class PopupDimmingTests
             }
             using (screen.Wait(n => GameProcess.Find(n, "GO_PanelInfo") == null, $"the popup on tab {tab} to close")) { }
         }
-        Assert.True(compared > Tabs.Length * 6, $"only {compared} icons compared");
+        Assert.True(compared > TabCount * 6, $"only {compared} icons compared");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         DressingSceneTests.AssertNoErrors(game);
     }
