@@ -261,16 +261,13 @@ static class Ui
         var fill = Art.NewBitmap(120, 40);
         using (var c = new SKCanvas(fill)) { using var p = Paths.RoundRect(new SKRect(4, 4, 116, 36), 16); Art.Shape(c, p, Pink, 2.5f, 0.6f, Art.Pattern("candy", SKColors.White) ?? ((cc, b) => { using var sp = Art.StrokePaint(SKColors.White.WithAlpha(110), 8); for (float x = -40; x < 160; x += 22) cc.DrawLine(x, 44, x + 30, -4, sp); }), PinkDeep); }
         o.Sprite("UI/LoadingBarFill", fill, [20, 18, 20, 18]);
-        // trash area: white so the game's tint colours it, with a bin drawn in grey
+        // trash area: white so the game's tint colours it; the game puts the delete icon on it, so no bin of its own
         var trash = Art.NewBitmap(720, 300);
         using (var c = new SKCanvas(trash))
         {
             using var p = Paths.RoundRect(new SKRect(8, 8, 712, 292), 40);
             using var fp = Art.FillPaint(SKColors.White); c.DrawPath(p, fp);
             using var dash = Art.StrokePaint(Art.Hex("#BDBDBD"), 5); dash.PathEffect = SKPathEffect.CreateDash([18, 12], 0); c.DrawRoundRect(new SKRoundRect(new SKRect(22, 22, 698, 278), 32), dash);
-            using var bin = Paths.RoundRect(new SKRect(320, 110, 400, 210), 12); Art.Shape(c, bin, Art.Hex("#E8E8E8"), 5, 0.3f, null, Art.Hex("#9E9E9E"));
-            using var lid = Paths.RoundRect(new SKRect(306, 90, 414, 106), 8); Art.Shape(c, lid, Art.Hex("#E8E8E8"), 5, 0.3f, null, Art.Hex("#9E9E9E"));
-            using var lp = Art.StrokePaint(Art.Hex("#9E9E9E"), 5); c.DrawLine(346, 130, 346, 190, lp); c.DrawLine(374, 130, 374, 190, lp); c.DrawLine(346, 90, 350, 78, lp); c.DrawLine(350, 78, 370, 78, lp); c.DrawLine(370, 78, 374, 90, lp);
         }
         o.Sprite("UI/TrashArea", trash);
         // composition guide lines over the canvas

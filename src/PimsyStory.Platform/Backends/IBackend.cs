@@ -62,6 +62,9 @@ public interface IBackend : IDisposable
     void SetWindowPosition(int x, int y);
     /// <summary>True while the window has focus.</summary>
     bool Focused { get; }
+
+    /// <summary>Called once a new scene is built, the old one gone: a moment to give back what the old one held.</summary>
+    void SceneChanged() { }
 }
 
 /// <summary>Canvas (720 × 1280, y up, centre origin) to window pixels (y down, top-left origin).</summary>

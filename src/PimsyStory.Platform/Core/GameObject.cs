@@ -288,6 +288,19 @@ public sealed class GameObject
         }
         DestroyRecursive();
         DetachFromParent();
+        Unlink();
+    }
+
+    /// <summary>
+    /// Cuts a destroyed subtree apart, after every OnDestroy has run: whatever still holds one of its objects
+    /// (a handler, a controller's field) then holds just that object, not the whole finished scene.
+    /// </summary>
+    void Unlink()
+    {
+        foreach (var ch in children) ch.Unlink();
+        children.Clear();
+        Parent = null;
+        ShownChanged = null;
     }
 
     void DestroyRecursive()

@@ -77,10 +77,26 @@ public sealed class UiDump : IDisposable
         w.WriteString("scene", engine.Scenes.Active.Name);
         w.WriteNumber("frame", engine.Time.FrameCount);
         w.WriteNumber("timeScale", engine.Time.TimeScale);
+        WriteMemory(engine, w);
         w.WriteStartArray("objects");
         foreach (var root in engine.Scenes.Active.Roots) WriteTree(root, mapping, w);
         foreach (var root in engine.Scenes.Persistent.Roots) WriteTree(root, mapping, w);
         w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    /// <summary>Where memory goes, for the memory session script: managed heap and the window's textures.</summary>
+    static void WriteMemory(Engine engine, Utf8JsonWriter w)
+    {
+        w.WriteStartObject("memory");
+        w.WriteNumber("managedHeap", GC.GetGCMemoryInfo().HeapSizeBytes);
+        w.WriteNumber("managedCommitted", GC.GetGCMemoryInfo().TotalCommittedBytes);
+        if (engine.Backend is Raylib.RaylibBackend window)
+        {
+            w.WriteNumber("textureBytes", window.TextureBytes);
+            w.WriteNumber("atlasPages", window.AtlasPages);
+            w.WriteNumber("ownTextures", window.OwnTextures);
+        }
         w.WriteEndObject();
     }
 

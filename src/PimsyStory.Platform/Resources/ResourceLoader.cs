@@ -13,6 +13,8 @@ public sealed class ResourceLoader
     static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, PropertyNameCaseInsensitive = false };
 
     readonly Dictionary<string, Texture?> textures = new();
+    /// <summary>Textures of finished scenes, kept only while something still draws them (objects that survive scene loads).</summary>
+    readonly Dictionary<string, WeakReference<Texture>> earlier = new();
     readonly Dictionary<string, Sprite?> sprites = new();
     readonly Dictionary<string, Sprite[]?> sheets = new();
     readonly Dictionary<string, SpriteAnimation?> animations = new();
@@ -54,6 +56,7 @@ public sealed class ResourceLoader
         lock (gate)
         {
             if (textures.TryGetValue(file, out var t)) return t;
+            if (earlier.Remove(file, out var weak) && weak.TryGetTarget(out var kept)) return textures[file] = kept;
             t = ReadPngSize(file) is (int w, int h) ? new Texture(file, w, h) : null;
             textures[file] = t;
             return t;
@@ -162,6 +165,24 @@ public sealed class ResourceLoader
         }
         lock (gate) animations[path] = anim;
         return anim;
+    }
+
+    /// <summary>
+    /// Forgets the pictures loaded so far (called when a scene ends): what the next scene loads is read again,
+    /// sharing a texture only where something still holds it, so a finished scene's pictures, masks and GPU copies go.
+    /// </summary>
+    public void ReleasePictures()
+    {
+        lock (gate)
+        {
+            foreach (var (file, t) in textures)
+                if (t is not null) earlier[file] = new WeakReference<Texture>(t);
+            foreach (var file in earlier.Where(e => !e.Value.TryGetTarget(out _)).Select(e => e.Key).ToList()) earlier.Remove(file);
+            textures.Clear();
+            sprites.Clear();
+            sheets.Clear();
+            animations.Clear();
+        }
     }
 
     // ---- data ----

@@ -110,6 +110,7 @@ public sealed class SceneManager
         var old = Active;
         foreach (var root in old.RootList.ToArray()) root.Destroy();
         old.IsLoaded = false;
+        engine.Resources.ReleasePictures();
         var scene = new Scene(def.Name);
         Active = scene;
         PreloadResult = preload ?? (def.Preload != null ? RunPreload(def) : null);
@@ -121,6 +122,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         foreach (var root in scene.RootList.ToArray()) root.RefreshActive();
         PreloadResult = null;
+        engine.Backend.SceneChanged();
         SceneLoaded?.Invoke(scene);
     }
 

@@ -222,6 +222,26 @@ public sealed class GameProcess : IDisposable
     /// <summary>Saves a PNG of the game window.</summary>
     public void Screenshot(string file) => Run("import", "-window", WindowId(), file);
 
+    /// <summary>The game window's pixels as RGB, top row first.</summary>
+    public sealed record Frame(byte[] Rgb, int Width, int Height);
+
+    /// <summary>
+    /// The game window as the screen shows it, cut from the whole screen: <c>import -window</c> on the game's own
+    /// window sometimes returns black.
+    /// </summary>
+    public Frame Capture()
+    {
+        var shell = Run("xdotool", "getwindowgeometry", "--shell", WindowId())
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split('=')).Where(p => p.Length == 2).ToDictionary(p => p[0], p => int.Parse(p[1]));
+        int x = shell["X"], y = shell["Y"], w = shell["WIDTH"], h = shell["HEIGHT"];
+        var file = Path.Combine(dir, "capture.rgb");
+        Run("import", "-window", "root", "-crop", $"{w}x{h}+{x}+{y}", "+repage", "-depth", "8", "rgb:" + file);
+        var rgb = File.ReadAllBytes(file);
+        if (rgb.Length != w * h * 3) throw new InvalidOperationException($"a {w} x {h} capture gave {rgb.Length} bytes");
+        return new Frame(rgb, w, h);
+    }
+
     string Run(string exe, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -58,25 +58,35 @@ internal sealed class CanvasPainter
     /// <summary>Window pixels the last frame's quads cover, before clipping (what the rasteriser is asked to fill).</summary>
     internal float AreaDrawn { get; private set; }
 
+    /// <summary>
+    /// Uploads what the list needs and works out what to draw. Called outside any render target: an atlas page
+    /// that grows is copied through a framebuffer of its own.
+    /// </summary>
     /// <param name="onlyIn">When given, only these window pixels are painted (the rest of the target keeps the last frame).</param>
-    public void Paint(DrawList list, CanvasMapping mapping, PixelRect? onlyIn = null)
+    public void Prepare(DrawList list, CanvasMapping mapping, PixelRect? onlyIn = null)
     {
         map = mapping;
         only = onlyIn;
         Gather(list);
         if (Culling) LeaveOutHidden();
         else KeepAll();
-        Draw(Culling ? pieces : quads);
     }
+
+    /// <summary>Draws what <see cref="Prepare"/> left to draw, into the current target.</summary>
+    public void Draw() => Draw(Culling ? pieces : quads);
 
     void Gather(DrawList list)
     {
         items.Clear();
         quads.Clear();
         pieces.Clear();
-        // Glyph pages may be merged while characters are added: all of them first, so no quad outlives its page.
+        // Glyph pages may be merged while characters are added, and atlas pages grow into new textures while
+        // pictures are added: all of them first, so no quad outlives its texture.
         foreach (ref readonly var cmd in list.Items)
+        {
             if (cmd.Kind == DrawKind.Text) font.Require(cmd.Text);
+            else if (cmd.Kind == DrawKind.Image) textures.Get(cmd.Sprite!.Texture);
+        }
         // Nothing spills into the letterbox bars.
         var canvas = Viewport();
         SetClip(canvas);

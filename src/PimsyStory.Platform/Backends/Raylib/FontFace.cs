@@ -6,20 +6,23 @@ namespace PimsyStory.Platform.Raylib;
 /// One face of a TrueType/OpenType file, as a standalone font the rasteriser can read
 /// (it does not understand collections), and its vertical metrics.
 /// </summary>
-internal sealed class FontFace
+internal sealed class FontFace : IDisposable
 {
-    FontFace(byte[] data, float boxPerEm, float ascentPerEm)
+    readonly FaceBytes bytes;
+
+    FontFace(FaceBytes bytes, float boxPerEm, float ascentPerEm)
     {
-        Data = data;
+        this.bytes = bytes;
         BoxPerEm = boxPerEm;
         AscentPerEm = ascentPerEm;
-        cmap = FindCharacterMap(data);
+        cmap = FindCharacterMap(bytes.Span);
     }
 
     readonly (int Offset, int Format) cmap;
 
-    /// <summary>A single-face font file (".ttf" layout, TrueType or CFF outlines).</summary>
-    public byte[] Data { get; }
+    /// <summary>A single-face font file (".ttf" layout, TrueType or CFF outlines), where the rasteriser reads it.</summary>
+    public FaceBytes Bytes => bytes;
+    public ReadOnlySpan<byte> Data => bytes.Span;
 
     /// <summary>(ascender − descender) / units per em: the rasteriser's pixel height per em.</summary>
     public float BoxPerEm { get; }
@@ -45,14 +48,55 @@ internal sealed class FontFace
         }
     }
 
-    /// <summary>Reads the file and picks face <paramref name="faceIndex"/> of a collection; null when it is not a usable font.</summary>
+    /// <summary>
+    /// Reads face <paramref name="faceIndex"/> of the file (a collection's first when out of range); null when it
+    /// is not a usable font. Of a collection only that face's tables are read: the whole file is several times
+    /// one face (four for the usual CJK one), and a copy of it would stay in the heap long after.
+    /// </summary>
     public static FontFace? Load(string path, int faceIndex)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
-        return FromBytes(file, faceIndex);
+        try
+        {
+            using var handle = File.OpenHandle(path);
+            long length = RandomAccess.GetLength(handle);
+            if (length < 12 || length > int.MaxValue) return null;
+            void Read(long offset, Span<byte> into)
+            {
+                if (offset < 0 || offset + into.Length > length) throw new ArgumentOutOfRangeException(nameof(offset));
+                for (int done = 0; done < into.Length;)
+                {
+                    int n = RandomAccess.Read(handle, into[done..], offset + done);
+                    if (n <= 0) throw new EndOfStreamException();
+                    done += n;
+                }
+            }
+            var head = new byte[16];
+            Read(0, head.AsSpan(0, 12));
+            if (Tag(head, 0) != "ttcf") return Standalone(FaceBytes.Map(path, 0, length));
+            int count = (int)U32(head, 8);
+            if (faceIndex < 0 || faceIndex >= count) faceIndex = 0;
+            Read(12 + 4L * faceIndex, head.AsSpan(12, 4));
+            long dir = U32(head, 12);
+            var start = new byte[12];
+            Read(dir, start);
+            var records = new byte[16 * U16(start, 4)];
+            Read(dir + 12, records);
+            // The face read in place from its directory on: its table offsets, made to count from there, must all
+            // lie after it (the first face of a collection; tables shared with an earlier face may not).
+            bool inPlace = true;
+            for (int rec = 0; rec < records.Length; rec += 16)
+                inPlace &= U32(records, rec + 8) >= dir + 12 + records.Length && U32(records, rec + 8) + (long)U32(records, rec + 12) <= length;
+            if (!inPlace) return Standalone(FaceBytes.Of(ExtractFace(Read, dir)));
+            var mapped = FaceBytes.Map(path, dir, length);
+            for (int rec = 0; rec < records.Length; rec += 16)
+                BinaryPrimitives.WriteUInt32BigEndian(mapped.Writable[(12 + rec + 8)..], (uint)(U32(records, rec + 8) - dir));
+            return Standalone(mapped);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException
+            or IndexOutOfRangeException or OverflowException)
+        {
+            return null;
+        }
     }
 
     public static FontFace? FromBytes(byte[] file, int faceIndex)
@@ -60,18 +104,10 @@ internal sealed class FontFace
         try
         {
             if (file.Length < 12) return null;
-            int dir = 0;
-            byte[] data = file;
-            if (Tag(file, 0) == "ttcf")
-            {
-                int count = (int)U32(file, 8);
-                if (faceIndex < 0 || faceIndex >= count) faceIndex = 0;
-                dir = (int)U32(file, 12 + 4 * faceIndex);
-                data = ExtractFace(file, dir);
-                dir = 0;
-            }
-            var (box, ascent) = ReadVerticalMetrics(data, dir);
-            return new FontFace(data, box, ascent);
+            if (Tag(file, 0) != "ttcf") return Standalone(FaceBytes.Of(file));
+            int count = (int)U32(file, 8);
+            if (faceIndex < 0 || faceIndex >= count) faceIndex = 0;
+            return Standalone(FaceBytes.Of(ExtractFace((offset, into) => file.AsSpan(checked((int)offset), into.Length).CopyTo(into), U32(file, 12 + 4 * faceIndex))));
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
@@ -79,32 +115,54 @@ internal sealed class FontFace
         }
     }
 
-    // A collection's table offsets count from the file start; copy the face's tables into a file of their own.
-    static byte[] ExtractFace(byte[] file, int dir)
+    static FontFace Standalone(FaceBytes data)
     {
-        int numTables = U16(file, dir + 4);
+        try
+        {
+            var (box, ascent) = ReadVerticalMetrics(data.Span, 0);
+            return new FontFace(data, box, ascent);
+        }
+        catch
+        {
+            data.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose() => bytes.Dispose();
+
+    delegate void ReadAt(long offset, Span<byte> into);
+
+    // A collection's table offsets count from the file start; copy the face's tables into a file of their own.
+    static byte[] ExtractFace(ReadAt read, long dir)
+    {
+        var start = new byte[12];
+        read(dir, start);
+        int numTables = U16(start, 4);
         int headerSize = 12 + 16 * numTables;
-        int total = headerSize;
+        var records = new byte[16 * numTables];
+        read(dir + 12, records);
+        long total = headerSize;
         for (int i = 0; i < numTables; i++)
-            total += Align4((int)U32(file, dir + 12 + 16 * i + 12));
+            total += Align4((int)U32(records, 16 * i + 12));
         var output = new byte[total];
-        Array.Copy(file, dir, output, 0, 12);
+        start.CopyTo(output, 0);
         int at = headerSize;
         for (int i = 0; i < numTables; i++)
         {
-            int rec = dir + 12 + 16 * i;
-            int offset = (int)U32(file, rec + 8);
-            int length = (int)U32(file, rec + 12);
-            Array.Copy(file, rec, output, 12 + 16 * i, 8); // tag and checksum
+            int rec = 16 * i;
+            int offset = (int)U32(records, rec + 8);
+            int length = (int)U32(records, rec + 12);
+            Array.Copy(records, rec, output, 12 + 16 * i, 8); // tag and checksum
             BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(12 + 16 * i + 8), (uint)at);
             BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(12 + 16 * i + 12), (uint)length);
-            Array.Copy(file, offset, output, at, length);
+            read(offset, output.AsSpan(at, length));
             at += Align4(length);
         }
         return output;
     }
 
-    static (float BoxPerEm, float AscentPerEm) ReadVerticalMetrics(byte[] data, int dir)
+    static (float BoxPerEm, float AscentPerEm) ReadVerticalMetrics(ReadOnlySpan<byte> data, int dir)
     {
         int head = FindTable(data, dir, "head");
         int hhea = FindTable(data, dir, "hhea");
@@ -117,7 +175,7 @@ internal sealed class FontFace
     }
 
     /// <summary>The Unicode subtable of the character map: the full-range one where there is one.</summary>
-    static (int Offset, int Format) FindCharacterMap(byte[] data)
+    static (int Offset, int Format) FindCharacterMap(ReadOnlySpan<byte> data)
     {
         try
         {
@@ -144,7 +202,7 @@ internal sealed class FontFace
         }
     }
 
-    static int Format4Glyph(byte[] d, int sub, int c)
+    static int Format4Glyph(ReadOnlySpan<byte> d, int sub, int c)
     {
         int segCount = U16(d, sub + 6) / 2;
         int ends = sub + 14, starts = ends + 2 * segCount + 2, deltas = starts + 2 * segCount, ranges = deltas + 2 * segCount;
@@ -162,7 +220,7 @@ internal sealed class FontFace
         return 0;
     }
 
-    static int Format12Glyph(byte[] d, int sub, int c)
+    static int Format12Glyph(ReadOnlySpan<byte> d, int sub, int c)
     {
         long groups = U32(d, sub + 12);
         int lo = 0, hi = (int)groups - 1;
@@ -178,7 +236,7 @@ internal sealed class FontFace
         return 0;
     }
 
-    static int FindTable(byte[] data, int dir, string tag)
+    static int FindTable(ReadOnlySpan<byte> data, int dir, string tag)
     {
         int numTables = U16(data, dir + 4);
         for (int i = 0; i < numTables; i++)
@@ -190,7 +248,7 @@ internal sealed class FontFace
     }
 
     static int Align4(int n) => (n + 3) & ~3;
-    static string Tag(byte[] b, int at) => System.Text.Encoding.ASCII.GetString(b, at, 4);
-    static ushort U16(byte[] b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(at, 2));
-    static uint U32(byte[] b, int at) => BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(at, 4));
+    static string Tag(ReadOnlySpan<byte> b, int at) => System.Text.Encoding.ASCII.GetString(b.Slice(at, 4));
+    static ushort U16(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b.Slice(at, 2));
+    static uint U32(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt32BigEndian(b.Slice(at, 4));
 }

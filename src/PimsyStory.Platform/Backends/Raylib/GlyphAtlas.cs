@@ -53,6 +53,7 @@ internal sealed class GlyphAtlas : ITextMeasurer, IDisposable
         }
         // No usable font file: the built-in Latin font, unknown characters as '?'.
         this.face = null;
+        foreach (var f in faces) f.Dispose();
         faces.Clear();
         boxPerEm = 1f;
         pages.Add(GlyphPage.BuiltIn());
@@ -165,7 +166,7 @@ internal sealed class GlyphAtlas : ITextMeasurer, IDisposable
 
     bool AddPages(int faceIndex, List<int> codepoints)
     {
-        var added = GlyphPage.Rasterise(faces[faceIndex].Data, BaseSize, codepoints);
+        var added = GlyphPage.Rasterise(faces[faceIndex].Bytes, BaseSize, codepoints);
         foreach (var page in added)
         {
             pages.Add(page);
@@ -208,5 +209,7 @@ internal sealed class GlyphAtlas : ITextMeasurer, IDisposable
         foreach (var p in pages) p.Dispose();
         pages.Clear();
         glyphs.Clear();
+        foreach (var f in faces) f.Dispose();
+        faces.Clear();
     }
 }

@@ -30,7 +30,7 @@ internal sealed unsafe class GlyphPage : IDisposable
     public GlyphMetrics[] Glyphs { get; }
 
     /// <summary>Rasterises the codepoints from a single-face font, in pages of at most <see cref="MaxGlyphsPerPage"/>.</summary>
-    public static List<GlyphPage> Rasterise(byte[] font, int baseSize, IReadOnlyList<int> codepoints)
+    public static List<GlyphPage> Rasterise(FaceBytes font, int baseSize, IReadOnlyList<int> codepoints)
     {
         var pages = new List<GlyphPage>();
         for (int start = 0; start < codepoints.Count; start += MaxGlyphsPerPage)
@@ -43,15 +43,14 @@ internal sealed unsafe class GlyphPage : IDisposable
         return pages;
     }
 
-    static GlyphPage? RasteriseChunk(byte[] font, int baseSize, int[] codepoints)
+    static GlyphPage? RasteriseChunk(FaceBytes font, int baseSize, int[] codepoints)
     {
         GlyphInfo* info = null;
         // Tall marks (kana repeat signs) draw past the em box and are warned about; that is expected.
         RaylibLog.Quietly(() =>
         {
-            fixed (byte* data = font)
             fixed (int* cps = codepoints)
-                info = LoadFontData(data, font.Length, baseSize, cps, codepoints.Length, FontType.Default);
+                info = LoadFontData(font.Pointer, font.Length, baseSize, cps, codepoints.Length, FontType.Default);
         });
         if (info == null) return null;
         try

@@ -4,47 +4,77 @@ using static Raylib_cs.Raylib;
 
 namespace PimsyStory.Platform.Raylib;
 
-/// <summary>Where a texture's pixels are on the GPU: its own texture, or a place in an atlas page.</summary>
-internal readonly record struct GpuImage(Texture2D Texture, int X, int Y);
+/// <summary>Where a texture's pixels are on the GPU: its own texture, or a place in an atlas page (whose texture may change as it grows).</summary>
+internal readonly record struct GpuImage(AtlasPage? Page, Texture2D Own, int X, int Y)
+{
+    public Texture2D Texture => Page?.Texture ?? Own;
+}
 
 /// <summary>
-/// Uploads textures the first time they are drawn and frees the GPU copy once the engine's
-/// texture is gone (thumbnails are made and dropped at run time).
+/// Uploads textures the first time they are drawn and lets go of them once they are not drawn for a while:
+/// a picture of a finished scene, a closed panel's icons or a removed decoration does not stay in memory (on a
+/// software renderer GPU textures are process memory). A picture drawn again is uploaded again from its file
+/// or pixels. Pictures of their own go after <see cref="OwnIdleFrames"/> undrawn frames (they are large and
+/// drawn alone); an atlas page goes when nothing on it was drawn for <see cref="PageIdleFrames"/> frames, or
+/// when what was drawn fills less than half of it, so a page kept for a few pictures is packed afresh.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
+    public const int OwnIdleFrames = 10, PageIdleFrames = 300;
+
     /// <summary>What this window stores in <see cref="Texture.GpuHandle"/>; the owner check keeps a closed window's handle from being reused.</summary>
-    sealed class Handle(GpuTextures owner, GpuImage? gpu, OpaqueMask? mask)
+    sealed class Handle(GpuTextures owner, GpuImage? gpu, OpaqueMask? mask, long bytes)
     {
         public GpuTextures Owner { get; } = owner;
         /// <summary>Null when loading failed: not retried every frame.</summary>
         public GpuImage? Gpu { get; } = gpu;
         public OpaqueMask? Mask { get; } = mask;
+        /// <summary>What it holds on its page (ring included), or in its own texture.</summary>
+        public long Bytes { get; } = bytes;
+        public long LastDrawn;
+        /// <summary>Set when the GPU copy was let go: the next draw uploads it again.</summary>
+        public bool Released;
     }
 
-    readonly List<(WeakReference<Texture> Texture, Texture2D Gpu)> uploaded = new();
+    sealed class PageUse
+    {
+        public readonly List<Handle> Handles = new();
+        public long LastDrawn;
+    }
+
+    readonly List<(WeakReference<Texture> Texture, Handle Handle)> own = new();
+    readonly Dictionary<AtlasPage, PageUse> pageUse = new();
     readonly HashSet<string> reportedFailures = new();
     readonly TextureAtlas atlas = new();
+    long frame;
+    long? sceneStart;
     /// <summary>Visible part of each sprite drawn so far; it depends only on the pixels, so it outlives this window.</summary>
     static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> visible = new();
     /// <summary>Fully opaque part of each sprite drawn untinted so far; likewise only the pixels'.</summary>
     static readonly ConditionalWeakTable<Sprite, SolidBlocks> solid = new();
 
-    /// <summary>The GPU texture, uploading it now if needed; null when the picture cannot be loaded.</summary>
+    /// <summary>The GPU texture, uploading it now if needed; null when the picture cannot be loaded. Counts as drawn this frame.</summary>
     public GpuImage? Get(Texture texture)
     {
-        if (texture.GpuHandle is Handle h && h.Owner == this) return h.Gpu;
-        var gpu = Upload(texture, out var mask);
-        texture.GpuHandle = new Handle(this, gpu, mask);
-        return gpu;
-    }
-
-    /// <summary>A texture of its own, freed by <see cref="Sweep"/> once the engine drops the picture.</summary>
-    GpuImage? Own(Texture texture, Texture2D gpu)
-    {
-        SetTextureFilter(gpu, TextureFilter.Bilinear);
-        uploaded.Add((new WeakReference<Texture>(texture), gpu));
-        return new GpuImage(gpu, 0, 0);
+        if (texture.GpuHandle is Handle h && h.Owner == this && !h.Released)
+        {
+            h.LastDrawn = frame;
+            if (h.Gpu is { Page: { } page }) pageUse[page].LastDrawn = frame;
+            return h.Gpu;
+        }
+        // A picture let go keeps its mask: the pixels are the same.
+        var known = texture.GpuHandle is Handle old && old.Owner == this ? old.Mask : null;
+        var handle = Upload(texture, known);
+        handle.LastDrawn = frame;
+        texture.GpuHandle = handle;
+        if (handle.Gpu is { Page: { } p })
+        {
+            if (!pageUse.TryGetValue(p, out var use)) pageUse[p] = use = new PageUse();
+            use.Handles.Add(handle);
+            use.LastDrawn = frame;
+        }
+        else if (handle.Gpu is not null) own.Add((new WeakReference<Texture>(texture), handle));
+        return handle.Gpu;
     }
 
     /// <summary>The part of the sprite's region that is not fully transparent (see <see cref="OpaqueMask.VisibleBounds"/>); the whole region when unknown.</summary>
@@ -68,9 +98,8 @@ internal sealed class GpuTextures : IDisposable
         return blocks;
     }
 
-    unsafe GpuImage? Upload(Texture texture, out OpaqueMask? mask)
+    unsafe Handle Upload(Texture texture, OpaqueMask? mask)
     {
-        mask = null;
         if (texture.Rgba is { } rgba && rgba.Length >= texture.Width * texture.Height * 4 && texture.Width > 0 && texture.Height > 0)
         {
             fixed (byte* p = rgba)
@@ -84,39 +113,45 @@ internal sealed class GpuTextures : IDisposable
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 var gpu = LoadTextureFromImage(image);
-                mask = OpaqueMask.FromRgba(new ReadOnlySpan<byte>(p, texture.Width * texture.Height * 4), texture.Width, texture.Height);
-                if (IsTextureValid(gpu)) return Own(texture, gpu);
+                mask ??= OpaqueMask.FromRgba(new ReadOnlySpan<byte>(p, texture.Width * texture.Height * 4), texture.Width, texture.Height);
+                if (IsTextureValid(gpu)) return Own(gpu, mask);
             }
         }
         else if (texture.FilePath is { } path)
         {
-            if (LoadFile(texture, path, out mask) is { } placed) return placed;
+            if (LoadFile(path, mask) is { } placed) return placed;
         }
-        else return null;
+        else return new Handle(this, null, null, 0);
 
         string key = texture.FilePath ?? $"{texture.Width}x{texture.Height} pixels";
         // A missing picture leaves the image blank; say so once, not every frame.
         if (reportedFailures.Add(key)) Console.Error.WriteLine($"Cannot load texture {key}");
-        return null;
+        return new Handle(this, null, null, 0);
+    }
+
+    Handle Own(Texture2D gpu, OpaqueMask? mask)
+    {
+        SetTextureFilter(gpu, TextureFilter.Bilinear);
+        return new Handle(this, new GpuImage(null, gpu, 0, 0), mask, (long)gpu.Width * gpu.Height * 4);
     }
 
     /// <summary>
     /// Loads a picture file through RGBA so its transparency can be kept alongside; all but the tallest go into
-    /// the atlas (run-time pixel textures don't: they come and go). Null when it cannot be loaded.
+    /// the atlas. The decoded pixels are freed once uploaded: only the one-bit masks stay.
     /// </summary>
-    unsafe GpuImage? LoadFile(Texture texture, string path, out OpaqueMask? mask)
+    unsafe Handle? LoadFile(string path, OpaqueMask? mask)
     {
-        mask = null;
         var image = LoadImage(path);
         if (!IsImageValid(image)) return null;
         try
         {
             ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
-            mask = OpaqueMask.FromRgba(pixels, image.Width, image.Height);
-            if (atlas.TryAdd(pixels, image.Width, image.Height, out var page, out int x, out int y)) return new GpuImage(page, x, y);
+            mask ??= OpaqueMask.FromRgba(pixels, image.Width, image.Height);
+            if (atlas.TryAdd(pixels, image.Width, image.Height, out var page, out int x, out int y))
+                return new Handle(this, new GpuImage(page, default, x, y), mask, (long)(image.Width + 2) * (image.Height + 2) * 4);
             var gpu = LoadTextureFromImage(image);
-            return IsTextureValid(gpu) ? Own(texture, gpu) : null;
+            return IsTextureValid(gpu) ? Own(gpu, mask) : null;
         }
         finally
         {
@@ -124,27 +159,83 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
-    /// <summary>Frees GPU copies of textures the engine no longer holds.</summary>
-    public void Sweep()
+    /// <summary>Ends a drawn frame: every few frames, lets go of what has not been drawn lately.</summary>
+    public void EndFrame()
     {
-        for (int i = uploaded.Count - 1; i >= 0; i--)
+        if (++frame % OwnIdleFrames != 0) return;
+        TrimOwn();
+        // Pages are looked at every few seconds, and once the new scene has drawn a few frames.
+        if (frame % PageIdleFrames == 0) TrimPages(frame - PageIdleFrames);
+        else if (sceneStart is { } start && frame - start >= OwnIdleFrames * 3)
         {
-            if (uploaded[i].Texture.TryGetTarget(out _)) continue;
-            UnloadTexture(uploaded[i].Gpu);
-            uploaded.RemoveAt(i);
+            sceneStart = null;
+            TrimPages(start);
         }
     }
 
-    public int Count => uploaded.Count;
+    /// <summary>A new scene: its pictures go on pages of their own, and what it has not drawn after a few frames belonged to the old one.</summary>
+    public void SceneChanged()
+    {
+        sceneStart = frame;
+        atlas.Seal();
+    }
+
+    /// <summary>Lets go of pictures of their own not drawn for <see cref="OwnIdleFrames"/>, or no longer held by anyone.</summary>
+    void TrimOwn()
+    {
+        for (int i = own.Count - 1; i >= 0; i--)
+        {
+            var (weak, handle) = own[i];
+            if (weak.TryGetTarget(out _) && frame - handle.LastDrawn < OwnIdleFrames) continue;
+            UnloadTexture(handle.Gpu!.Value.Own);
+            handle.Released = true;
+            own.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Lets go of the pages nothing was drawn from since frame <paramref name="since"/>, and of older ones mostly idle.</summary>
+    void TrimPages(long since)
+    {
+        foreach (var page in atlas.Pages.ToArray())
+        {
+            var use = pageUse[page];
+            long drawn = 0;
+            foreach (var h in use.Handles)
+                if (h.LastDrawn >= since) drawn += h.Bytes;
+            // The page being filled stays while anything on it is drawn; an older one is packed afresh once mostly idle.
+            bool newest = ReferenceEquals(page, atlas.Pages[^1]);
+            if (drawn > 0 && (newest || drawn * 2 >= page.HeldBytes)) continue;
+            foreach (var h in use.Handles) h.Released = true;
+            pageUse.Remove(page);
+            atlas.Release(page);
+        }
+    }
+
+    public int OwnCount => own.Count;
+    public int PageCount => atlas.Pages.Count;
+
+    /// <summary>Bytes of GPU texture memory held: atlas pages and pictures of their own.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long b = atlas.Bytes;
+            foreach (var (_, h) in own) b += h.Bytes;
+            return b;
+        }
+    }
 
     public void Dispose()
     {
-        foreach (var (weak, gpu) in uploaded)
+        foreach (var (weak, handle) in own)
         {
-            UnloadTexture(gpu);
+            UnloadTexture(handle.Gpu!.Value.Own);
             if (weak.TryGetTarget(out var t)) t.GpuHandle = null;
         }
-        uploaded.Clear();
+        own.Clear();
+        foreach (var use in pageUse.Values)
+            foreach (var h in use.Handles) h.Released = true;
+        pageUse.Clear();
         atlas.Dispose();
     }
 }

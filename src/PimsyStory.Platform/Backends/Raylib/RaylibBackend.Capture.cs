@@ -17,10 +17,11 @@ public sealed partial class RaylibBackend
             canvasTarget = LoadRenderTexture(width, height);
             hasCanvasTarget = true;
         }
+        // The canvas fills the picture exactly: its aspect is the canvas's, so there are no bars to leave out.
+        painter.Prepare(list, CanvasMapping.Fit(width, height));
         BeginTextureMode(canvasTarget);
         ClearBackground(Raylib_cs.Color.Black);
-        // The canvas fills the picture exactly: its aspect is the canvas's, so there are no bars to leave out.
-        painter.Paint(list, CanvasMapping.Fit(width, height));
+        painter.Draw();
         EndTextureMode();
         return ReadRgb24(canvasTarget, out _, out _)!;
     }

@@ -32,7 +32,6 @@ public sealed record RaylibWindowOptions
 /// </summary>
 public sealed partial class RaylibBackend : IBackend
 {
-    const int SweepEveryFrames = 600;
     /// <summary>Frames a second while the window is in the background or minimised.</summary>
     public const int BackgroundFrameRate = 5;
     const int MinWidth = WindowPlacement.MinWidth, MinHeight = WindowPlacement.MinHeight;
@@ -45,7 +44,6 @@ public sealed partial class RaylibBackend : IBackend
     RenderTexture2D target;
     bool hasTarget;
     bool frameDrawn;
-    long frames;
     bool disposed;
     readonly GlfwEvents? events;
     readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
@@ -58,6 +56,7 @@ public sealed partial class RaylibBackend : IBackend
     {
         options ??= new RaylibWindowOptions();
         RaylibLog.Install();
+        NativeHeap.Install();
         // Vsync where the driver offers it. Minimised, the library would block until an event; our loop
         // keeps running slowly instead, so music and saves go on.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
@@ -98,6 +97,10 @@ public sealed partial class RaylibBackend : IBackend
     public (int Width, int Height) WindowSize => (GetScreenWidth(), GetScreenHeight());
     /// <summary>True when a CJK-capable (or at least outline) font file is in use rather than the built-in one.</summary>
     public bool HasFontFile => font.HasFontFile;
+    /// <summary>GPU memory of the pictures now uploaded (atlas pages and textures of their own), bytes.</summary>
+    public long TextureBytes => textures.Bytes;
+    public int AtlasPages => textures.PageCount;
+    public int OwnTextures => textures.OwnCount;
 
     public float DotsPerInch
     {
@@ -183,20 +186,22 @@ public sealed partial class RaylibBackend : IBackend
         EnsureTarget(w, h);
         // Drawn into an offscreen target so the frame can still be read back after it is shown; the target
         // keeps the last picture, so a small change repaints only its own pixels.
-        BeginTextureMode(target);
         if (!whole && ChangedArea.Between(painted, list) is { } changed)
         {
             var px = ChangedArea.ToWindow(changed, Mapping);
+            painter.Prepare(list, Mapping, px);
+            BeginTextureMode(target);
             BeginScissorMode(px.X, px.Y, px.Width, px.Height);
             ClearBackground(Raylib_cs.Color.Black);
             EndScissorMode();
-            painter.Paint(list, Mapping, px);
         }
         else
         {
+            painter.Prepare(list, Mapping);
+            BeginTextureMode(target);
             ClearBackground(Raylib_cs.Color.Black);
-            painter.Paint(list, Mapping);
         }
+        painter.Draw();
         EndTextureMode();
         painted.CopyFrom(list);
 
@@ -206,7 +211,19 @@ public sealed partial class RaylibBackend : IBackend
         EndDrawing();
         polledByPresent = true;
         frameDrawn = true;
-        if (++frames % SweepEveryFrames == 0) textures.Sweep();
+        textures.EndFrame();
+    }
+
+    /// <summary>
+    /// The finished scene's objects are garbage now and its pictures are not drawn any more: a full collection
+    /// (during the switch, which the player sees as a loading moment) and the textures' next trim give both back.
+    /// </summary>
+    public void SceneChanged()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        textures.SceneChanged();
+        NativeHeap.Trim();
     }
 
     void EnsureTarget(int w, int h)

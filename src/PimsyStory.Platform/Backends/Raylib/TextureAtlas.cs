@@ -1,95 +1,236 @@
+using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace PimsyStory.Platform.Raylib;
 
 /// <summary>
+/// One texture of the atlas. Its texture is replaced when the page grows, so whoever draws from it asks
+/// for <see cref="Texture"/> at drawing time rather than keeping the handle.
+/// </summary>
+internal sealed class AtlasPage
+{
+    internal AtlasPage(Texture2D texture) => Texture = texture;
+
+    public Texture2D Texture { get; internal set; }
+    internal int ShelfX, ShelfY, ShelfHeight;
+    /// <summary>Bytes of the slots placed on the page, rings included.</summary>
+    public long HeldBytes { get; internal set; }
+    public long Bytes => (long)Texture.Width * Texture.Height * 4;
+
+    /// <summary>The page's pixels read back from the GPU, RGBA, texture row 0 first (for tests that look inside).</summary>
+    internal unsafe byte[] ReadRgba()
+    {
+        var image = LoadImageFromTexture(Texture);
+        try { return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray(); }
+        finally { UnloadImage(image); }
+    }
+}
+
+/// <summary>
 /// Packs picture files into a few large textures so consecutive images share one and raylib keeps batching
 /// (every texture switch ends a batch). Sprite sheets go in too: decorations alternate between a kind's sheet
-/// and its animation frames, which are loaded later, so pages are large enough to hold a scene's worth.
-/// Pictures over 1,022 pixels tall (backgrounds, full-screen art) keep their own texture: they are drawn alone,
-/// and some come and go. Slots are never reused: files stay loaded.
+/// and its animation frames, which are loaded later, so a page may hold up to 4096 × 2048 pixels. A page's
+/// texture is only as tall as its shelves: it starts at the first picture's height and grows (copied on the
+/// GPU) as shelves are added. Pictures over 1,022 pixels tall (backgrounds, full-screen art) keep their own
+/// texture: they are drawn alone, and some come and go. Slots are not reused; whole pages are released.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
-    /// <summary>4096 fits any GPU that runs OpenGL 3.3 (that generation allows at least 8192).</summary>
-    public const int PageSize = 4096, MaxWidth = 2046, MaxHeight = 1022;
+    /// <summary>
+    /// 4096 fits any GPU that runs OpenGL 3.3 (that generation allows at least 8192). Pages stop at 2048 rows: growing
+    /// one holds the old and the new texture at once, and a 4096-row page made that 107 MB for a moment.
+    /// </summary>
+    public const int PageSize = 4096, PageHeight = 2048, MaxWidth = 2046, MaxHeight = 1022;
+    /// <summary>Page heights are whole multiples of this.</summary>
+    const int HeightStep = 64;
 
-    /// <summary>A page filled in shelves: rows of pictures, each as tall as its tallest.</summary>
-    sealed class Page(Texture2D texture)
+    readonly List<AtlasPage> pages = new();
+    /// <summary>Pages before this one take no more pictures (see <see cref="Seal"/>).</summary>
+    int firstOpen;
+
+    public IReadOnlyList<AtlasPage> Pages => pages;
+
+    /// <summary>Bytes of every page's texture.</summary>
+    public long Bytes
     {
-        public Texture2D Texture { get; } = texture;
-        public int ShelfX, ShelfY, ShelfHeight;
+        get
+        {
+            long b = 0;
+            foreach (var p in pages) b += p.Bytes;
+            return b;
+        }
     }
 
-    readonly List<Page> pages = new();
-
     /// <summary>Copies the pixels into a page; false when the picture is too big or no page can be made.</summary>
-    public bool TryAdd(ReadOnlySpan<byte> rgba, int width, int height, out Texture2D texture, out int x, out int y)
+    public bool TryAdd(ReadOnlySpan<byte> rgba, int width, int height, out AtlasPage page, out int x, out int y)
     {
-        texture = default; x = 0; y = 0;
+        page = null!; x = 0; y = 0;
         if (width <= 0 || height <= 0 || width > MaxWidth || height > MaxHeight) return false;
         // A one-pixel ring copied from the opposite edges, so filtering at the edges wraps as a texture of its own does.
         int pw = width + 2, ph = height + 2;
-        if (Place(pw, ph) is not { } page)
+        var found = Place(pw, ph);
+        if (found is null)
         {
-            if (NewPage() is not { } fresh) return false;
-            page = fresh;
-            Place(pw, ph, page);
+            if (NewPage(ph) is not { } fresh) return false;
+            found = fresh;
+            Place(pw, ph, found);
         }
-        var padded = new byte[pw * ph * 4];
-        for (int py = 0; py < ph; py++)
-        {
-            var source = rgba.Slice((py - 1 + height) % height * width * 4, width * 4);
-            var row = padded.AsSpan(py * pw * 4, pw * 4);
-            source.CopyTo(row[4..]);
-            source[^4..].CopyTo(row);
-            source[..4].CopyTo(row[^4..]);
-        }
-        UpdateTextureRec(page.Texture, new Rectangle(page.ShelfX, page.ShelfY, pw, ph), padded);
-        texture = page.Texture;
-        x = page.ShelfX + 1;
-        y = page.ShelfY + 1;
-        page.ShelfX += pw;
-        page.ShelfHeight = Math.Max(page.ShelfHeight, ph);
+        if (!Fit(found, found.ShelfY + Math.Max(found.ShelfHeight, ph))) return false;
+        Upload(found.Texture, found.ShelfX, found.ShelfY, rgba, width, height);
+        page = found;
+        x = found.ShelfX + 1;
+        y = found.ShelfY + 1;
+        found.ShelfX += pw;
+        found.ShelfHeight = Math.Max(found.ShelfHeight, ph);
+        found.HeldBytes += (long)pw * ph * 4;
         return true;
     }
 
-    /// <summary>The first page with room for the slot, its shelf moved to where it goes; null when none has.</summary>
-    Page? Place(int pw, int ph)
+    /// <summary>
+    /// The picture at (x + 1, y + 1) and its ring around it: straight from the decoded pixels, so no padded copy
+    /// of a large picture is made; only the ring's rows and columns are gathered.
+    /// </summary>
+    static unsafe void Upload(Texture2D texture, int x, int y, ReadOnlySpan<byte> rgba, int width, int height)
     {
-        foreach (var page in pages)
-            if (Place(pw, ph, page)) return page;
+        fixed (byte* p = rgba) Rlgl.UpdateTexture(texture.Id, x + 1, y + 1, width, height, texture.Format, p);
+        // Top ring: the bottom row; bottom ring: the top row; both with their own wrapped corners.
+        var row = new byte[(width + 2) * 4];
+        foreach (var (source, at) in new[] { (height - 1, y), (0, y + height + 1) })
+        {
+            var line = rgba.Slice(source * width * 4, width * 4);
+            line.CopyTo(row.AsSpan(4));
+            line[^4..].CopyTo(row);
+            line[..4].CopyTo(row.AsSpan(row.Length - 4));
+            fixed (byte* p = row) Rlgl.UpdateTexture(texture.Id, x, at, width + 2, 1, texture.Format, p);
+        }
+        // Left ring: each row's last pixel; right ring: each row's first.
+        var column = new byte[height * 4];
+        foreach (var (pixel, at) in new[] { (width - 1, x), (0, x + width + 1) })
+        {
+            for (int r = 0; r < height; r++) rgba.Slice((r * width + pixel) * 4, 4).CopyTo(column.AsSpan(r * 4));
+            fixed (byte* p = column) Rlgl.UpdateTexture(texture.Id, at, y + 1, 1, height, texture.Format, p);
+        }
+    }
+
+    /// <summary>The first page with room for the slot, its shelf moved to where it goes; null when none has.</summary>
+    AtlasPage? Place(int pw, int ph)
+    {
+        for (int i = firstOpen; i < pages.Count; i++)
+            if (Place(pw, ph, pages[i])) return pages[i];
         return null;
     }
 
+    /// <summary>New pictures go on new pages from now on, so the pages filled so far can be let go of whole.</summary>
+    public void Seal() => firstOpen = pages.Count;
+
     /// <summary>Room on the page's shelf, or on a new shelf below it (the rest of the old one is given up).</summary>
-    static bool Place(int pw, int ph, Page page)
+    static bool Place(int pw, int ph, AtlasPage page)
     {
-        if (page.ShelfX + pw <= PageSize && page.ShelfY + Math.Max(page.ShelfHeight, ph) <= PageSize) return true;
+        if (page.ShelfX + pw <= PageSize && page.ShelfY + Math.Max(page.ShelfHeight, ph) <= PageHeight) return true;
         int below = page.ShelfY + page.ShelfHeight;
-        if (below + ph > PageSize) return false;
+        if (below + ph > PageHeight) return false;
         page.ShelfY = below;
         page.ShelfX = 0;
         page.ShelfHeight = 0;
         return true;
     }
 
-    Page? NewPage()
+    static int RoundUp(int rows) => Math.Min(PageHeight, (rows + HeightStep - 1) / HeightStep * HeightStep);
+
+    AtlasPage? NewPage(int rows)
     {
-        var blank = GenImageColor(PageSize, PageSize, Raylib_cs.Color.Blank);
-        var texture = LoadTextureFromImage(blank);
-        UnloadImage(blank);
-        if (!IsTextureValid(texture)) return null;
-        SetTextureFilter(texture, TextureFilter.Bilinear);
-        var page = new Page(texture);
+        var texture = EmptyTexture(RoundUp(rows));
+        if (texture is not { } t) return null;
+        if (!DrawInto(t, static () => { }))
+        {
+            UnloadTexture(t);
+            return null;
+        }
+        var page = new AtlasPage(t);
         pages.Add(page);
         return page;
+    }
+
+    /// <summary>A texture without initial pixels: nothing is sent, it is cleared on the GPU (see <see cref="DrawInto"/>).</summary>
+    static unsafe Texture2D? EmptyTexture(int height)
+    {
+        uint id = Rlgl.LoadTexture(null, PageSize, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0) return null;
+        var texture = new Texture2D { Id = id, Width = PageSize, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    /// <summary>Grows the page's texture to at least <paramref name="rows"/> rows, half again its height at least, keeping its pixels.</summary>
+    static bool Fit(AtlasPage page, int rows)
+    {
+        var old = page.Texture;
+        if (rows <= old.Height) return true;
+        int height = RoundUp(Math.Max(rows, old.Height + old.Height / 2));
+        if (EmptyTexture(height) is not { } grown) return false;
+        if (!CopyRows(old, grown))
+        {
+            UnloadTexture(grown);
+            return false;
+        }
+        UnloadTexture(old);
+        page.Texture = grown;
+        return true;
+    }
+
+    /// <summary>Draws every row of <paramref name="from"/> into the same rows of <paramref name="to"/>, texel for texel.</summary>
+    static bool CopyRows(Texture2D from, Texture2D to)
+    {
+        SetTextureFilter(from, TextureFilter.Point);
+        // Drawing into a texture turns it upside down (texture row 0 is the bottom of the target), so the
+        // source is flipped and set against the bottom: texture row r lands on texture row r.
+        return DrawInto(to, () => DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height),
+            new Rectangle(0, to.Height - from.Height, from.Width, from.Height), Vector2.Zero, 0, Raylib_cs.Color.White));
+    }
+
+    /// <summary>
+    /// Clears the texture to transparent, then draws into it, replacing rather than blending. A page starts
+    /// cleared: on the software renderer, sampling a texture whose storage was never written made whole
+    /// frames about twice as slow.
+    /// </summary>
+    static bool DrawInto(Texture2D texture, Action draw)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        try
+        {
+            Rlgl.FramebufferAttach(fbo, texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo)) return false;
+            BeginTextureMode(new RenderTexture2D { Id = fbo, Texture = texture });
+            ClearBackground(Raylib_cs.Color.Blank);
+            // Replaced, not blended: transparent texels stay as they are.
+            Rlgl.DisableColorBlend();
+            draw();
+            EndTextureMode();
+            Rlgl.EnableColorBlend();
+            return true;
+        }
+        finally
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+        }
+    }
+
+    /// <summary>Frees a page; what was on it must be uploaded again to be drawn.</summary>
+    public void Release(AtlasPage page)
+    {
+        int index = pages.IndexOf(page);
+        if (index < 0) return;
+        pages.RemoveAt(index);
+        if (index < firstOpen) firstOpen--;
+        UnloadTexture(page.Texture);
     }
 
     public void Dispose()
     {
         foreach (var page in pages) UnloadTexture(page.Texture);
         pages.Clear();
+        firstOpen = 0;
     }
 }

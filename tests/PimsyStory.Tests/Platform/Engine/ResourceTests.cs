@@ -139,4 +139,26 @@ public sealed class ResourceTests : IDisposable
 
         Assert.Equal(("Click", 1f), (clip.Name, clip.Length));
     }
+
+    [Fact]
+    public void AfterASceneEndsAPictureStillHeldIsSharedAndOneLetGoIsReadAfresh()
+    {
+        Png("Images/Kept", 4, 4);
+        Png("Images/Dropped", 4, 4);
+        var kept = loader.LoadSprite("Images/Kept")!;
+        var droppedTexture = LoadWeakly("Images/Dropped");
+
+        loader.ReleasePictures();
+        GC.Collect();
+
+        var again = loader.LoadSprite("Images/Kept")!;
+        Assert.NotSame(kept, again);
+        Assert.Same(kept.Texture, again.Texture);
+        Assert.False(droppedTexture.TryGetTarget(out _), "a released picture nobody holds stays in memory");
+        Assert.NotNull(loader.LoadSprite("Images/Dropped"));
+    }
+
+    // Apart and not inlined, so no local of the test keeps the texture alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference<Texture> LoadWeakly(string path) => new(loader.LoadSprite(path)!.Texture);
 }

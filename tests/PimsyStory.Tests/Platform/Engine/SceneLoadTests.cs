@@ -113,4 +113,57 @@ public class SceneLoadTests
 
         Assert.Equal("A", host.Engine.Scenes.Active.Name);
     }
+
+    sealed class TreeWatcher : Component
+    {
+        public string? SeenOnDestroy;
+        protected override void OnDestroy() => SeenOnDestroy = GameObject.Parent?.Name + "/" + GameObject.Children.Count;
+    }
+
+    [Fact]
+    public void A_destroyed_tree_is_cut_apart_after_every_OnDestroy_so_a_held_object_keeps_no_scene_alive()
+    {
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        var root = e.CreateObject("Root");
+        var panel = e.CreateObject("Panel", root);
+        e.CreateObject("Leaf", panel);
+        var watcher = panel.AddComponent<TreeWatcher>();
+
+        root.Destroy();
+
+        // OnDestroy still saw the tree as it was.
+        Assert.Equal("Root/1", watcher.SeenOnDestroy);
+        Assert.True(panel.IsDestroyed);
+        Assert.Null(panel.Parent);
+        Assert.Empty(panel.Children);
+        Assert.Empty(root.Children);
+    }
+
+    [Fact]
+    public void AFinishedSceneIsCollectedEvenWhileSomethingHoldsOneOfItsObjects()
+    {
+        using var host = HostWithScenes();
+        var e = host.Engine;
+        e.Scenes.LoadNow("A");
+        var (held, sceneRoot) = BuildHeldTree(e);
+
+        e.Scenes.Load("B");
+        host.Frames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.True(held.IsDestroyed);
+        Assert.False(sceneRoot.TryGetTarget(out _), "the finished scene's root is still reachable from a held child");
+    }
+
+    // Apart and not inlined, so no local of the test keeps the root alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static (GameObject Held, WeakReference<GameObject> Root) BuildHeldTree(PimsyStory.Platform.Engine e)
+    {
+        var root = e.CreateObject("Big");
+        for (int i = 0; i < 10; i++) e.CreateObject("Child" + i, root);
+        return (root.Children[3], new WeakReference<GameObject>(root));
+    }
 }

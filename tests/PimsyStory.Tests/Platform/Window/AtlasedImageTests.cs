@@ -68,31 +68,84 @@ public sealed class AtlasPackingTests(WindowFixture window)
     {
         _ = window.Backend; // the atlas needs the window's GL context
         using var atlas = new PimsyStory.Platform.Raylib.TextureAtlas();
-        // Two of these a shelf, four shelves a page, each shelf with 1,092 pixels left at its end: the ninth starts a page.
+        // Two of these a shelf, two shelves a page, each shelf with 1,092 pixels left at its end: the fifth and the ninth start pages.
         var sizes = Enumerable.Repeat((W: 1500, H: 1022), 9).ToList();
         for (int i = 0; i < 40; i++) sizes.Add((50 + i * 37 % 600, 40 + i * 53 % 500));
-        var slots = new List<(uint Page, int X, int Y, int W, int H)>();
+        var slots = new List<(PimsyStory.Platform.Raylib.AtlasPage Page, int X, int Y, int W, int H)>();
         foreach (var (w, h) in sizes)
         {
             Assert.True(atlas.TryAdd(new byte[w * h * 4], w, h, out var page, out int x, out int y), $"{w} x {h} not packed");
             // The slot and its one-pixel ring.
-            slots.Add((page.Id, x - 1, y - 1, w + 2, h + 2));
+            slots.Add((page, x - 1, y - 1, w + 2, h + 2));
         }
         Assert.False(atlas.TryAdd(new byte[2047 * 4], 2047, 1, out _, out _, out _));
         Assert.False(atlas.TryAdd(new byte[1023 * 4], 1, 1023, out _, out _, out _));
 
         const int size = PimsyStory.Platform.Raylib.TextureAtlas.PageSize;
-        foreach (var s in slots) Assert.True(s.X >= 0 && s.Y >= 0 && s.X + s.W <= size && s.Y + s.H <= size, $"{s} outside its page");
+        foreach (var s in slots) Assert.True(s.X >= 0 && s.Y >= 0 && s.X + s.W <= size && s.Y + s.H <= s.Page.Texture.Height, $"{s} outside its page");
         for (int i = 0; i < slots.Count; i++)
             for (int j = i + 1; j < slots.Count; j++)
             {
                 var (a, b) = (slots[i], slots[j]);
-                bool apart = a.Page != b.Page || a.X + a.W <= b.X || b.X + b.W <= a.X || a.Y + a.H <= b.Y || b.Y + b.H <= a.Y;
+                bool apart = !ReferenceEquals(a.Page, b.Page) || a.X + a.W <= b.X || b.X + b.W <= a.X || a.Y + a.H <= b.Y || b.Y + b.H <= a.Y;
                 Assert.True(apart, $"{a} overlaps {b}");
             }
-        Assert.Equal(2, slots.Select(s => s.Page).Distinct().Count());
-        Assert.NotEqual(slots[0].Page, slots[8].Page);
+        Assert.Equal(3, slots.Take(9).Select(s => s.Page).Distinct().Count());
+        Assert.NotSame(slots[0].Page, slots[4].Page);
+        Assert.NotSame(slots[4].Page, slots[8].Page);
         // The small ones after them go into what the first page has left.
-        Assert.Equal(slots[0].Page, slots[9].Page);
+        Assert.Same(slots[0].Page, slots[9].Page);
+    }
+}
+
+/// <summary>A page is as tall as its shelves and keeps every picture's pixels as it grows.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class AtlasGrowthTests(WindowFixture window)
+{
+    static byte[] Picture(int w, int h, int seed)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < w * h; i++)
+        {
+            rgba[i * 4] = (byte)(i * 7 + seed);
+            rgba[i * 4 + 1] = (byte)(i / w * 3 + seed * 5);
+            rgba[i * 4 + 2] = (byte)(seed * 40);
+            rgba[i * 4 + 3] = (byte)(i % 3 == 0 ? 0 : 128 + seed);
+        }
+        return rgba;
+    }
+
+    [DisplayFact]
+    public void APageGrowsWithItsShelvesAndKeepsWhatItHeld()
+    {
+        _ = window.Backend;
+        using var atlas = new PimsyStory.Platform.Raylib.TextureAtlas();
+        var placed = new List<(int X, int Y, int W, int H, byte[] Rgba)>();
+        PimsyStory.Platform.Raylib.AtlasPage? first = null;
+        var heights = new List<int>();
+        // One small picture, then rows of wide ones: a shelf each, so the page grows several times.
+        var sizes = new List<(int W, int H)> { (30, 20) };
+        for (int i = 0; i < 7; i++) sizes.Add((2000, 150 + i * 10));
+        for (int i = 0; i < sizes.Count; i++)
+        {
+            var (w, h) = sizes[i];
+            var rgba = Picture(w, h, i);
+            Assert.True(atlas.TryAdd(rgba, w, h, out var page, out int x, out int y));
+            first ??= page;
+            Assert.Same(first, page);
+            placed.Add((x, y, w, h, rgba));
+            heights.Add(page.Texture.Height);
+        }
+        // Sized to what it holds: 64 rows for the first picture, never the whole 4,096.
+        Assert.Equal(64, heights[0]);
+        Assert.True(heights[^1] > heights[0] && heights[^1] < PimsyStory.Platform.Raylib.TextureAtlas.PageHeight, string.Join(", ", heights));
+        int bottom = placed.Max(p => p.Y + p.H + 1);
+        Assert.True(first!.Texture.Height >= bottom && first.Texture.Height <= bottom * 3 / 2 + 64, $"{first.Texture.Height} rows for {bottom}");
+
+        var pixels = first.ReadRgba();
+        foreach (var (x, y, w, h, rgba) in placed)
+            for (int row = 0; row < h; row++)
+                Assert.True(pixels.AsSpan(((y + row) * first.Texture.Width + x) * 4, w * 4).SequenceEqual(rgba.AsSpan(row * w * 4, w * 4)),
+                    $"row {row} of the {w} x {h} picture changed");
     }
 }

@@ -64,8 +64,29 @@ public class FontFaceTests
         var second = FontFace.FromBytes(collection, 1)!;
         Assert.Equal((1901 + 483) / 2048f, second.BoxPerEm, 4);
         // Standalone: read back on its own, the tables are where its directory says.
-        Assert.Equal(second.BoxPerEm, FontFace.FromBytes(second.Data, 0)!.BoxPerEm);
+        Assert.Equal(second.BoxPerEm, FontFace.FromBytes(second.Data.ToArray(), 0)!.BoxPerEm);
         Assert.Equal(1.0f, FontFace.FromBytes(collection, 0)!.BoxPerEm, 4);
+
+        // From a file the face is read in place: the same metrics, and its directory reads on its own.
+        var file = Path.Combine(Path.GetTempPath(), $"collection-{Guid.NewGuid():N}.ttc");
+        File.WriteAllBytes(file, collection);
+        try
+        {
+            using (var loaded = FontFace.Load(file, 1)!)
+            {
+                Assert.Equal((second.BoxPerEm, second.AscentPerEm), (loaded.BoxPerEm, loaded.AscentPerEm));
+                Assert.Equal(second.BoxPerEm, FontFace.FromBytes(loaded.Data.ToArray(), 0)!.BoxPerEm);
+            }
+            using (var fallback = FontFace.Load(file, 7)!) Assert.Equal(1.0f, fallback.BoxPerEm, 4);
+            // The file itself is untouched: the directory is changed in this process's copy only.
+            Assert.Equal(collection, File.ReadAllBytes(file));
+            File.WriteAllBytes(file, collection[..40]);
+            Assert.Null(FontFace.Load(file, 1));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Theory]
