@@ -10,10 +10,11 @@ using PimsyStory.Platform.Raylib;
 namespace PimsyStory.Bench;
 
 /// <summary>
-/// The GIF benchmark's input: four seconds at ten frames per second of the dressing scene in the real
-/// window at 1080 × 1920 (a dressed pair, the animated items moving, 100 decorations), read back from the
-/// window as raw RGB24 frames back to back. Recorded once into a file and reused, so every run (and
-/// ffmpeg in the comparison) encodes the same pixels. Recording needs an X display at least 1080 × 1920.
+/// The GIF benchmark's input: four seconds at ten frames per second of what the game's movie records, the
+/// dressing scene's full-screen view (a dressed pair, the animated items moving, 100 decorations) rendered
+/// off-screen at 1080 × 1920 without the capture buttons and the one that leaves the view, as raw RGB24 frames back to back.
+/// Recorded once into a file and reused, so every run (and ffmpeg in the comparison) encodes the same
+/// pixels. Recording needs an X display.
 /// </summary>
 public static class GifFrames
 {
@@ -21,7 +22,7 @@ public static class GifFrames
 
     public static string DefaultPath =>
         Environment.GetEnvironmentVariable("PIMSY_GIF_FRAMES")
-        ?? Path.Combine(Path.GetTempPath(), $"pimsy-gif-frames-{Width}x{Height}x{Count}.rgb");
+        ?? Path.Combine(Path.GetTempPath(), $"pimsy-gif-frames-fullscreen-{Width}x{Height}x{Count}.rgb");
 
     /// <summary>The frames from <paramref name="path"/>, recording them first when the file is missing.</summary>
     public static byte[] LoadOrRecord(string path)
@@ -37,8 +38,8 @@ public static class GifFrames
         var font = new FontLocator().Find();
         using var window = new RaylibBackend(new RaylibWindowOptions
         {
-            Width = Width,
-            Height = Height,
+            Width = 540,
+            Height = 960,
             FontPath = font?.Path,
             FontFaceIndex = font?.FaceIndex ?? 0,
             Audio = false,
@@ -56,7 +57,12 @@ public static class GifFrames
         WindowFrameBench.Dress(gc);
         WindowFrameBench.Decorate(gc, 100 / 5);
         window.TargetFrameRate = 0;
-        for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+        gc.OnClickFullScreen();
+        // Past the view's slide; then, as while recording, the leave button is kept out of the frames.
+        for (int i = 0; i < 60; i++) engine.Frame(1f / 60f);
+        gc.GO_ButtonFullScreenCancel.HiddenFromCapture = true;
+        gc.GO_ButtonPicture.SetActive(false);
+        gc.GO_ButtonMovie.SetActive(false);
 
         string temp = path + ".part";
         using (var file = File.Create(temp))
@@ -65,11 +71,7 @@ public static class GifFrames
             {
                 // Six game frames per GIF frame: a tenth of a second of animation between captures.
                 for (int i = 0; i < 6; i++) engine.Frame(1f / 60f);
-                var rgb = window.ReadFrameRgb24(out int w, out int h)
-                    ?? throw new InvalidOperationException("the window gave no frame back");
-                if (w != Width || h != Height)
-                    throw new InvalidOperationException($"the window is {w} × {h}, not {Width} × {Height}: give the X screen room for it");
-                file.Write(rgb);
+                file.Write(engine.CaptureCanvas(Width, Height));
             }
         }
         File.Move(temp, path, overwrite: true);

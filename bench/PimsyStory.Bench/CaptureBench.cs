@@ -1,0 +1,73 @@
+using BenchmarkDotNet.Attributes;
+using PimsyStory.App;
+using PimsyStory.Common;
+using PimsyStory.Dressing;
+using PimsyStory.Platform;
+using PimsyStory.Platform.Capture;
+using PimsyStory.Platform.Device;
+using PimsyStory.Platform.Prefs;
+using PimsyStory.Platform.Raylib;
+
+namespace PimsyStory.Bench;
+
+/// <summary>
+/// What a capture costs the frame loop in the real window: the canvas drawn off-screen at 1080 × 1920 and read
+/// back (a picture's one frame, and each of a GIF's forty), with the render target kept between frames as a
+/// recording keeps it, or made and freed as a picture does; and the JPG encode and write that runs on a worker.
+/// The scene is the dressed pair under 100 decorations. Needs an X display (run under xvfb-run).
+/// </summary>
+[MemoryDiagnoser]
+public class CaptureBench
+{
+    Engine engine = null!;
+    RaylibBackend window = null!;
+    byte[] frame = [];
+    string jpg = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
+        var font = new FontLocator().Find();
+        window = new RaylibBackend(new RaylibWindowOptions
+        {
+            Width = 540, Height = 960, FontPath = font?.Path, FontFaceIndex = font?.FaceIndex ?? 0, Audio = false,
+        });
+        engine = new Engine(window, new ResourceLoader(content));
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("GameMode", 4);
+        prefs.SetBool("Tutorial", false);
+        engine.SetService(prefs);
+        SceneCatalog.Register(engine);
+        engine.Scenes.LoadNow("04.Game");
+        engine.Frame(1f / 60f);
+        var gc = engine.Find("GameController")!.GetComponent<GameController>()!;
+        WindowFrameBench.Dress(gc);
+        WindowFrameBench.Decorate(gc, 100 / 5);
+        window.TargetFrameRate = 0;
+        for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+        frame = engine.CaptureCanvas(GameController.CaptureWidth, GameController.CaptureHeight);
+        jpg = Path.Combine(Path.GetTempPath(), "pimsy-capture-bench-" + Guid.NewGuid().ToString("N") + ".jpg");
+    }
+
+    [Benchmark(Description = "GIF frame: render + read back, target kept")]
+    public int RecordingFrame() => engine.CaptureCanvas(GameController.CaptureWidth, GameController.CaptureHeight).Length;
+
+    [Benchmark(Description = "picture: render + read back, target made and freed")]
+    public int PictureFrame()
+    {
+        int n = engine.CaptureCanvas(GameController.CaptureWidth, GameController.CaptureHeight).Length;
+        window.ReleaseCanvasTarget();
+        return n;
+    }
+
+    [Benchmark(Description = "picture: JPG encode + write (worker thread)")]
+    public void JpegOnWorker() => JpegFile.Write(frame, GameController.CaptureWidth, GameController.CaptureHeight, jpg);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        File.Delete(jpg);
+        engine.Dispose();
+    }
+}
