@@ -30,18 +30,15 @@ internal sealed class AtlasPage
 /// <summary>
 /// Packs picture files into a few large textures so consecutive images share one and raylib keeps batching
 /// (every texture switch ends a batch). Sprite sheets go in too: decorations alternate between a kind's sheet
-/// and its animation frames, which are loaded later, so a page may hold up to 4096 × 2048 pixels. A page's
+/// and its animation frames, which are loaded later, so a page may hold up to 4096 × 4096 pixels. A page's
 /// texture is only as tall as its shelves: it starts at the first picture's height and grows (copied on the
 /// GPU) as shelves are added. Pictures over 1,022 pixels tall (backgrounds, full-screen art) keep their own
 /// texture: they are drawn alone, and some come and go. Slots are not reused; whole pages are released.
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
-    /// <summary>
-    /// 4096 fits any GPU that runs OpenGL 3.3 (that generation allows at least 8192). Pages stop at 2048 rows: growing
-    /// one holds the old and the new texture at once, and a 4096-row page made that 107 MB for a moment.
-    /// </summary>
-    public const int PageSize = 4096, PageHeight = 2048, MaxWidth = 2046, MaxHeight = 1022;
+    /// <summary>4096 fits any GPU that runs OpenGL 3.3 (that generation allows at least 8192).</summary>
+    public const int PageSize = 4096, MaxWidth = 2046, MaxHeight = 1022;
     /// <summary>Page heights are whole multiples of this.</summary>
     const int HeightStep = 64;
 
@@ -127,16 +124,16 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>Room on the page's shelf, or on a new shelf below it (the rest of the old one is given up).</summary>
     static bool Place(int pw, int ph, AtlasPage page)
     {
-        if (page.ShelfX + pw <= PageSize && page.ShelfY + Math.Max(page.ShelfHeight, ph) <= PageHeight) return true;
+        if (page.ShelfX + pw <= PageSize && page.ShelfY + Math.Max(page.ShelfHeight, ph) <= PageSize) return true;
         int below = page.ShelfY + page.ShelfHeight;
-        if (below + ph > PageHeight) return false;
+        if (below + ph > PageSize) return false;
         page.ShelfY = below;
         page.ShelfX = 0;
         page.ShelfHeight = 0;
         return true;
     }
 
-    static int RoundUp(int rows) => Math.Min(PageHeight, (rows + HeightStep - 1) / HeightStep * HeightStep);
+    static int RoundUp(int rows) => Math.Min(PageSize, (rows + HeightStep - 1) / HeightStep * HeightStep);
 
     AtlasPage? NewPage(int rows)
     {

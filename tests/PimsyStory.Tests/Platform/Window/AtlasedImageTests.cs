@@ -32,7 +32,7 @@ public sealed class AtlasedImageTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void ASmallPictureFileDrawsLikeTheSamePixelsInATextureOfTheirOwn()
+    public void A_small_picture_file_draws_like_the_same_pixels_in_a_texture_of_their_own()
     {
         var rgb = Pattern();
         string path = Path.Combine(Path.GetTempPath(), $"atlas-{Guid.NewGuid():N}.png");
@@ -64,11 +64,11 @@ public sealed class AtlasedImageTests(WindowFixture window)
 public sealed class AtlasPackingTests(WindowFixture window)
 {
     [DisplayFact]
-    public void SlotsWithTheirRingsNeverOverlapAndLaterSmallPicturesFillEarlierPages()
+    public void Slots_with_their_rings_never_overlap_and_later_small_pictures_fill_earlier_pages()
     {
         _ = window.Backend; // the atlas needs the window's GL context
         using var atlas = new PimsyStory.Platform.Raylib.TextureAtlas();
-        // Two of these a shelf, two shelves a page, each shelf with 1,092 pixels left at its end: the fifth and the ninth start pages.
+        // Two of these a shelf, four shelves a page, each shelf with 1,092 pixels left at its end: the ninth starts a page.
         var sizes = Enumerable.Repeat((W: 1500, H: 1022), 9).ToList();
         for (int i = 0; i < 40; i++) sizes.Add((50 + i * 37 % 600, 40 + i * 53 % 500));
         var slots = new List<(PimsyStory.Platform.Raylib.AtlasPage Page, int X, int Y, int W, int H)>();
@@ -90,9 +90,8 @@ public sealed class AtlasPackingTests(WindowFixture window)
                 bool apart = !ReferenceEquals(a.Page, b.Page) || a.X + a.W <= b.X || b.X + b.W <= a.X || a.Y + a.H <= b.Y || b.Y + b.H <= a.Y;
                 Assert.True(apart, $"{a} overlaps {b}");
             }
-        Assert.Equal(3, slots.Take(9).Select(s => s.Page).Distinct().Count());
-        Assert.NotSame(slots[0].Page, slots[4].Page);
-        Assert.NotSame(slots[4].Page, slots[8].Page);
+        Assert.Equal(2, slots.Select(s => s.Page).Distinct().Count());
+        Assert.NotSame(slots[0].Page, slots[8].Page);
         // The small ones after them go into what the first page has left.
         Assert.Same(slots[0].Page, slots[9].Page);
     }
@@ -138,7 +137,7 @@ public sealed class AtlasGrowthTests(WindowFixture window)
         }
         // Sized to what it holds: 64 rows for the first picture, never the whole 4,096.
         Assert.Equal(64, heights[0]);
-        Assert.True(heights[^1] > heights[0] && heights[^1] < PimsyStory.Platform.Raylib.TextureAtlas.PageHeight, string.Join(", ", heights));
+        Assert.True(heights[^1] > heights[0] && heights[^1] < PimsyStory.Platform.Raylib.TextureAtlas.PageSize, string.Join(", ", heights));
         int bottom = placed.Max(p => p.Y + p.H + 1);
         Assert.True(first!.Texture.Height >= bottom && first.Texture.Height <= bottom * 3 / 2 + 64, $"{first.Texture.Height} rows for {bottom}");
 
