@@ -121,7 +121,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void A_destroyed_tree_is_cut_apart_after_every_OnDestroy_so_a_held_object_keeps_no_scene_alive()
+    public void ADestroyedTreeIsCutApartAfterEveryOnDestroySoAHeldObjectKeepsNoSceneAlive()
     {
         using var host = new HeadlessHost();
         var e = host.Engine;

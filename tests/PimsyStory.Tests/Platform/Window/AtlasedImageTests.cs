@@ -32,7 +32,7 @@ public sealed class AtlasedImageTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void A_small_picture_file_draws_like_the_same_pixels_in_a_texture_of_their_own()
+    public void ASmallPictureFileDrawsLikeTheSamePixelsInATextureOfTheirOwn()
     {
         var rgb = Pattern();
         string path = Path.Combine(Path.GetTempPath(), $"atlas-{Guid.NewGuid():N}.png");
@@ -64,7 +64,7 @@ public sealed class AtlasedImageTests(WindowFixture window)
 public sealed class AtlasPackingTests(WindowFixture window)
 {
     [DisplayFact]
-    public void Slots_with_their_rings_never_overlap_and_later_small_pictures_fill_earlier_pages()
+    public void SlotsWithTheirRingsNeverOverlapAndLaterSmallPicturesFillEarlierPages()
     {
         _ = window.Backend; // the atlas needs the window's GL context
         using var atlas = new PimsyStory.Platform.Raylib.TextureAtlas();
