@@ -15,6 +15,12 @@ if (args is ["gif-stream-memory", ..])
     return;
 }
 
+if (args is ["recording-frames", ..])
+{
+    RecordingFrames.Run();
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 
 public partial class Program { }

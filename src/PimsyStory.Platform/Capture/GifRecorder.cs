@@ -37,6 +37,9 @@ public sealed class GifRecorder : Behaviour
 
     public bool IsRecording { get; private set; }
 
+    /// <summary>Frames taken so far in this recording.</summary>
+    public int FramesTaken => encoder?.FramesAdded ?? 0;
+
     /// <summary>Clears any previous recording, then takes frames; <paramref name="maxDurationReached"/> runs after the last one.</summary>
     public void Record(Action maxDurationReached, Action<Exception> failed)
     {

@@ -48,24 +48,13 @@ public sealed partial class RaylibBackend
         if (!IsImageValid(image)) return null;
         try
         {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8) ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            // Render targets are stored bottom row first.
+            ImageFlipVertical(ref image);
             width = image.Width;
             height = image.Height;
             var rgb = new byte[width * height * 3];
-            // One pass instead of the library's format change and flip, which go through a float per channel and
-            // cost most of a capture frame. Render targets are stored bottom row first.
-            byte* rgba = (byte*)image.Data;
-            fixed (byte* dst = rgb)
-                for (int y = 0; y < height; y++)
-                {
-                    byte* s = rgba + (long)(height - 1 - y) * width * 4, d = dst + (long)y * width * 3;
-                    for (int x = 0; x < width; x++, s += 4, d += 3)
-                    {
-                        d[0] = s[0];
-                        d[1] = s[1];
-                        d[2] = s[2];
-                    }
-                }
+            new ReadOnlySpan<byte>(image.Data, rgb.Length).CopyTo(rgb);
             return rgb;
         }
         finally
