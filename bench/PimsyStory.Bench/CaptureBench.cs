@@ -1,11 +1,11 @@
 using BenchmarkDotNet.Attributes;
-using PimsyStory.App;
-using PimsyStory.Common;
+
 using PimsyStory.Dressing;
+
 using PimsyStory.Platform;
+
 using PimsyStory.Platform.Capture;
-using PimsyStory.Platform.Device;
-using PimsyStory.Platform.Prefs;
+
 using PimsyStory.Platform.Raylib;
 
 namespace PimsyStory.Bench;
@@ -19,6 +19,7 @@ namespace PimsyStory.Bench;
 [MemoryDiagnoser]
 public class CaptureBench
 {
+    BusyWindowScene scene = null!;
     Engine engine = null!;
     RaylibBackend window = null!;
     byte[] frame = [];
@@ -27,25 +28,8 @@ public class CaptureBench
     [GlobalSetup]
     public void Setup()
     {
-        var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
-        var font = new FontLocator().Find();
-        window = new RaylibBackend(new RaylibWindowOptions
-        {
-            Width = 540, Height = 960, FontPath = font?.Path, FontFaceIndex = font?.FaceIndex ?? 0, Audio = false,
-        });
-        engine = new Engine(window, new ResourceLoader(content));
-        var prefs = PreferenceStore.InMemory();
-        prefs.SetInt("GameMode", 4);
-        prefs.SetBool("Tutorial", false);
-        engine.SetService(prefs);
-        SceneCatalog.Register(engine);
-        engine.Scenes.LoadNow("04.Game");
-        engine.Frame(1f / 60f);
-        var gc = engine.Find("GameController")!.GetComponent<GameController>()!;
-        WindowFrameBench.Dress(gc);
-        WindowFrameBench.Decorate(gc, 100 / 5);
-        window.TargetFrameRate = 0;
-        for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+        scene = new BusyWindowScene(100);
+        (engine, window) = (scene.Engine, scene.Window);
         frame = engine.CaptureCanvas(GameController.CaptureWidth, GameController.CaptureHeight);
         jpg = Path.Combine(Path.GetTempPath(), "pimsy-capture-bench-" + Guid.NewGuid().ToString("N") + ".jpg");
     }
@@ -68,6 +52,6 @@ public class CaptureBench
     public void Cleanup()
     {
         File.Delete(jpg);
-        engine.Dispose();
+        scene.Dispose();
     }
 }

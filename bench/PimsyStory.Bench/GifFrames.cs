@@ -1,11 +1,3 @@
-using PimsyStory.App;
-using PimsyStory.Common;
-using PimsyStory.Dressing;
-using PimsyStory.Platform;
-using PimsyStory.Platform.Device;
-using PimsyStory.Platform.Headless;
-using PimsyStory.Platform.Prefs;
-using PimsyStory.Platform.Raylib;
 
 namespace PimsyStory.Bench;
 
@@ -34,29 +26,8 @@ public static class GifFrames
 
     public static void Record(string path)
     {
-        var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
-        var font = new FontLocator().Find();
-        using var window = new RaylibBackend(new RaylibWindowOptions
-        {
-            Width = 540,
-            Height = 960,
-            FontPath = font?.Path,
-            FontFaceIndex = font?.FaceIndex ?? 0,
-            Audio = false,
-        });
-        using var engine = new Engine(window, new ResourceLoader(content));
-        var prefs = PreferenceStore.InMemory();
-        prefs.SetInt("GameMode", 4);
-        prefs.SetBool("Tutorial", false);
-        engine.SetService(prefs);
-        SceneCatalog.Register(engine);
-        engine.Scenes.LoadNow("04.Game");
-        engine.Frame(1f / 60f);
-
-        var gc = engine.Find("GameController")!.GetComponent<GameController>()!;
-        WindowFrameBench.Dress(gc);
-        WindowFrameBench.Decorate(gc, 100 / 5);
-        window.TargetFrameRate = 0;
+        using var scene = new BusyWindowScene(100);
+        var (engine, gc) = (scene.Engine, scene.Game);
         gc.OnClickFullScreen();
         // Past the view's slide; then, as while recording, the leave button is kept out of the frames.
         for (int i = 0; i < 60; i++) engine.Frame(1f / 60f);

@@ -1,11 +1,6 @@
 using System.Diagnostics;
-using PimsyStory.App;
-using PimsyStory.Common;
-using PimsyStory.Dressing;
-using PimsyStory.Platform;
+
 using PimsyStory.Platform.Device;
-using PimsyStory.Platform.Prefs;
-using PimsyStory.Platform.Raylib;
 
 namespace PimsyStory.Bench;
 
@@ -20,25 +15,9 @@ public static class RecordingFrames
 {
     public static void Run()
     {
-        var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
-        var font = new FontLocator().Find();
         var folder = Path.Combine(Path.GetTempPath(), "pimsy-recording-" + Guid.NewGuid().ToString("N"));
-        using var window = new RaylibBackend(new RaylibWindowOptions
-        {
-            Width = 540, Height = 960, FontPath = font?.Path, FontFaceIndex = font?.FaceIndex ?? 0, Audio = false,
-        });
-        using var engine = new Engine(window, new ResourceLoader(content));
-        var prefs = PreferenceStore.InMemory();
-        prefs.SetInt("GameMode", 4);
-        prefs.SetBool("Tutorial", false);
-        engine.SetService(prefs);
-        engine.SetService(new AppPaths(Path.Combine(folder, "data"), Path.Combine(folder, "pictures"), "PimsyStory"));
-        SceneCatalog.Register(engine);
-        engine.Scenes.LoadNow("04.Game");
-        engine.Frame(1f / 60f);
-        var gc = engine.Find("GameController")!.GetComponent<GameController>()!;
-        WindowFrameBench.Dress(gc);
-        WindowFrameBench.Decorate(gc, 100 / 5);
+        using var scene = new BusyWindowScene(100, paths: new AppPaths(Path.Combine(folder, "data"), Path.Combine(folder, "pictures"), "PimsyStory"));
+        var (engine, gc) = (scene.Engine, scene.Game);
         gc.OnClickFullScreen();
         for (int i = 0; i < 60; i++) engine.Frame(1f / 60f);
 

@@ -1,13 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using PimsyStory.App;
-using PimsyStory.Common;
+
 using PimsyStory.Dressing;
+
 using PimsyStory.Platform;
-using PimsyStory.Platform.Device;
-using PimsyStory.Platform.Headless;
-using PimsyStory.Platform.Prefs;
+
 using PimsyStory.Platform.Raylib;
+
 using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Bench;
@@ -26,6 +25,7 @@ public class WindowFrameBench
 
     static readonly string[] BubbleTexts = ["こんにちは", "안녕하세요", "Hello!"];
 
+    BusyWindowScene scene = null!;
     Engine engine = null!;
     RaylibBackend window = null!;
 
@@ -35,30 +35,8 @@ public class WindowFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
-        var font = new FontLocator().Find();
-        window = new RaylibBackend(new RaylibWindowOptions
-        {
-            Width = 540,
-            Height = 960,
-            FontPath = font?.Path,
-            FontFaceIndex = font?.FaceIndex ?? 0,
-            Audio = false,
-        });
-        engine = new Engine(window, new ResourceLoader(content));
-        var prefs = PreferenceStore.InMemory();
-        prefs.SetInt("GameMode", 4);
-        prefs.SetBool("Tutorial", false);
-        engine.SetService(prefs);
-        SceneCatalog.Register(engine);
-        engine.Scenes.LoadNow("04.Game");
-        engine.Frame(1f / 60f);
-
-        var gc = engine.Find("GameController")!.GetComponent<GameController>()!;
-        Dress(gc);
-        Decorate(gc, Decorations / 5);
-        window.TargetFrameRate = 0;
-        for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
+        scene = new BusyWindowScene(Decorations);
+        (engine, window) = (scene.Engine, scene.Window);
     }
 
     /// <summary>What the dressed-pair screenshot shows, through the same operations the buttons call.</summary>
@@ -127,7 +105,7 @@ public class WindowFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        engine.Dispose();
+        scene.Dispose();
     }
 
     [Benchmark]
