@@ -252,7 +252,7 @@ public sealed class GifStreamEncoder : IDisposable
                     var area = ChangedPart(job);
                     lock (gate) Release(job.Previous);
                     // An unchanged frame is made by the writer, which knows the colour to repeat.
-                    block = area.IsEmpty ? default
+                    block = area.IsEmpty ? new EncodedFrame(default, -1)
                         : encoder.Encode(job.Frame.Pixels.Span, job.Frame.Format, width, height, area, options.Quality, options.DelayCentiseconds);
                 }
                 catch (Exception e)
@@ -314,8 +314,11 @@ public sealed class GifStreamEncoder : IDisposable
             {
                 if (first) output.Write(GifFormat.Header(width, height, options.LoopCount));
                 if (block.Array is null) output.Write(FrameEncoder.Unchanged(originColour, options.DelayCentiseconds));
-                else output.Write(block);
-                if (frame.OriginColour >= 0) originColour = frame.OriginColour;
+                else
+                {
+                    output.Write(block);
+                    if (frame.OriginColour >= 0) originColour = frame.OriginColour;
+                }
             }
             catch (Exception e)
             {
