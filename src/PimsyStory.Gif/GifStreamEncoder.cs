@@ -380,6 +380,7 @@ public sealed class GifStreamEncoder : IDisposable
     {
         if (workersRunning > 0) return;
         spareBuffers.Clear();
+        last = null;
         if (failure is not null) finished.TrySetException(Wrap(failure));
         else if (done) finished.TrySetResult();
     }
