@@ -16,16 +16,24 @@ internal sealed class FrameEncoder
     readonly byte[] remap = new byte[NeuQuant.NetSize];
     readonly ByteBuffer block = new(1 << 16);
     byte[] indices = [];
+    byte[] cropped = [];
 
     const int RefineStep = 31;
 
-    /// <summary>The frame's blocks in a buffer from the shared array pool; give it back once written.</summary>
-    public ArraySegment<byte> Encode(ReadOnlySpan<byte> pixels, GifPixelFormat format, int width, int height, int quality, int delayCentiseconds)
+    /// <summary>
+    /// The blocks of <paramref name="area"/> of the frame (all of it, or the part that changed) as its own
+    /// image with a palette learnt from that part alone, in a buffer from the shared array pool; give it back
+    /// once written. <see cref="EncodedFrame.OriginColour"/> tells what the picture shows at (0,0) when the
+    /// part covers it.
+    /// </summary>
+    public EncodedFrame Encode(ReadOnlySpan<byte> pixels, GifPixelFormat format, int width, int height, PixelRect area, int quality, int delayCentiseconds)
     {
         int bpp = format.BytesPerPixel();
-        int count = width * height;
-        if (pixels.Length < count * bpp) throw new ArgumentException($"a {width} × {height} {format} frame needs {count * bpp} bytes, got {pixels.Length}", nameof(pixels));
-        pixels = pixels[..(count * bpp)];
+        if (pixels.Length < width * height * bpp) throw new ArgumentException($"a {width} × {height} {format} frame needs {width * height * bpp} bytes, got {pixels.Length}", nameof(pixels));
+        if (area.IsEmpty || area.Left < 0 || area.Top < 0 || area.Left + area.Width > width || area.Top + area.Height > height)
+            throw new ArgumentOutOfRangeException(nameof(area), area, "the area must lie in the frame");
+        pixels = Crop(pixels, bpp, width, area);
+        int count = area.Width * area.Height;
         if (indices.Length < count) indices = GC.AllocateUninitializedArray<byte>(count);
         var index = indices.AsSpan(0, count);
 
@@ -36,21 +44,19 @@ internal sealed class FrameEncoder
         mapper.Sample(pixels, bpp, RefineStep);
         mapper.Centroids(learnt);
         mapper.SetPalette(learnt);
-        mapper.Map(pixels, bpp, width, index);
+        mapper.Map(pixels, bpp, area.Width, index, area.Left, area.Top);
         mapper.Centroids(learnt);
         int colours = Compact(index);
         int bits = 1;
         while (1 << bits < colours) bits++;
 
         block.Clear();
-        block.Add([0x21, 0xF9, 4, 0]); // graphic control: no disposal given, no transparency
-        block.AddUInt16(delayCentiseconds);
-        block.Add([0, 0]);
+        AddControl(block, delayCentiseconds);
         block.Add(0x2C);
-        block.AddUInt16(0);
-        block.AddUInt16(0);
-        block.AddUInt16(width);
-        block.AddUInt16(height);
+        block.AddUInt16(area.Left);
+        block.AddUInt16(area.Top);
+        block.AddUInt16(area.Width);
+        block.AddUInt16(area.Height);
         block.Add((byte)(0x80 | (bits - 1))); // local colour table, not interlaced
         var table = block.Extend(3 << bits);
         table.Clear();
@@ -58,7 +64,47 @@ internal sealed class FrameEncoder
         lzw.Encode(index, Math.Max(2, bits), block);
         var rented = System.Buffers.ArrayPool<byte>.Shared.Rent(block.Length);
         block.Written.CopyTo(rented);
-        return new ArraySegment<byte>(rented, 0, block.Length);
+        int origin = area.CoversOrigin ? palette[index[0] * 3] | palette[index[0] * 3 + 1] << 8 | palette[index[0] * 3 + 2] << 16 : -1;
+        return new EncodedFrame(new ArraySegment<byte>(rented, 0, block.Length), origin);
+    }
+
+    /// <summary>
+    /// The blocks of a frame the same as the one before: one pixel at (0,0) in the colour the picture
+    /// already has there (<paramref name="originColour"/>, red in the low byte), so it still counts and lasts
+    /// as a frame but changes nothing.
+    /// </summary>
+    public static byte[] Unchanged(int originColour, int delayCentiseconds)
+    {
+        var b = new ByteBuffer(32);
+        AddControl(b, delayCentiseconds);
+        b.Add([0x2C, 0, 0, 0, 0, 1, 0, 1, 0, 0x80]); // at (0,0), 1 × 1, a local table of two colours
+        b.Add([(byte)originColour, (byte)(originColour >> 8), (byte)(originColour >> 16), 0, 0, 0]);
+        // Code size 2: clear (4), index 0, end (5), three bits each, low bits first; then the empty block.
+        b.Add([2, 2, 0x44, 0x01, 0]);
+        return b.ToArray();
+    }
+
+    /// <summary>
+    /// Graphic control: the delay, no transparency, and "do not dispose", so what a frame leaves outside
+    /// the next one's rectangle stays on screen.
+    /// </summary>
+    static void AddControl(ByteBuffer b, int delayCentiseconds)
+    {
+        b.Add([0x21, 0xF9, 4, 1 << 2]);
+        b.AddUInt16(delayCentiseconds);
+        b.Add([0, 0]);
+    }
+
+    /// <summary>The area's pixels as rows one after another: in place when it spans whole rows, else copied.</summary>
+    ReadOnlySpan<byte> Crop(ReadOnlySpan<byte> pixels, int bpp, int width, PixelRect area)
+    {
+        int stride = width * bpp;
+        if (area.Width == width) return pixels.Slice(area.Top * stride, area.Height * stride);
+        int row = area.Width * bpp;
+        if (cropped.Length < row * area.Height) cropped = GC.AllocateUninitializedArray<byte>(row * area.Height);
+        for (int y = 0; y < area.Height; y++)
+            pixels.Slice((area.Top + y) * stride + area.Left * bpp, row).CopyTo(cropped.AsSpan(y * row));
+        return cropped.AsSpan(0, row * area.Height);
     }
 
     /// <summary>Keeps only the colours some pixel uses, so a frame of few colours gets a small table and short codes.</summary>
@@ -81,3 +127,6 @@ internal sealed class FrameEncoder
         return colours;
     }
 }
+
+/// <summary>A frame's finished blocks, and the colour its image gives (0,0) (red in the low byte), or −1 when it leaves (0,0) alone.</summary>
+internal readonly record struct EncodedFrame(ArraySegment<byte> Blocks, int OriginColour);

@@ -20,7 +20,8 @@ public sealed record GifEncoderOptions
 
     /// <summary>
     /// Frames handed over but not yet written to the stream, at most; <see cref="GifStreamEncoder.AddFrame"/>
-    /// waits while this many are in flight. Each holds a copy of its pixels. Default 6.
+    /// waits while this many are in flight. Each holds a copy of its pixels, and the oldest one's predecessor
+    /// is kept until the two have been compared: one copy more. Default 6.
     /// </summary>
     public int MaxFramesInFlight { get; init; } = 6;
 

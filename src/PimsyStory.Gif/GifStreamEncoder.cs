@@ -3,7 +3,9 @@ namespace PimsyStory.Gif;
 /// <summary>
 /// Encodes an animated GIF while its frames are still being taken. <see cref="AddFrame"/> copies the
 /// pixels and returns; worker threads quantise and compress the frames side by side, and the finished
-/// frames are written to the stream in the order they were added. At most
+/// frames are written to the stream in the order they were added. Each frame after the first is compared
+/// with the one before and only the rectangle that changed is encoded (a frame that did not change at all
+/// becomes a single pixel), drawn over what the earlier frames left. At most
 /// <see cref="GifEncoderOptions.MaxFramesInFlight"/> frames are held at once: beyond that
 /// <see cref="AddFrame"/> waits. <see cref="Complete"/> (or <see cref="CompleteAsync"/>) writes the end of
 /// the file once the last frame is out. A failure (of the stream, say) stops the encoding and is thrown by
@@ -13,7 +15,19 @@ namespace PimsyStory.Gif;
 /// </summary>
 public sealed class GifStreamEncoder : IDisposable
 {
-    sealed record Job(long Sequence, ReadOnlyMemory<byte> Pixels, GifPixelFormat Format, byte[]? Buffer);
+    /// <summary>
+    /// A frame's pixels as handed over. A copy in <see cref="Buffer"/> has two users, the frame's own encoding
+    /// and the next frame's comparison with it, and goes back to the spares only when both are done.
+    /// </summary>
+    sealed class Frame(ReadOnlyMemory<byte> pixels, GifPixelFormat format, byte[]? buffer)
+    {
+        public readonly ReadOnlyMemory<byte> Pixels = pixels;
+        public readonly GifPixelFormat Format = format;
+        public readonly byte[]? Buffer = buffer;
+        public int Users = 2; // guarded by gate
+    }
+
+    sealed record Job(long Sequence, Frame Frame, Frame? Previous);
 
     readonly Stream output;
     readonly int width, height;
@@ -21,7 +35,7 @@ public sealed class GifStreamEncoder : IDisposable
     readonly Thread[] workers;
     readonly object gate = new();
     readonly Queue<Job> pending = new();
-    readonly Dictionary<long, ArraySegment<byte>> encoded = [];
+    readonly Dictionary<long, EncodedFrame> encoded = [];
     readonly Stack<byte[]> spareBuffers = new();
     readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -31,6 +45,10 @@ public sealed class GifStreamEncoder : IDisposable
     bool headerWritten, writing, addingDone, done, stopped, disposed;
     double lastFraction;
     Exception? failure;
+    Frame? last;
+
+    // Only the one writer touches it: the colour the written frames leave at (0,0).
+    int originColour;
 
     /// <summary>Starts an encoder writing a <paramref name="width"/> × <paramref name="height"/> GIF to <paramref name="output"/>.</summary>
     public GifStreamEncoder(Stream output, int width, int height, GifEncoderOptions? options = null)
@@ -97,7 +115,7 @@ public sealed class GifStreamEncoder : IDisposable
             if (spareBuffers.Count > 0 && spareBuffers.Peek().Length >= size) buffer = spareBuffers.Pop();
         buffer ??= GC.AllocateUninitializedArray<byte>(size);
         pixels[..size].CopyTo(buffer);
-        Enqueue(new Job(sequence, buffer.AsMemory(0, size), format, buffer));
+        Enqueue(sequence, new Frame(buffer.AsMemory(0, size), format, buffer));
     }
 
     /// <summary>
@@ -108,7 +126,7 @@ public sealed class GifStreamEncoder : IDisposable
     {
         int size = CheckSize(pixels.Length, format);
         long sequence = Reserve();
-        Enqueue(new Job(sequence, pixels[..size], format, null));
+        Enqueue(sequence, new Frame(pixels[..size], format, null));
     }
 
     /// <summary>Ends the frames and waits until the file is written and the workers have stopped.</summary>
@@ -184,15 +202,32 @@ public sealed class GifStreamEncoder : IDisposable
         }
     }
 
-    void Enqueue(Job job)
+    void Enqueue(long sequence, Frame frame)
     {
         lock (gate)
         {
             copying--;
             // Failed or disposed while the pixels were copied: the frame goes nowhere.
-            if (!stopped) pending.Enqueue(job);
+            if (!stopped) pending.Enqueue(new Job(sequence, frame, last));
+            last = frame;
             Monitor.PulseAll(gate);
         }
+    }
+
+    /// <summary>One user of the frame's copy is done with it; the last one makes it a spare. Call under gate.</summary>
+    void Release(Frame? frame)
+    {
+        if (frame?.Buffer is null || --frame.Users > 0) return;
+        if (spareBuffers.Count < options.MaxFramesInFlight) spareBuffers.Push(frame.Buffer);
+    }
+
+    /// <summary>What of the job's frame to encode: all of the first, the changed rectangle of the others.</summary>
+    PixelRect ChangedPart(Job job)
+    {
+        var whole = new PixelRect(0, 0, width, height);
+        // A frame in another layout than the one before is simply encoded whole.
+        if (job.Previous is not { } previous || previous.Format != job.Frame.Format) return whole;
+        return ChangedArea.Find(previous.Pixels.Span, job.Frame.Pixels.Span, job.Frame.Format.BytesPerPixel(), width, height);
     }
 
     void Work()
@@ -211,10 +246,14 @@ public sealed class GifStreamEncoder : IDisposable
                     encoding++;
                 }
 
-                ArraySegment<byte> block;
+                EncodedFrame block;
                 try
                 {
-                    block = encoder.Encode(job.Pixels.Span, job.Format, width, height, options.Quality, options.DelayCentiseconds);
+                    var area = ChangedPart(job);
+                    lock (gate) Release(job.Previous);
+                    // An unchanged frame is made by the writer, which knows the colour to repeat.
+                    block = area.IsEmpty ? new EncodedFrame(default, -1)
+                        : encoder.Encode(job.Frame.Pixels.Span, job.Frame.Format, width, height, area, options.Quality, options.DelayCentiseconds);
                 }
                 catch (Exception e)
                 {
@@ -225,7 +264,7 @@ public sealed class GifStreamEncoder : IDisposable
                 lock (gate)
                 {
                     encoding--;
-                    if (job.Buffer is not null && spareBuffers.Count < options.MaxFramesInFlight) spareBuffers.Push(job.Buffer);
+                    Release(job.Frame);
                     if (stopped) return;
                     encoded[job.Sequence] = block;
                     // Whoever is writing will find this frame when its turn comes.
@@ -250,30 +289,36 @@ public sealed class GifStreamEncoder : IDisposable
     {
         while (true)
         {
-            ArraySegment<byte> block;
-            bool first;
+            EncodedFrame frame;
+            bool first, trailer = false;
             lock (gate)
             {
                 if (stopped) { writing = false; return; }
-                if (!encoded.Remove(written, out block))
+                if (!encoded.Remove(written, out frame))
                 {
                     writing = false;
                     if (!ClaimTrailer()) return;
-                    block = default;
+                    trailer = true;
                 }
                 first = !headerWritten;
                 headerWritten = true;
             }
-            if (block.Array is null)
+            if (trailer)
             {
                 WriteTrailer();
                 return;
             }
 
+            var block = frame.Blocks;
             try
             {
                 if (first) output.Write(GifFormat.Header(width, height, options.LoopCount));
-                output.Write(block);
+                if (block.Array is null) output.Write(FrameEncoder.Unchanged(originColour, options.DelayCentiseconds));
+                else
+                {
+                    output.Write(block);
+                    if (frame.OriginColour >= 0) originColour = frame.OriginColour;
+                }
             }
             catch (Exception e)
             {
@@ -282,7 +327,7 @@ public sealed class GifStreamEncoder : IDisposable
             }
             finally
             {
-                System.Buffers.ArrayPool<byte>.Shared.Return(block.Array);
+                if (block.Array is not null) System.Buffers.ArrayPool<byte>.Shared.Return(block.Array);
             }
             GifProgress progress;
             lock (gate)
@@ -335,6 +380,7 @@ public sealed class GifStreamEncoder : IDisposable
     {
         if (workersRunning > 0) return;
         spareBuffers.Clear();
+        last = null;
         if (failure is not null) finished.TrySetException(Wrap(failure));
         else if (done) finished.TrySetResult();
     }

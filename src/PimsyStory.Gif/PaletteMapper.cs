@@ -72,10 +72,12 @@ internal sealed class PaletteMapper
 
     /// <summary>
     /// Maps <paramref name="pixels"/> (RGB24 or RGBA32, alpha ignored, <paramref name="width"/> to a row)
-    /// to palette indices, adding the pixels of colours that are not mixed to their colour's sums.
+    /// to palette indices, adding the pixels of colours that are not mixed to their colour's sums. The pixels
+    /// are a part of a frame whose top left is at (<paramref name="left"/>, <paramref name="top"/>), so the
+    /// mixing pattern lines up with the frame's and a changed part looks as the whole frame would.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Map(ReadOnlySpan<byte> pixels, int bytesPerPixel, int width, Span<byte> indices)
+    public void Map(ReadOnlySpan<byte> pixels, int bytesPerPixel, int width, Span<byte> indices, int left = 0, int top = 0)
     {
         int count = pixels.Length / bytesPerPixel;
         if (indices.Length < count) throw new ArgumentException("too few indices for the pixels", nameof(indices));
@@ -93,8 +95,8 @@ internal sealed class PaletteMapper
         int height = count / width;
         for (int y = 0, i = 0; y < height; y++)
         {
-            ref byte pattern = ref Unsafe.Add(ref patterns, (y & 3) * 4);
-            for (int x = 0; x < width; x++, i++)
+            ref byte pattern = ref Unsafe.Add(ref patterns, ((y + top) & 3) * 4);
+            for (int x = left; x < left + width; x++, i++)
             {
                 uint colour = ReadColour(ref px, i, bytesPerPixel, wide);
                 if (colour != previous)

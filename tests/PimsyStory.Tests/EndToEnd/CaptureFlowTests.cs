@@ -69,6 +69,8 @@ public sealed class CaptureFlowTests
         // giflib's dumper names what the application block is: the loop extension, once.
         Assert.Equal(["netscape loop 1"], Tool("gifbuild", "-d", gif).Split('\n').Where(l => l.Contains("netscape")).ToArray());
         Assert.Equal("1080x1920", Tool("identify", "-format", "%wx%h\n", gif).Split('\n')[0]);
+        // Later frames carry only what changed, on the same 1080 × 1920 canvas.
+        Assert.All(Tool("identify", "-format", "%Wx%H\n", gif).Split('\n', StringSplitOptions.RemoveEmptyEntries), size => Assert.Equal("1080x1920", size));
         File.Copy(gif, Path.Combine(PlayFlowTests.ArtifactDir(), "capture-movie.gif"), overwrite: true);
         DressingSceneTests.AssertNoErrors(game);
     }

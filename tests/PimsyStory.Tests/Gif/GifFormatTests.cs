@@ -34,8 +34,11 @@ public class GifFormatTests : IDisposable
         // giflib's dumper names what the application block is.
         string dump = GifReaders.Run("gifbuild", "-d", gif);
         Assert.Equal(["netscape loop 1"], dump.Split('\n').Where(l => l.Contains("netscape")).ToArray());
-        Assert.All(GifReaders.IdentifySizes(gif), size => Assert.Equal("90x160 90x160", size));
-        Assert.Equal(40, GifReaders.IdentifySizes(gif).Length);
+        // The first frame is whole; the others carry what changed, on the same canvas.
+        var sizes = GifReaders.IdentifySizes(gif);
+        Assert.Equal(40, sizes.Length);
+        Assert.Equal("90x160 90x160", sizes[0]);
+        Assert.All(sizes, size => Assert.EndsWith(" 90x160", size));
     }
 
     [Fact]
@@ -106,19 +109,31 @@ public class GifFormatTests : IDisposable
         Assert.True(new FileInfo(gif).Length < 40_000, $"{new FileInfo(gif).Length} bytes");
     }
 
+    /// <summary>Alpha is neither encoded nor compared: frames that differ only in it count as unchanged.</summary>
     [Fact]
     public void RgbaFramesIgnoreAlpha()
     {
-        var rgb = TestFrames.Busy(120, 90, seed: 8);
-        var rgba = new byte[120 * 90 * 4];
-        for (int i = 0; i < 120 * 90; i++)
+        var busy = TestFrames.Busy(120, 90, seed: 8);
+        var corner = (byte[])busy.Clone();
+        for (int y = 70; y < 90; y++) TestFrames.Busy(120, 90, seed: 9).AsSpan((y * 120 + 90) * 3, 30 * 3).CopyTo(corner.AsSpan((y * 120 + 90) * 3));
+        byte[][] rgb = [busy, busy, corner, corner];
+        var rgba = rgb.Select((frame, f) =>
         {
-            rgb.AsSpan(i * 3, 3).CopyTo(rgba.AsSpan(i * 4));
-            rgba[i * 4 + 3] = (byte)(i * 7);
-        }
-        var fromRgb = GifEncoder.EncodeToArray(120, 90, [rgb], GifPixelFormat.Rgb24);
-        var fromRgba = GifEncoder.EncodeToArray(120, 90, [rgba], GifPixelFormat.Rgba32);
+            var four = new byte[120 * 90 * 4];
+            for (int i = 0; i < 120 * 90; i++)
+            {
+                frame.AsSpan(i * 3, 3).CopyTo(four.AsSpan(i * 4));
+                four[i * 4 + 3] = (byte)(i * 7 + f * 50);
+            }
+            return (ReadOnlyMemory<byte>)four;
+        }).ToArray();
+        var fromRgb = GifEncoder.EncodeToArray(120, 90, rgb.Select(f => (ReadOnlyMemory<byte>)f).ToArray(), GifPixelFormat.Rgb24);
+        var fromRgba = GifEncoder.EncodeToArray(120, 90, rgba, GifPixelFormat.Rgba32);
         Assert.Equal(fromRgb, fromRgba);
+        string gif = Write("alpha.gif", 120, 90, rgb);
+        var rects = GifReaders.ImageRectangles(gif);
+        Assert.Equal([(0, 0, 120, 90), (0, 0, 1, 1), (0, 0, 1, 1)], new[] { rects[0], rects[1], rects[3] });
+        Assert.Equal(4, rects.Length);
     }
 
     [Fact]

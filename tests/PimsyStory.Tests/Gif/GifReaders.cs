@@ -37,11 +37,17 @@ static class GifReaders
     public static int FfprobeFrames(string gif) => int.Parse(Run("ffprobe", "-v", "error", "-count_frames", "-select_streams", "v:0",
         "-show_entries", "stream=nb_read_frames", "-of", "default=nokey=1:noprint_wrappers=1", gif).Trim());
 
-    /// <summary>ImageMagick's width × height of every frame, as "WxH" per line.</summary>
+    /// <summary>ImageMagick's width × height of every frame's image and of the canvas, as "WxH WxH" per line.</summary>
     public static string[] IdentifySizes(string gif) =>
         Run("identify", "-format", "%wx%h %Wx%H\n", gif).Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
-    /// <summary>Every frame as RGB24, decoded by ffmpeg.</summary>
+    /// <summary>Every frame's image rectangle as giflib's dumper reads it from the image descriptors.</summary>
+    public static (int Left, int Top, int Width, int Height)[] ImageRectangles(string gif) =>
+        System.Text.RegularExpressions.Regex.Matches(Run("giftext", gif), @"Image Size - Left = (\d+), Top = (\d+), Width = (\d+), Height = (\d+)\.")
+            .Select(m => (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value), int.Parse(m.Groups[4].Value)))
+            .ToArray();
+
+    /// <summary>Every frame as RGB24, decoded by ffmpeg (each the whole picture as shown, not just its image).</summary>
     public static byte[] DecodeRgb(string gif) =>
         RunBytes("ffmpeg", ["-v", "error", "-i", gif, "-fps_mode", "passthrough", "-f", "rawvideo", "-pix_fmt", "rgb24", "-"]).Bytes;
 

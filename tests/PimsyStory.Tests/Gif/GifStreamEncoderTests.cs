@@ -70,6 +70,47 @@ public class GifStreamEncoderTests
         finally { File.Delete(path); }
     }
 
+    /// <summary>
+    /// Frames that move a little, stay, or change in one corner, handed over from one array the caller
+    /// reuses: each is compared with its own predecessor however the copies are recycled, so the file is
+    /// the in-memory encoder's byte for byte.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 1, 0)]
+    [InlineData(2, 2, 0)]
+    [InlineData(4, 2, 3)]
+    [InlineData(6, 8, 0)]
+    [InlineData(3, 6, 2)]
+    public void StreamedChangedRectanglesMatchTheInMemoryEncoder(int threads, int inFlight, int writeDelay)
+    {
+        var scene = TestFrames.Busy(W, H, seed: 5);
+        var sprite = TestFrames.Busy(W, H, seed: 6);
+        var frames = new byte[30][];
+        for (int k = 0; k < frames.Length; k++)
+        {
+            if (k % 3 == 2) { frames[k] = frames[k - 1]; continue; }
+            frames[k] = (byte[])scene.Clone();
+            int left = k % 7 * 4, top = k % 5 * 3;
+            for (int y = top; y < top + 10; y++)
+                sprite.AsSpan((y * W + left) * 3, 12 * 3).CopyTo(frames[k].AsSpan((y * W + left) * 3));
+        }
+        var expected = GifEncoder.EncodeToArray(W, H, frames.Select(f => (ReadOnlyMemory<byte>)f).ToArray(), GifPixelFormat.Rgb24);
+
+        var stream = new ProbeStream { Delay = writeDelay };
+        var hand = new byte[W * H * 3];
+        using (var encoder = new GifStreamEncoder(stream, W, H, new GifEncoderOptions { MaxDegreeOfParallelism = threads, MaxFramesInFlight = inFlight }))
+        {
+            foreach (var f in frames)
+            {
+                f.CopyTo(hand, 0);
+                encoder.AddFrame(hand, GifPixelFormat.Rgb24);
+                Array.Clear(hand);
+            }
+            encoder.Complete();
+        }
+        Assert.Equal(expected, stream.ToArray());
+    }
+
     [Fact]
     public async Task AddFrameWaitsWhileTheMostFramesAreInFlight()
     {

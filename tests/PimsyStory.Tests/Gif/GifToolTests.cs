@@ -1,4 +1,5 @@
 using GifTool;
+using PimsyStory.Gif;
 
 namespace PimsyStory.Tests.Gif;
 
@@ -67,6 +68,7 @@ public class GifToolTests : IDisposable
         Assert.True(EncodeCommand.TryParse(["encode", input, $"{w}", $"{h}", output], out var command, out _));
 
         var result = command.Run();
+        var frames = Enumerable.Range(0, 40).Select(i => (ReadOnlyMemory<byte>)TestFrames.Busy(w, h, seed: 4, shift: i)).ToArray();
 
         Assert.Equal(40, result.Frames);
         Assert.Equal(new FileInfo(output).Length, result.Bytes);
@@ -75,7 +77,19 @@ public class GifToolTests : IDisposable
         string text = GifReaders.Run("giftext", output);
         Assert.Equal(40, text.Split('\n').Count(l => l.Contains("DelayTime: 10")));
         Assert.Contains("netscape loop 1", GifReaders.Run("gifbuild", "-d", output));
-        Assert.All(GifReaders.IdentifySizes(output), s => Assert.Equal($"{w}x{h} {w}x{h}", s));
+        var sizes = GifReaders.IdentifySizes(output);
+        Assert.Equal($"{w}x{h} {w}x{h}", sizes[0]);
+        Assert.All(sizes, s => Assert.EndsWith($" {w}x{h}", s));
+        // The same bytes as the game's encoder, whether the frames are all there or streamed in.
+        var bytes = File.ReadAllBytes(output);
+        Assert.Equal(GifEncoder.EncodeToArray(w, h, frames, GifPixelFormat.Rgb24), bytes);
+        var streamed = new MemoryStream();
+        using (var encoder = new GifStreamEncoder(streamed, w, h, new GifEncoderOptions { MaxFramesInFlight = 2 }))
+        {
+            foreach (var f in frames) encoder.AddFrame(f.Span, GifPixelFormat.Rgb24);
+            encoder.Complete();
+        }
+        Assert.Equal(bytes, streamed.ToArray());
     }
 
     [Fact]
