@@ -73,8 +73,10 @@ public sealed class DressingScreen
     {
         string tab = "Tab" + category;
         var d = Wait(_ => true, "a dump");
+        bool scrolled = false;
         for (int tries = 0; !InsideBar(d, tab); tries++)
         {
+            scrolled = true;
             if (tries > 40) throw new InvalidOperationException($"{tab} never scrolled into view");
             var bar = GameProcess.Rect(GameProcess.Get(d, "GO_MenuCategory"));
             var (tx, _) = GameProcess.Center(GameProcess.Get(d, tab));
@@ -82,6 +84,16 @@ public sealed class DressingScreen
             Game.Wheel(bar.X + bar.W / 2, bar.Y + bar.H / 2, tx > bar.X + bar.W / 2 ? -2 : 2);
             d.Dispose();
             d = Wait(n => n.RootElement.GetProperty("frame").GetInt32() > frame, "the tab bar to move");
+        }
+        // The bar may still be gliding after the wheel: click once two dumps agree on where the tab is.
+        for (int tries = 0; scrolled && tries < 20; tries++)
+        {
+            var at = GameProcess.Rect(GameProcess.Get(d, tab));
+            int frame = d.RootElement.GetProperty("frame").GetInt32();
+            var next = Wait(n => n.RootElement.GetProperty("frame").GetInt32() > frame, "the tab bar to settle");
+            d.Dispose();
+            d = next;
+            if (GameProcess.Rect(GameProcess.Get(d, tab)) == at) break;
         }
         Click(d, tab);
         d.Dispose();
