@@ -26,7 +26,7 @@ internal sealed class FrameEncoder
     /// once written. <see cref="EncodedFrame.OriginColour"/> tells what the picture shows at (0,0) when the
     /// part covers it.
     /// </summary>
-    public EncodedFrame Encode(ReadOnlySpan<byte> pixels, GifPixelFormat format, int width, int height, PixelRect area, int quality, int delayCentiseconds)
+    public EncodedFrame Encode(ReadOnlySpan<byte> pixels, GifPixelFormat format, int width, int height, PixelRect area, int quality, int delayCentiseconds, int lossyError = 0)
     {
         int bpp = format.BytesPerPixel();
         if (pixels.Length < width * height * bpp) throw new ArgumentException($"a {width} × {height} {format} frame needs {width * height * bpp} bytes, got {pixels.Length}", nameof(pixels));
@@ -61,7 +61,10 @@ internal sealed class FrameEncoder
         var table = block.Extend(3 << bits);
         table.Clear();
         palette.AsSpan(0, colours * 3).CopyTo(table);
-        lzw.Encode(index, Math.Max(2, bits), block);
+        // A frame whose colours all fit the table stays exact: few-colour art is shown as drawn.
+        lzw.SetNear(palette.AsSpan(0, colours * 3), mapper.AllExact ? 0 : lossyError);
+        // Stand-ins may take the place of some indices; index then holds what is shown.
+        lzw.Encode(index, Math.Max(2, bits), block, pixels, bpp, area.Width, mapper);
         var rented = System.Buffers.ArrayPool<byte>.Shared.Rent(block.Length);
         block.Written.CopyTo(rented);
         int origin = area.CoversOrigin ? palette[index[0] * 3] | palette[index[0] * 3 + 1] << 8 | palette[index[0] * 3 + 2] << 16 : -1;

@@ -37,6 +37,13 @@ public sealed record GifEncoderOptions
     /// </summary>
     public IProgress<GifProgress>? Progress { get; init; }
 
+    /// <summary>
+    /// How far (squared RGB distance) a pixel may be shown from its true colour when that lets the LZW codes
+    /// run longer; 0 writes every pixel's own palette colour. On a busy game frame the default costs about
+    /// half a dB and saves about a seventh of the file.
+    /// </summary>
+    internal int LossyError { get; init; } = 192;
+
     /// <summary>The frame delay in hundredths of a second.</summary>
     public int DelayCentiseconds => Math.Max(1, (int)Math.Round(100.0 / FramesPerSecond, MidpointRounding.AwayFromZero));
 
@@ -47,6 +54,7 @@ public sealed record GifEncoderOptions
         if (LoopCount is < -1 or > ushort.MaxValue) throw new ArgumentOutOfRangeException(nameof(LoopCount), LoopCount, "loop count must be -1 to 65535");
         if (MaxDegreeOfParallelism < 1) throw new ArgumentOutOfRangeException(nameof(MaxDegreeOfParallelism), MaxDegreeOfParallelism, "at least one worker");
         if (MaxFramesInFlight < 1) throw new ArgumentOutOfRangeException(nameof(MaxFramesInFlight), MaxFramesInFlight, "at least one frame in flight");
+        if (LossyError < 0) throw new ArgumentOutOfRangeException(nameof(LossyError), LossyError, "the error cannot be negative");
         if (ExpectedFrameCount < 0) throw new ArgumentOutOfRangeException(nameof(ExpectedFrameCount), ExpectedFrameCount, "cannot expect fewer than no frames");
     }
 }

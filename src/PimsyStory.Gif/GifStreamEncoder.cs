@@ -253,7 +253,7 @@ public sealed class GifStreamEncoder : IDisposable
                     lock (gate) Release(job.Previous);
                     // An unchanged frame is made by the writer, which knows the colour to repeat.
                     block = area.IsEmpty ? new EncodedFrame(default, -1)
-                        : encoder.Encode(job.Frame.Pixels.Span, job.Frame.Format, width, height, area, options.Quality, options.DelayCentiseconds);
+                        : encoder.Encode(job.Frame.Pixels.Span, job.Frame.Format, width, height, area, options.Quality, options.DelayCentiseconds, options.LossyError);
                 }
                 catch (Exception e)
                 {

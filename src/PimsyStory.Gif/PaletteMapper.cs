@@ -44,6 +44,15 @@ internal sealed class PaletteMapper
     const int PadColour = 1500;
     const int MaxPacked = 3 * 255 * 255 << 8 | 255;
 
+    /// <summary>
+    /// Whether the pixels added since <see cref="SetPalette"/> each gave their palette colour one colour only,
+    /// none mixed: then <see cref="Centroids"/> makes every pixel's colour exact.
+    /// </summary>
+    public bool AllExact => !varied;
+    bool varied;
+    // Per palette colour: the first colour added to it, plus one; zero while none is.
+    readonly uint[] firstColour = new uint[NeuQuant.NetSize];
+
     /// <summary>Which palette entries were given to at least one pixel since <see cref="SetPalette"/>.</summary>
     public ReadOnlySpan<bool> Used => used;
 
@@ -68,6 +77,8 @@ internal sealed class PaletteMapper
         Array.Clear(sums);
         Array.Fill(cellStart, -1);
         candidateCount = 0;
+        varied = false;
+        Array.Clear(firstColour);
     }
 
     /// <summary>
@@ -115,6 +126,13 @@ internal sealed class PaletteMapper
         AddRun(previous, entry, count - runStart);
     }
 
+    /// <summary>
+    /// Whether <paramref name="colour"/> (red in the low byte) is one that <see cref="Map"/> spreads over two
+    /// palette colours: a gradient's step, whose pattern must be kept or it shows as a band.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Mixes(uint colour) => (Lookup(colour) >> MixShift & 0x1F) != 0;
+
     /// <summary>A run's pixels count towards their colour's mean only when they all got the nearest colour.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void AddRun(uint colour, uint entry, int n)
@@ -160,6 +178,12 @@ internal sealed class PaletteMapper
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Add(uint colour, byte index, int n)
     {
+        ref uint first = ref firstColour[index];
+        if (first != colour + 1)
+        {
+            varied |= first != 0;
+            first = colour + 1;
+        }
         ref long sum = ref sums[index * 4];
         sum += (colour & 0xFF) * (long)n;
         Unsafe.Add(ref sum, 1) += (colour >> 8 & 0xFF) * (long)n;
@@ -204,6 +228,7 @@ internal sealed class PaletteMapper
         int mix = Math.Min(8, (16 * along + span / 2) / span);
         if (mix == 0) return a;
         used[o] = true;
+        varied = true;
         return (uint)(mix << MixShift | o << 8 | a);
     }
 
