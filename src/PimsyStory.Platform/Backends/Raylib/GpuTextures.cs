@@ -21,6 +21,9 @@ internal readonly record struct GpuImage(AtlasPage? Page, Texture2D Own, int X, 
 internal sealed class GpuTextures : IDisposable
 {
     public const int OwnIdleFrames = 10, PageIdleFrames = 300;
+    /// <summary>Frames and seconds after a scene switch before the old scene's pictures go (see <see cref="AfterSceneSwitch"/>).</summary>
+    public const int SwitchFrames = 30, SwitchMinFrames = 3;
+    public const double SwitchSeconds = 1;
 
     /// <summary>What this window stores in <see cref="Texture.GpuHandle"/>; the owner check keeps a closed window's handle from being reused.</summary>
     sealed class Handle(GpuTextures owner, GpuImage? gpu, OpaqueMask? mask, long bytes)
@@ -48,6 +51,9 @@ internal sealed class GpuTextures : IDisposable
     readonly TextureAtlas atlas = new();
     long frame;
     long? sceneStart;
+    double sceneStartSeconds;
+    /// <summary>The clock the switch waits on; tests set their own.</summary>
+    internal Func<double> Seconds = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
     /// <summary>Visible part of each sprite drawn so far; it depends only on the pixels, so it outlives this window.</summary>
     static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> visible = new();
     /// <summary>Fully opaque part of each sprite drawn untinted so far; likewise only the pixels'.</summary>
@@ -162,31 +168,45 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>Ends a drawn frame: every few frames, lets go of what has not been drawn lately.</summary>
     public void EndFrame()
     {
-        if (++frame % OwnIdleFrames != 0) return;
-        TrimOwn();
-        // Pages are looked at every few seconds, and once the new scene has drawn a few frames.
+        ++frame;
+        if (AfterSceneSwitch()) return;
+        if (frame % OwnIdleFrames != 0) return;
+        TrimOwn(frame - OwnIdleFrames + 1);
+        // Pages are looked at every few seconds.
         if (frame % PageIdleFrames == 0) TrimPages(frame - PageIdleFrames);
-        else if (sceneStart is { } start && frame - start >= OwnIdleFrames * 3)
-        {
-            sceneStart = null;
-            TrimPages(start);
-        }
+    }
+
+    /// <summary>
+    /// Once the new scene has drawn <see cref="SwitchFrames"/> frames, or <see cref="SwitchMinFrames"/> and
+    /// <see cref="SwitchSeconds"/> have passed, what it has not drawn belonged to the old scene and goes. Called
+    /// between drawn frames too: a resting scene draws few, and the old scene's pages would stay until it moves.
+    /// </summary>
+    public bool AfterSceneSwitch()
+    {
+        if (sceneStart is not { } start) return false;
+        long drawn = frame - start;
+        if (drawn < SwitchMinFrames || drawn < SwitchFrames && Seconds() - sceneStartSeconds < SwitchSeconds) return false;
+        sceneStart = null;
+        TrimOwn(start);
+        TrimPages(start);
+        return true;
     }
 
     /// <summary>A new scene: its pictures go on pages of their own, and what it has not drawn after a few frames belonged to the old one.</summary>
     public void SceneChanged()
     {
         sceneStart = frame;
+        sceneStartSeconds = Seconds();
         atlas.Seal();
     }
 
-    /// <summary>Lets go of pictures of their own not drawn for <see cref="OwnIdleFrames"/>, or no longer held by anyone.</summary>
-    void TrimOwn()
+    /// <summary>Lets go of pictures of their own not drawn since frame <paramref name="since"/>, or no longer held by anyone.</summary>
+    void TrimOwn(long since)
     {
         for (int i = own.Count - 1; i >= 0; i--)
         {
             var (weak, handle) = own[i];
-            if (weak.TryGetTarget(out _) && frame - handle.LastDrawn < OwnIdleFrames) continue;
+            if (weak.TryGetTarget(out _) && handle.LastDrawn >= since) continue;
             UnloadTexture(handle.Gpu!.Value.Own);
             handle.Released = true;
             own.RemoveAt(i);

@@ -25,7 +25,12 @@ public sealed partial class RaylibBackend
 
     public void PollInput(InputState input)
     {
-        if (!polledByPresent) PollInputEvents();
+        if (!polledByPresent)
+        {
+            PollInputEvents();
+            // The frame before was not drawn: a resting scene draws few, so the old scene's pictures are let go from here too.
+            textures.AfterSceneSwitch();
+        }
         polledByPresent = false;
         var mapping = CanvasMapping.Fit(GetScreenWidth(), GetScreenHeight());
         if (events is null) Sample(input, mapping);
