@@ -9,6 +9,8 @@ command -v xauth >/dev/null 2>&1 || need+=(xauth)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v xwininfo >/dev/null 2>&1 || need+=(x11-utils)
 command -v jq >/dev/null 2>&1 || need+=(jq)
+# The measuring scripts (measure-cpu, memory-session) write a preference store to start from.
+command -v sqlite3 >/dev/null 2>&1 || need+=(sqlite3)
 [ -x /usr/bin/convert ] && /usr/bin/convert -version 2>/dev/null | grep -q ImageMagick || need+=(imagemagick)
 command -v ffprobe >/dev/null 2>&1 || need+=(ffmpeg)
 command -v giftext >/dev/null 2>&1 || need+=(giflib-tools)

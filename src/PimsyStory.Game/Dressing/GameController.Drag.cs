@@ -1,5 +1,7 @@
+using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
+using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
@@ -47,7 +49,7 @@ public sealed partial class GameController
     /// <summary>An item let go past the canvas edge comes back until a grabbable part of it is inside.</summary>
     static void KeepOnCanvas(GameObject go)
     {
-        if (go.GetComponent<Platform.Physics.BoxCollider2D>() is not { } box) return;
+        if (go.GetComponent<BoxCollider2D>() is not { } box) return;
         var area = box.WorldBounds;
         const float halfW = CanvasMapping.CanvasWidth / 2, halfH = CanvasMapping.CanvasHeight / 2;
         float keepX = MathF.Min(GrabbableUnits, area.Width), keepY = MathF.Min(GrabbableUnits, area.Height);
@@ -55,8 +57,8 @@ public sealed partial class GameController
         float dy = Math.Max(0, -halfH + keepY - area.YMax) - Math.Max(0, area.Y - (halfH - keepY));
         if (dx == 0 && dy == 0) return;
         // The shift is in canvas units; the item moves under its parent, which may be mirrored or scaled.
-        var scale = go.Parent?.WorldScale ?? System.Numerics.Vector2.One;
-        go.LocalPosition += new System.Numerics.Vector3(dx / scale.X, dy / scale.Y, 0);
+        var scale = go.Parent?.WorldScale ?? Vector2.One;
+        go.LocalPosition += new Vector3(dx / scale.X, dy / scale.Y, 0);
     }
 
     /// <summary>During a press the trash area stands where the tab bar and the lower buttons were.</summary>

@@ -39,14 +39,9 @@ internal sealed class GpuTextures : IDisposable
         public bool Released;
     }
 
-    sealed class PageUse
-    {
-        public readonly List<Handle> Handles = new();
-        public long LastDrawn;
-    }
-
     readonly List<(WeakReference<Texture> Texture, Handle Handle)> own = new();
-    readonly Dictionary<AtlasPage, PageUse> pageUse = new();
+    /// <summary>The pictures placed on each page.</summary>
+    readonly Dictionary<AtlasPage, List<Handle>> pageUse = new();
     readonly HashSet<string> reportedFailures = new();
     readonly TextureAtlas atlas = new();
     long frame;
@@ -65,7 +60,6 @@ internal sealed class GpuTextures : IDisposable
         if (texture.GpuHandle is Handle h && h.Owner == this && !h.Released)
         {
             h.LastDrawn = frame;
-            if (h.Gpu is { Page: { } page }) pageUse[page].LastDrawn = frame;
             return h.Gpu;
         }
         // A picture let go keeps its mask: the pixels are the same.
@@ -75,9 +69,8 @@ internal sealed class GpuTextures : IDisposable
         texture.GpuHandle = handle;
         if (handle.Gpu is { Page: { } p })
         {
-            if (!pageUse.TryGetValue(p, out var use)) pageUse[p] = use = new PageUse();
-            use.Handles.Add(handle);
-            use.LastDrawn = frame;
+            if (!pageUse.TryGetValue(p, out var placed)) pageUse[p] = placed = new List<Handle>();
+            placed.Add(handle);
         }
         else if (handle.Gpu is not null) own.Add((new WeakReference<Texture>(texture), handle));
         return handle.Gpu;
@@ -218,14 +211,14 @@ internal sealed class GpuTextures : IDisposable
     {
         foreach (var page in atlas.Pages.ToArray())
         {
-            var use = pageUse[page];
+            var placed = pageUse[page];
             long drawn = 0;
-            foreach (var h in use.Handles)
+            foreach (var h in placed)
                 if (h.LastDrawn >= since) drawn += h.Bytes;
             // The page being filled stays while anything on it is drawn; an older one is packed afresh once mostly idle.
             bool newest = ReferenceEquals(page, atlas.Pages[^1]);
             if (drawn > 0 && (newest || drawn * 2 >= page.HeldBytes)) continue;
-            foreach (var h in use.Handles) h.Released = true;
+            foreach (var h in placed) h.Released = true;
             pageUse.Remove(page);
             atlas.Release(page);
         }
@@ -253,8 +246,8 @@ internal sealed class GpuTextures : IDisposable
             if (weak.TryGetTarget(out var t)) t.GpuHandle = null;
         }
         own.Clear();
-        foreach (var use in pageUse.Values)
-            foreach (var h in use.Handles) h.Released = true;
+        foreach (var placed in pageUse.Values)
+            foreach (var h in placed) h.Released = true;
         pageUse.Clear();
         atlas.Dispose();
     }
