@@ -94,6 +94,7 @@ public sealed class UiDump : IDisposable
         if (engine.Backend is Raylib.RaylibBackend window)
         {
             w.WriteNumber("textureBytes", window.TextureBytes);
+            w.WriteNumber("drawnTextureBytes", window.DrawnTextureBytes);
             w.WriteNumber("atlasPages", window.AtlasPages);
             w.WriteNumber("ownTextures", window.OwnTextures);
         }

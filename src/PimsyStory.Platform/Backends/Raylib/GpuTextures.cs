@@ -224,6 +224,18 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
+    /// <summary>Bytes of the pictures drawn in the last drawn frame (rings included): what the scene on screen needs uploaded.</summary>
+    public long DrawnBytes
+    {
+        get
+        {
+            var held = own.Select(o => o.Handle).Concat(pageUse.Values.SelectMany(p => p)).Where(h => !h.Released).ToList();
+            if (held.Count == 0) return 0;
+            long last = held.Max(h => h.LastDrawn);
+            return held.Where(h => h.LastDrawn == last).Sum(h => h.Bytes);
+        }
+    }
+
     public int OwnCount => own.Count;
     public int PageCount => atlas.Pages.Count;
 

@@ -99,6 +99,8 @@ public sealed partial class RaylibBackend : IBackend
     public bool HasFontFile => font.HasFontFile;
     /// <summary>GPU memory of the pictures now uploaded (atlas pages and textures of their own), bytes.</summary>
     public long TextureBytes => textures.Bytes;
+    /// <summary>Of <see cref="TextureBytes"/>, what the last drawn frame drew from.</summary>
+    public long DrawnTextureBytes => textures.DrawnBytes;
     public int AtlasPages => textures.PageCount;
     public int OwnTextures => textures.OwnCount;
 
