@@ -34,8 +34,8 @@ mb() { awk -v k="$1:" '$1 == k { printf "%.0f", $2 / 1024 }' "/proc/$pid/status"
 report() {
   snapshot
   local parts
-  parts=$(jq -r '.memory // empty | "managed heap \(.managedHeap / 1048576 | floor) MB, textures \((.textureBytes // 0) / 1048576 | floor) MB (\((.drawnTextureBytes // 0) / 1048576 | floor) MB drawn in the last frame) on \(.atlasPages // 0) atlas pages and \(.ownTextures // 0) of their own"' "$dir/now.json" 2>/dev/null || true)
-  echo "$1: resident $(mb VmRSS) MB, peak $(mb VmHWM) MB${parts:+ ($parts)}"
+  parts=$(jq -r '.memory // empty | "managed heap \(.managedHeap / 1048576 | floor) MB of \(.managedCommitted / 1048576 | floor) committed, textures \((.textureBytes // 0) / 1048576 | floor) MB (\((.drawnTextureBytes // 0) / 1048576 | floor) MB drawn in the last frame) on \(.atlasPages // 0) atlas pages and \(.ownTextures // 0) of their own"' "$dir/now.json" 2>/dev/null || true)
+  echo "$1: resident $(mb VmRSS) MB (anonymous $(mb RssAnon), files $(mb RssFile)), peak $(mb VmHWM) MB${parts:+ ($parts)}"
 }
 
 # A copy of the latest dump (the game replaces it every half second).
