@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 namespace PimsyStory.Platform.Raylib;
 
 /// <summary>Where a texture's pixels are on the GPU: its own texture, or a place in an atlas page (whose texture may change as it grows).</summary>
-internal readonly record struct GpuImage(AtlasPage? Page, Texture2D Own, int X, int Y)
+internal readonly record struct GpuImage(AtlasPage? Page, Texture2D Own, int X, int Y, int Width, int Height)
 {
     public Texture2D Texture => Page?.Texture ?? Own;
 }
@@ -17,10 +17,16 @@ internal readonly record struct GpuImage(AtlasPage? Page, Texture2D Own, int X, 
 /// or pixels. Pictures of their own go after <see cref="OwnIdleFrames"/> undrawn frames (they are large and
 /// drawn alone); an atlas page goes when nothing on it was drawn for <see cref="PageIdleFrames"/> frames, or
 /// when what was drawn fills less than half of it, so a page kept for a few pictures is packed afresh.
+/// Pictures drawn lately are moved off pages mostly given to pictures no longer drawn (<see cref="Compact"/>), on
+/// the GPU, so the pages in memory stay close to what the screen shows without decoding anything again.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
     public const int OwnIdleFrames = 10, PageIdleFrames = 300;
+    /// <summary>A picture on a page counts as wanted when drawn in the last this many frames.</summary>
+    public const int WantedFrames = 60;
+    /// <summary>Open pages holding this much more than what is wanted are compacted (16 MB: a quarter of a full page).</summary>
+    public const long CompactWaste = 16L << 20;
     /// <summary>Frames and seconds after a scene switch before the old scene's pictures go (see <see cref="AfterSceneSwitch"/>).</summary>
     public const int SwitchFrames = 30, SwitchMinFrames = 3;
     public const double SwitchSeconds = 1;
@@ -29,8 +35,8 @@ internal sealed class GpuTextures : IDisposable
     sealed class Handle(GpuTextures owner, GpuImage? gpu, OpaqueMask? mask, long bytes)
     {
         public GpuTextures Owner { get; } = owner;
-        /// <summary>Null when loading failed: not retried every frame.</summary>
-        public GpuImage? Gpu { get; } = gpu;
+        /// <summary>Null when loading failed: not retried every frame. Moves when its page is compacted.</summary>
+        public GpuImage? Gpu { get; set; } = gpu;
         public OpaqueMask? Mask { get; } = mask;
         /// <summary>What it holds on its page (ring included), or in its own texture.</summary>
         public long Bytes { get; } = bytes;
@@ -131,7 +137,7 @@ internal sealed class GpuTextures : IDisposable
     Handle Own(Texture2D gpu, OpaqueMask? mask)
     {
         SetTextureFilter(gpu, TextureFilter.Bilinear);
-        return new Handle(this, new GpuImage(null, gpu, 0, 0), mask, (long)gpu.Width * gpu.Height * 4);
+        return new Handle(this, new GpuImage(null, gpu, 0, 0, gpu.Width, gpu.Height), mask, (long)gpu.Width * gpu.Height * 4);
     }
 
     /// <summary>
@@ -144,11 +150,14 @@ internal sealed class GpuTextures : IDisposable
         if (!IsImageValid(image)) return null;
         try
         {
+            // Before a page grows (held twice while it is copied) or another is made, what is no longer drawn makes way.
+            if (image.Width <= TextureAtlas.MaxWidth && image.Height <= TextureAtlas.MaxHeight && !atlas.HasRoom(image.Width, image.Height))
+                Compact(image.Height + 2, force: false);
             ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
             mask ??= OpaqueMask.FromRgba(pixels, image.Width, image.Height);
             if (atlas.TryAdd(pixels, image.Width, image.Height, out var page, out int x, out int y))
-                return new Handle(this, new GpuImage(page, default, x, y), mask, (long)(image.Width + 2) * (image.Height + 2) * 4);
+                return new Handle(this, new GpuImage(page, default, x, y, image.Width, image.Height), mask, (long)(image.Width + 2) * (image.Height + 2) * 4);
             var gpu = LoadTextureFromImage(image);
             return IsTextureValid(gpu) ? Own(gpu, mask) : null;
         }
@@ -165,6 +174,7 @@ internal sealed class GpuTextures : IDisposable
         if (AfterSceneSwitch()) return;
         if (frame % OwnIdleFrames != 0) return;
         TrimOwn(frame - OwnIdleFrames + 1);
+        if (frame % WantedFrames == 0) Compact(0, force: true);
         // Pages are looked at every few seconds.
         if (frame % PageIdleFrames == 0) TrimPages(frame - PageIdleFrames);
     }
@@ -191,6 +201,52 @@ internal sealed class GpuTextures : IDisposable
         sceneStart = frame;
         sceneStartSeconds = Seconds();
         atlas.Seal();
+    }
+
+    /// <summary>
+    /// Copies the pictures on the open pages that were drawn in the last <see cref="WantedFrames"/> frames onto one
+    /// new page, with <paramref name="spareRows"/> rows to spare below them (and a quarter of their rows), and lets
+    /// go of the old pages: when they hold <see cref="CompactWaste"/> more than that (<paramref name="force"/>), or
+    /// a quarter more (about to grow). False when nothing moved.
+    /// </summary>
+    bool Compact(int spareRows, bool force)
+    {
+        var open = atlas.OpenPages.ToList();
+        if (open.Count == 0) return false;
+        long since = frame - WantedFrames + 1, held = 0, wanted = 0;
+        var moving = new List<Handle>();
+        foreach (var page in open)
+        {
+            held += page.Bytes;
+            foreach (var h in pageUse[page])
+                if (!h.Released && h.LastDrawn >= since)
+                {
+                    moving.Add(h);
+                    wanted += h.Bytes;
+                }
+        }
+        long waste = held - wanted;
+        if (force ? waste < CompactWaste : waste * 4 < held) return false;
+        var slots = moving.Select(h => h.Gpu!.Value).Select(g => new AtlasSlot(g.Page!, g.X, g.Y, g.Width, g.Height)).ToList();
+        int rows = (int)(wanted / (TextureAtlas.PageSize * 4));
+        var moved = slots.Count == 0 ? [] : atlas.Repack(slots, spareRows + rows / 4);
+        if (moved is null) return false;
+        foreach (var page in open)
+        {
+            foreach (var h in pageUse[page]) h.Released = true;
+            pageUse.Remove(page);
+            atlas.Release(page);
+        }
+        if (moved.Length == 0) return true;
+        var placed = pageUse[moved[0].Page] = new List<Handle>(moving.Count);
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var h = moving[i];
+            h.Gpu = h.Gpu!.Value with { Page = moved[i].Page, X = moved[i].X, Y = moved[i].Y };
+            h.Released = false;
+            placed.Add(h);
+        }
+        return true;
     }
 
     /// <summary>Lets go of pictures of their own not drawn since frame <paramref name="since"/>, or no longer held by anyone.</summary>

@@ -27,13 +27,17 @@ internal sealed class AtlasPage
     }
 }
 
+/// <summary>A picture's place on a page: its pixels at (<see cref="X"/>, <see cref="Y"/>), with the one-pixel ring around them.</summary>
+internal readonly record struct AtlasSlot(AtlasPage Page, int X, int Y, int Width, int Height);
+
 /// <summary>
 /// Packs picture files into a few large textures so consecutive images share one and raylib keeps batching
 /// (every texture switch ends a batch). Sprite sheets go in too: decorations alternate between a kind's sheet
 /// and its animation frames, which are loaded later, so a page may hold up to 4096 × 4096 pixels. A page's
 /// texture is only as tall as its shelves: it starts at the first picture's height and grows (copied on the
 /// GPU) as shelves are added. Pictures over 1,022 pixels tall (backgrounds, full-screen art) keep their own
-/// texture: they are drawn alone, and some come and go. Slots are not reused; whole pages are released.
+/// texture: they are drawn alone, and some come and go. Slots are not reused: whole pages are released, and
+/// the pictures still wanted are copied together onto a fresh page (<see cref="Repack"/>).
 /// </summary>
 internal sealed class TextureAtlas : IDisposable
 {
@@ -47,6 +51,22 @@ internal sealed class TextureAtlas : IDisposable
     int firstOpen;
 
     public IReadOnlyList<AtlasPage> Pages => pages;
+    /// <summary>The pages still taking pictures: those made since the last <see cref="Seal"/>.</summary>
+    public IEnumerable<AtlasPage> OpenPages => pages.Skip(firstOpen);
+
+    /// <summary>Whether a picture of this size would go on an open page as it is, without growing one or making one.</summary>
+    public bool HasRoom(int width, int height)
+    {
+        int pw = width + 2, ph = height + 2;
+        for (int i = firstOpen; i < pages.Count; i++)
+        {
+            var page = pages[i];
+            int y = page.ShelfX + pw <= PageSize ? page.ShelfY : page.ShelfY + page.ShelfHeight;
+            int shelf = page.ShelfX + pw <= PageSize ? Math.Max(page.ShelfHeight, ph) : ph;
+            if (y + shelf <= page.Texture.Height) return true;
+        }
+        return false;
+    }
 
     /// <summary>Bytes of every page's texture.</summary>
     public long Bytes
@@ -108,6 +128,58 @@ internal sealed class TextureAtlas : IDisposable
             for (int r = 0; r < height; r++) rgba.Slice((r * width + pixel) * 4, 4).CopyTo(column.AsSpan(r * 4));
             fixed (byte* p = column) Rlgl.UpdateTexture(texture.Id, at, y + 1, 1, height, texture.Format, p);
         }
+    }
+
+    /// <summary>
+    /// Copies the slots (rings included) onto one new page on the GPU, tallest first, leaving
+    /// <paramref name="spareRows"/> rows below them for pictures to come; the new page takes new pictures.
+    /// Where each slot went, in order; null when they do not fit on a page or no page could be made. The
+    /// pages they came from are the caller's to release.
+    /// </summary>
+    public AtlasSlot[]? Repack(IReadOnlyList<AtlasSlot> slots, int spareRows)
+    {
+        var order = Enumerable.Range(0, slots.Count).OrderByDescending(i => slots[i].Height).ThenByDescending(i => slots[i].Width).ToArray();
+        var at = new (int X, int Y)[slots.Count];
+        int shelfX = 0, shelfY = 0, shelfHeight = 0;
+        long held = 0;
+        foreach (int i in order)
+        {
+            int pw = slots[i].Width + 2, ph = slots[i].Height + 2;
+            if (shelfX + pw > PageSize)
+            {
+                shelfY += shelfHeight;
+                shelfX = 0;
+                shelfHeight = 0;
+            }
+            at[i] = (shelfX, shelfY);
+            shelfX += pw;
+            shelfHeight = Math.Max(shelfHeight, ph);
+            held += (long)pw * ph * 4;
+        }
+        int rows = shelfY + shelfHeight;
+        if (rows > PageSize || EmptyTexture(RoundUp(Math.Min(PageSize, rows + spareRows))) is not { } texture) return null;
+        var sources = slots.Select(s => s.Page.Texture).DistinctBy(t => t.Id).ToList();
+        foreach (var source in sources) SetTextureFilter(source, TextureFilter.Point);
+        // Texel for texel, flipped as in CopyRows: texture row r of a slot lands on row r of its new place.
+        bool copied = DrawInto(texture, () =>
+        {
+            for (int i = 0; i < slots.Count; i++)
+            {
+                var s = slots[i];
+                int w = s.Width + 2, h = s.Height + 2;
+                DrawTexturePro(s.Page.Texture, new Rectangle(s.X - 1, s.Y - 1, w, -h),
+                    new Rectangle(at[i].X, texture.Height - at[i].Y - h, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+            }
+        });
+        foreach (var source in sources) SetTextureFilter(source, TextureFilter.Bilinear);
+        if (!copied)
+        {
+            UnloadTexture(texture);
+            return null;
+        }
+        var page = new AtlasPage(texture) { ShelfX = shelfX, ShelfY = shelfY, ShelfHeight = shelfHeight, HeldBytes = held };
+        pages.Add(page);
+        return slots.Select((s, i) => new AtlasSlot(page, at[i].X + 1, at[i].Y + 1, s.Width, s.Height)).ToArray();
     }
 
     /// <summary>The first page with room for the slot, its shelf moved to where it goes; null when none has.</summary>
