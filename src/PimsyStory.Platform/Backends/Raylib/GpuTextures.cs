@@ -50,6 +50,9 @@ internal sealed class GpuTextures : IDisposable
     readonly Dictionary<AtlasPage, List<Handle>> pageUse = new();
     readonly HashSet<string> reportedFailures = new();
     readonly TextureAtlas atlas = new();
+    readonly HeldTextures held = new();
+    /// <summary>Set when a texture was freed since the driver last let go of what it holds.</summary>
+    bool freed;
     long frame;
     long? sceneStart;
     double sceneStartSeconds;
@@ -171,12 +174,22 @@ internal sealed class GpuTextures : IDisposable
     public void EndFrame()
     {
         ++frame;
-        if (AfterSceneSwitch()) return;
-        if (frame % OwnIdleFrames != 0) return;
-        TrimOwn(frame - OwnIdleFrames + 1);
-        if (frame % WantedFrames == 0) Compact(0, force: true);
-        // Pages are looked at every few seconds.
-        if (frame % PageIdleFrames == 0) TrimPages(frame - PageIdleFrames);
+        if (!AfterSceneSwitch() && frame % OwnIdleFrames == 0)
+        {
+            TrimOwn(frame - OwnIdleFrames + 1);
+            if (frame % WantedFrames == 0) Compact(0, force: true);
+            // Pages are looked at every few seconds.
+            if (frame % PageIdleFrames == 0) TrimPages(frame - PageIdleFrames);
+        }
+        LetGoOfFreed();
+    }
+
+    /// <summary>Frees for good what was let go since the last frame (the next frame may be a while away when the scene rests).</summary>
+    void LetGoOfFreed()
+    {
+        if (!freed) return;
+        freed = false;
+        held.LetGo();
     }
 
     /// <summary>
@@ -192,6 +205,7 @@ internal sealed class GpuTextures : IDisposable
         sceneStart = null;
         TrimOwn(start);
         TrimPages(start);
+        LetGoOfFreed();
         return true;
     }
 
@@ -237,6 +251,7 @@ internal sealed class GpuTextures : IDisposable
             pageUse.Remove(page);
             atlas.Release(page);
         }
+        freed = true;
         if (moved.Length == 0) return true;
         var placed = pageUse[moved[0].Page] = new List<Handle>(moving.Count);
         for (int i = 0; i < moving.Count; i++)
@@ -259,6 +274,7 @@ internal sealed class GpuTextures : IDisposable
             UnloadTexture(handle.Gpu!.Value.Own);
             handle.Released = true;
             own.RemoveAt(i);
+            freed = true;
         }
     }
 
@@ -277,6 +293,7 @@ internal sealed class GpuTextures : IDisposable
             foreach (var h in placed) h.Released = true;
             pageUse.Remove(page);
             atlas.Release(page);
+            freed = true;
         }
     }
 
@@ -318,5 +335,6 @@ internal sealed class GpuTextures : IDisposable
             foreach (var h in placed) h.Released = true;
         pageUse.Clear();
         atlas.Dispose();
+        held.Dispose();
     }
 }
