@@ -80,11 +80,14 @@ public sealed class SaveLoadFlowTests
         }
     }
 
-    /// <summary>How many pixels differ between two screenshots in their top <paramref name="height"/> rows (ImageMagick).</summary>
+    /// <summary>
+    /// How many pixels differ between two screenshots in their top <paramref name="height"/> rows (ImageMagick), by more
+    /// than a step or two of a channel: a picture moved to another place in the texture atlas is sampled with other rounding.
+    /// </summary>
     static string DifferentPixels(string a, string b, int height)
     {
         var psi = new System.Diagnostics.ProcessStartInfo("compare") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-metric", "AE", a + $"[540x{height}+0+0]", b + $"[540x{height}+0+0]", "null:" }) psi.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "-metric", "AE", "-fuzz", "1%", a + $"[540x{height}+0+0]", b + $"[540x{height}+0+0]", "null:" }) psi.ArgumentList.Add(arg);
         using var p = System.Diagnostics.Process.Start(psi)!;
         string count = p.StandardError.ReadToEnd().Trim();
         p.WaitForExit(10000);
