@@ -63,6 +63,16 @@ click() { local at; at=$(centre "$1"); [ -n "$at" ] || { echo "$1 is not shown" 
 wheel_at() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.05; xdotool click --repeat "$4" --delay 40 "$3"; }
 shown() { jq -e --arg n "$1" 'any(.objects[]; .name == $n and .shown)' "$dir/now.json" >/dev/null; }
 
+# What the session is doing, for the sampler below.
+phase() { echo "$1" > "$dir/phase"; }
+# Resident memory every 0.2 s with the phase at the time: the peak's moment is named at the end.
+sample() {
+  while kill -0 $pid 2>/dev/null; do
+    echo "$(mb VmRSS) $(cat "$dir/phase" 2>/dev/null)" >> "$dir/samples"
+    sleep 0.2
+  done
+}
+
 # Scrolls the tab bar until the tab lies inside it, then opens it.
 open_tab() {
   local c=$1 tab="Tab$1"
@@ -134,9 +144,12 @@ delete_all() {
   wait_for 'all(.objects[]; .name != "GO_PanelInfo" or (.shown | not))' 10
 }
 
+phase "intro"
+sample &
 wait_for '.scene == "02.Main" and any(.objects[]; .name == "Button_Play" and .shown)' 60
 win=$(window)
 report "main menu"
+phase "main menu"
 snapshot; click Button_Play
 wait_for '.scene == "04.Game" and any(.objects[]; .name == "GO_MenuCategory" and .shown)' 60
 sleep 3
@@ -144,6 +157,7 @@ report "game scene after start"
 
 for pass in $(seq "$passes"); do
   for c in $(seq 0 25); do
+    phase "pass $pass, tab $c"
     open_tab "$c"
     if [ "$c" -ge 17 ] && [ "$c" -le 21 ]; then
       [ "$pass" -gt 1 ] && delete_all
@@ -152,7 +166,14 @@ for pass in $(seq "$passes"); do
       click_every_item "$c"
     fi
   done
+  phase "after pass $pass"
   sleep 2
   report "after pass $pass"
 done
+sort -n "$dir/samples" | tail -1 | { read -r top at; echo "highest sampled: $top MB, during $at"; }
+# MEMORY_MAPS=1: the largest mappings by resident size at the end (anonymous ones have no name).
+if [ "${MEMORY_MAPS:-0}" = 1 ]; then
+  awk '/^[0-9a-f]+-[0-9a-f]+ / { name = $6 == "" ? "[anonymous " $1 "]" : $6 } /^Rss:/ { rss[name] += $2 }
+    END { for (n in rss) if (rss[n] >= 4096) printf "%6.0f MB  %s\n", rss[n] / 1024, n }' "/proc/$pid/smaps" | sort -rn | head -12
+fi
 if grep -qiE "failed|exception" "$dir/stderr.txt"; then echo "the game reported errors:" >&2; cat "$dir/stderr.txt" >&2; fi
