@@ -225,22 +225,18 @@ internal sealed class GpuTextures : IDisposable
     /// </summary>
     bool Compact(int spareRows, bool force)
     {
-        var open = atlas.OpenPages.ToList();
-        if (open.Count == 0) return false;
-        long since = frame - WantedFrames + 1, held = 0, wanted = 0;
-        var moving = new List<Handle>();
-        foreach (var page in open)
+        long since = frame - WantedFrames + 1, pageBytes = 0, wanted = 0;
+        // Looked at every second: counted first, without allocating.
+        foreach (var page in atlas.OpenPages)
         {
-            held += page.Bytes;
+            pageBytes += page.Bytes;
             foreach (var h in pageUse[page])
-                if (!h.Released && h.LastDrawn >= since)
-                {
-                    moving.Add(h);
-                    wanted += h.Bytes;
-                }
+                if (!h.Released && h.LastDrawn >= since) wanted += h.Bytes;
         }
-        long waste = held - wanted;
-        if (force ? waste < CompactWaste : waste * 4 < held) return false;
+        long waste = pageBytes - wanted;
+        if (pageBytes == 0 || (force ? waste < CompactWaste : waste * 4 < pageBytes)) return false;
+        var open = atlas.OpenPages.ToList();
+        var moving = open.SelectMany(p => pageUse[p]).Where(h => !h.Released && h.LastDrawn >= since).ToList();
         var slots = moving.Select(h => h.Gpu!.Value).Select(g => new AtlasSlot(g.Page!, g.X, g.Y, g.Width, g.Height)).ToList();
         int rows = (int)(wanted / (TextureAtlas.PageSize * 4));
         var moved = slots.Count == 0 ? [] : atlas.Repack(slots, spareRows + rows / 4);
