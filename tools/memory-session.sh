@@ -5,6 +5,8 @@
 # (delete all), then does the same again. Prints resident memory (VmRSS) after start and after each pass,
 # and the peak (VmHWM) so far, in MB.
 # Usage: tools/memory-session.sh [PASSES] [DECORATIONS]     (defaults 2 and 200)
+# Also samples resident memory every 0.2 s and names the moment of the highest sample; MEMORY_MAPS=1 lists
+# the largest mappings at the end, MEMORY_SHOT=FILE.png saves the window as the session leaves it.
 # Needs xdotool, jq and sqlite3; without a display it runs itself inside xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -171,6 +173,8 @@ for pass in $(seq "$passes"); do
   report "after pass $pass"
 done
 sort -n "$dir/samples" | tail -1 | { read -r top at; echo "highest sampled: $top MB, during $at"; }
+# MEMORY_SHOT=FILE.png: the window as the session leaves it, to look at.
+if [ -n "${MEMORY_SHOT:-}" ]; then import -window "$win" "$MEMORY_SHOT"; fi
 # MEMORY_MAPS=1: the largest mappings by resident size at the end (anonymous ones have no name).
 if [ "${MEMORY_MAPS:-0}" = 1 ]; then
   awk '/^[0-9a-f]+-[0-9a-f]+ / { name = $6 == "" ? "[anonymous " $1 "]" : $6 } /^Rss:/ { rss[name] += $2 }
