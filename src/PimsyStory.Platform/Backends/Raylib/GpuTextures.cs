@@ -155,7 +155,7 @@ internal sealed class GpuTextures : IDisposable
         {
             // Before a page grows (held twice while it is copied) or another is made, what is no longer drawn makes way.
             if (image.Width <= TextureAtlas.MaxWidth && image.Height <= TextureAtlas.MaxHeight && !atlas.HasRoom(image.Width, image.Height))
-                Compact(image.Height + 2, force: false);
+                Compact(image.Height + 2, periodic: false);
             ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
             mask ??= OpaqueMask.FromRgba(pixels, image.Width, image.Height);
@@ -177,7 +177,7 @@ internal sealed class GpuTextures : IDisposable
         if (!AfterSceneSwitch() && frame % OwnIdleFrames == 0)
         {
             TrimOwn(frame - OwnIdleFrames + 1);
-            if (frame % WantedFrames == 0) Compact(0, force: true);
+            if (frame % WantedFrames == 0) Compact(0, periodic: true);
             // Pages are looked at every few seconds.
             if (frame % PageIdleFrames == 0) TrimPages(frame - PageIdleFrames);
         }
@@ -220,10 +220,10 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>
     /// Copies the pictures on the open pages that were drawn in the last <see cref="WantedFrames"/> frames onto one
     /// new page, with <paramref name="spareRows"/> rows to spare below them (and a quarter of their rows), and lets
-    /// go of the old pages: when they hold <see cref="CompactWaste"/> more than that (<paramref name="force"/>), or
-    /// a quarter more (about to grow). False when nothing moved.
+    /// go of the old pages: when they hold <see cref="CompactWaste"/> more than that (the <paramref name="periodic"/>
+    /// look), or a quarter more (about to grow). False when nothing moved.
     /// </summary>
-    bool Compact(int spareRows, bool force)
+    bool Compact(int spareRows, bool periodic)
     {
         long since = frame - WantedFrames + 1, pageBytes = 0, wanted = 0;
         // Looked at every second: counted first, without allocating.
@@ -234,7 +234,7 @@ internal sealed class GpuTextures : IDisposable
                 if (!h.Released && h.LastDrawn >= since) wanted += h.Bytes;
         }
         long waste = pageBytes - wanted;
-        if (pageBytes == 0 || (force ? waste < CompactWaste : waste * 4 < pageBytes)) return false;
+        if (pageBytes == 0 || (periodic ? waste < CompactWaste : waste * 4 < pageBytes)) return false;
         var open = atlas.OpenPages.ToList();
         var moving = open.SelectMany(p => pageUse[p]).Where(h => !h.Released && h.LastDrawn >= since).ToList();
         var slots = moving.Select(h => h.Gpu!.Value).Select(g => new AtlasSlot(g.Page!, g.X, g.Y, g.Width, g.Height)).ToList();
@@ -298,10 +298,10 @@ internal sealed class GpuTextures : IDisposable
     {
         get
         {
-            var held = own.Select(o => o.Handle).Concat(pageUse.Values.SelectMany(p => p)).Where(h => !h.Released).ToList();
-            if (held.Count == 0) return 0;
-            long last = held.Max(h => h.LastDrawn);
-            return held.Where(h => h.LastDrawn == last).Sum(h => h.Bytes);
+            var uploaded = own.Select(o => o.Handle).Concat(pageUse.Values.SelectMany(p => p)).Where(h => !h.Released).ToList();
+            if (uploaded.Count == 0) return 0;
+            long last = uploaded.Max(h => h.LastDrawn);
+            return uploaded.Where(h => h.LastDrawn == last).Sum(h => h.Bytes);
         }
     }
 

@@ -59,12 +59,7 @@ internal sealed class TextureAtlas : IDisposable
     {
         int pw = width + 2, ph = height + 2;
         for (int i = firstOpen; i < pages.Count; i++)
-        {
-            var page = pages[i];
-            int y = page.ShelfX + pw <= PageSize ? page.ShelfY : page.ShelfY + page.ShelfHeight;
-            int shelf = page.ShelfX + pw <= PageSize ? Math.Max(page.ShelfHeight, ph) : ph;
-            if (y + shelf <= page.Texture.Height) return true;
-        }
+            if (Spot(pw, ph, pages[i]) is { } spot && spot.Y + spot.Height <= pages[i].Texture.Height) return true;
         return false;
     }
 
@@ -160,15 +155,12 @@ internal sealed class TextureAtlas : IDisposable
         if (rows > PageSize || EmptyTexture(RoundUp(Math.Min(PageSize, rows + spareRows))) is not { } texture) return null;
         var sources = slots.Select(s => s.Page.Texture).DistinctBy(t => t.Id).ToList();
         foreach (var source in sources) SetTextureFilter(source, TextureFilter.Point);
-        // Texel for texel, flipped as in CopyRows: texture row r of a slot lands on row r of its new place.
         bool copied = DrawInto(texture, () =>
         {
             for (int i = 0; i < slots.Count; i++)
             {
                 var s = slots[i];
-                int w = s.Width + 2, h = s.Height + 2;
-                DrawTexturePro(s.Page.Texture, new Rectangle(s.X - 1, s.Y - 1, w, -h),
-                    new Rectangle(at[i].X, texture.Height - at[i].Y - h, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
+                DrawTexels(s.Page.Texture, s.X - 1, s.Y - 1, s.Width + 2, s.Height + 2, texture, at[i].X, at[i].Y);
             }
         });
         foreach (var source in sources) SetTextureFilter(source, TextureFilter.Bilinear);
@@ -196,13 +188,26 @@ internal sealed class TextureAtlas : IDisposable
     /// <summary>Room on the page's shelf, or on a new shelf below it (the rest of the old one is given up).</summary>
     static bool Place(int pw, int ph, AtlasPage page)
     {
-        if (page.ShelfX + pw <= PageSize && page.ShelfY + Math.Max(page.ShelfHeight, ph) <= PageSize) return true;
-        int below = page.ShelfY + page.ShelfHeight;
-        if (below + ph > PageSize) return false;
-        page.ShelfY = below;
-        page.ShelfX = 0;
-        page.ShelfHeight = 0;
+        if (Spot(pw, ph, page) is not { } spot) return false;
+        if (spot.NewShelf)
+        {
+            page.ShelfY = spot.Y;
+            page.ShelfX = 0;
+            page.ShelfHeight = 0;
+        }
         return true;
+    }
+
+    /// <summary>
+    /// The rows the slot's shelf would take: the page's shelf when the slot fits beside what is on it, else a new
+    /// shelf below; null when it would pass the largest page.
+    /// </summary>
+    static (int Y, int Height, bool NewShelf)? Spot(int pw, int ph, AtlasPage page)
+    {
+        if (page.ShelfX + pw <= PageSize && page.ShelfY + Math.Max(page.ShelfHeight, ph) <= PageSize)
+            return (page.ShelfY, Math.Max(page.ShelfHeight, ph), false);
+        int below = page.ShelfY + page.ShelfHeight;
+        return below + ph <= PageSize ? (below, ph, true) : null;
     }
 
     static int RoundUp(int rows) => Math.Min(PageSize, (rows + HeightStep - 1) / HeightStep * HeightStep);
@@ -252,11 +257,16 @@ internal sealed class TextureAtlas : IDisposable
     static bool CopyRows(Texture2D from, Texture2D to)
     {
         SetTextureFilter(from, TextureFilter.Point);
-        // Drawing into a texture turns it upside down (texture row 0 is the bottom of the target), so the
-        // source is flipped and set against the bottom: texture row r lands on texture row r.
-        return DrawInto(to, () => DrawTexturePro(from, new Rectangle(0, 0, from.Width, -from.Height),
-            new Rectangle(0, to.Height - from.Height, from.Width, from.Height), Vector2.Zero, 0, Raylib_cs.Color.White));
+        return DrawInto(to, () => DrawTexels(from, 0, 0, from.Width, from.Height, to, 0, 0));
     }
+
+    /// <summary>
+    /// Draws the w × h texels of <paramref name="from"/> at (sx, sy) onto those of <paramref name="to"/> at (x, y),
+    /// texel for texel when <paramref name="from"/> is point-filtered. Drawing into a texture turns it upside down
+    /// (texture row 0 is the bottom of the target), so the source is flipped and set from the bottom.
+    /// </summary>
+    static void DrawTexels(Texture2D from, int sx, int sy, int w, int h, Texture2D to, int x, int y) =>
+        DrawTexturePro(from, new Rectangle(sx, sy, w, -h), new Rectangle(x, to.Height - y - h, w, h), Vector2.Zero, 0, Raylib_cs.Color.White);
 
     /// <summary>
     /// Clears the texture to transparent, then draws into it, replacing rather than blending. A page starts

@@ -7,26 +7,6 @@ namespace PimsyStory.Tests.Platform.Window;
 [Collection(WindowCollection.Name)]
 public sealed class AtlasCompactionTests(WindowFixture window)
 {
-    static byte[] Rgba(int w, int h, int seed)
-    {
-        var rgba = new byte[w * h * 4];
-        for (int i = 0; i < w * h; i++)
-        {
-            rgba[i * 4] = (byte)(i * 7 + seed);
-            rgba[i * 4 + 1] = (byte)(i / w * 3 + seed * 5);
-            rgba[i * 4 + 2] = (byte)(seed * 40 + i % w);
-            rgba[i * 4 + 3] = (byte)(i % 5 == 0 ? 0 : 100 + seed * 20);
-        }
-        return rgba;
-    }
-
-    static bool SameRect(byte[] a, int aWidth, int ax, int ay, byte[] b, int bWidth, int bx, int by, int w, int h)
-    {
-        for (int row = 0; row < h; row++)
-            if (!a.AsSpan(((ay + row) * aWidth + ax) * 4, w * 4).SequenceEqual(b.AsSpan(((by + row) * bWidth + bx) * 4, w * 4))) return false;
-        return true;
-    }
-
     [DisplayFact]
     public void RepackedSlotsKeepTheirPixelsAndRingsTallestFirstWithRowsToSpare()
     {
@@ -37,7 +17,7 @@ public sealed class AtlasCompactionTests(WindowFixture window)
         for (int i = 0; i < sizes.Length; i++)
         {
             var (w, h) = sizes[i];
-            Assert.True(atlas.TryAdd(Rgba(w, h, i), w, h, out var page, out int x, out int y));
+            Assert.True(atlas.TryAdd(AtlasPictures.Rgba(w, h, i), w, h, out var page, out int x, out int y));
             slots.Add(new AtlasSlot(page, x, y, w, h));
         }
         var old = slots[0].Page;
@@ -60,12 +40,12 @@ public sealed class AtlasCompactionTests(WindowFixture window)
         {
             var (k, m) = (kept[i], moved[i]);
             Assert.Equal((k.Width, k.Height), (m.Width, m.Height));
-            Assert.True(SameRect(before, width, k.X - 1, k.Y - 1, after, width, m.X - 1, m.Y - 1, k.Width + 2, k.Height + 2),
+            Assert.True(AtlasPictures.SameRect(before, width, k.X - 1, k.Y - 1, after, width, m.X - 1, m.Y - 1, k.Width + 2, k.Height + 2),
                 $"the {k.Width} x {k.Height} picture or its ring changed");
         }
         // Once the old page is let go, new pictures go onto the fresh one, after what was moved.
         atlas.Release(old);
-        Assert.True(atlas.TryAdd(Rgba(40, 40, 9), 40, 40, out var next, out _, out int nextY));
+        Assert.True(atlas.TryAdd(AtlasPictures.Rgba(40, 40, 9), 40, 40, out var next, out _, out int nextY));
         Assert.Same(fresh, next);
         Assert.True(nextY >= 1);
     }
@@ -79,7 +59,7 @@ public sealed class AtlasCompactionTests(WindowFixture window)
         {
             Texture File(string name, int w, int h, int seed)
             {
-                var rgba = Rgba(w, h, seed);
+                var rgba = AtlasPictures.Rgba(w, h, seed);
                 var rgb = new byte[w * h * 3];
                 for (int i = 0; i < w * h; i++) rgba.AsSpan(i * 4, 3).CopyTo(rgb.AsSpan(i * 3));
                 string path = Path.Combine(dir, name + ".png");
@@ -111,9 +91,9 @@ public sealed class AtlasCompactionTests(WindowFixture window)
             Assert.Same(moved.Page, third.Page);
             Assert.True(textures.Bytes < held + 2002L * 1002 * 4, $"{textures.Bytes} bytes held, {held} before the third picture");
             var pixels = moved.Page!.ReadRgba();
-            var expected = Rgba(50, 40, 2);
+            var expected = AtlasPictures.Rgba(50, 40, 2);
             for (int i = 3; i < expected.Length; i += 4) expected[i] = 255;
-            Assert.True(SameRect(pixels, TextureAtlas.PageSize, moved.X, moved.Y, expected, 50, 0, 0, 50, 40), "the moved picture's pixels changed");
+            Assert.True(AtlasPictures.SameRect(pixels, TextureAtlas.PageSize, moved.X, moved.Y, expected, 50, 0, 0, 50, 40), "the moved picture's pixels changed");
         }
         finally
         {

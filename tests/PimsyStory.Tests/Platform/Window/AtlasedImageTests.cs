@@ -101,19 +101,6 @@ public sealed class AtlasPackingTests(WindowFixture window)
 [Collection(WindowCollection.Name)]
 public sealed class AtlasGrowthTests(WindowFixture window)
 {
-    static byte[] Picture(int w, int h, int seed)
-    {
-        var rgba = new byte[w * h * 4];
-        for (int i = 0; i < w * h; i++)
-        {
-            rgba[i * 4] = (byte)(i * 7 + seed);
-            rgba[i * 4 + 1] = (byte)(i / w * 3 + seed * 5);
-            rgba[i * 4 + 2] = (byte)(seed * 40);
-            rgba[i * 4 + 3] = (byte)(i % 3 == 0 ? 0 : 128 + seed);
-        }
-        return rgba;
-    }
-
     [DisplayFact]
     public void APageGrowsWithItsShelvesAndKeepsWhatItHeld()
     {
@@ -128,7 +115,7 @@ public sealed class AtlasGrowthTests(WindowFixture window)
         for (int i = 0; i < sizes.Count; i++)
         {
             var (w, h) = sizes[i];
-            var rgba = Picture(w, h, i);
+            var rgba = AtlasPictures.Rgba(w, h, i);
             Assert.True(atlas.TryAdd(rgba, w, h, out var page, out int x, out int y));
             first ??= page;
             Assert.Same(first, page);
