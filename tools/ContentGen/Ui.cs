@@ -325,7 +325,7 @@ static class Ui
         o.Text("Prefab/Image_EtcBack.prefab.json", P("Image_EtcBack", "EtcBack", 340, 240));
         o.Text("Prefab/Image_Pet.prefab.json", P("Image_Pet", "Pet", 150, 150));
         o.Text("Prefab/Image_Font.prefab.json", P("Image_Font", "Font", 96, 104));
-        const string field = "\n    {\"name\":\"InputField\",\"active\":false,\"size\":[200,90],\"position\":[0,6,0],\n     \"components\":[{\"type\":\"InputField\",\"fontSize\":28,\"color\":\"#5B4650FF\",\"alignment\":\"MiddleCenter\",\"text\":\"\",\"characterLimit\":40}],\n     \"children\":[{\"name\":\"Text\",\"size\":[200,90],\"position\":[0,0,0],\"components\":[{\"type\":\"Text\",\"text\":\"\",\"fontSize\":28,\"color\":\"#5B4650FF\",\"alignment\":\"MiddleCenter\",\"wrap\":true}]}]}\n  ";
+        const string field = "\n    {\"name\":\"InputField\",\"active\":true,\"size\":[200,90],\"position\":[0,6,0],\n     \"components\":[{\"type\":\"InputField\",\"fontSize\":28,\"color\":\"#5B4650FF\",\"alignment\":\"MiddleCenter\",\"text\":\"\",\"characterLimit\":40,\"enabled\":false}],\n     \"children\":[{\"name\":\"Text\",\"size\":[200,90],\"position\":[0,0,0],\"components\":[{\"type\":\"Text\",\"text\":\"\",\"fontSize\":28,\"color\":\"#5B4650FF\",\"alignment\":\"MiddleCenter\",\"wrap\":true}]}]}\n  ";
         o.Text("Prefab/Image_SpeechBubble.prefab.json", P("Image_SpeechBubble", "SpeechBubble", 280, 190, field));
     }
 

@@ -117,8 +117,10 @@ public class ResourceTests
         if (tag == "SpeechBubble")
         {
             var field = root.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "InputField");
-            Assert.False(field.GetProperty("active").GetBoolean());
-            Assert.Contains(field.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "InputField");
+            // Shown, so its text is drawn, but switched off: it takes no typing until the bubble is tapped.
+            Assert.True(field.GetProperty("active").GetBoolean());
+            var input = field.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "InputField");
+            Assert.False(input.GetProperty("enabled").GetBoolean());
         }
     }
 

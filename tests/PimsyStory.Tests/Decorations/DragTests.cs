@@ -232,10 +232,10 @@ public sealed class DragTests
 
         d.Drag(DecoHost.HitCenter(bubble) + new Vector2(-115, -70), new Vector2(40, 0));
         Assert.False(field.IsFocused);
-        Assert.False(field.GameObject.ActiveSelf);
+        Assert.False(field.Enabled);
+        Assert.True(field.GameObject.ActiveSelf);
 
         d.Tap(DecoHost.HitCenter(bubble) + new Vector2(-115, -70));
-        Assert.True(field.GameObject.ActiveSelf);
         Assert.True(field.Enabled);
         Assert.True(field.IsFocused);
     }
