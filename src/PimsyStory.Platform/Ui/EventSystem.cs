@@ -66,7 +66,9 @@ public sealed class EventSystem
                     Release(p);
                     break;
                 case InputEventKind.Wheel:
-                    if (e.Wheel != 0) Scroll(p, e.Wheel);
+                    // Shift turns the upright wheel sideways, as desktop lists do.
+                    if (e.Shift && e.WheelX == 0) Scroll(p, 0, e.Wheel);
+                    else if (e.Wheel != 0 || e.WheelX != 0) Scroll(p, e.Wheel, e.WheelX);
                     break;
                 default:
                     continue;
@@ -154,10 +156,12 @@ public sealed class EventSystem
         pressTarget = clickTarget = dragTarget = null;
     }
 
-    void Scroll(Vector2 p, float wheel)
+    void Scroll(Vector2 p, float wheel, float sideways)
     {
+        if (wheel == 0 && sideways == 0) return;
         data.Position = p;
         data.ScrollDelta = wheel;
+        data.ScrollDeltaX = sideways;
         Send<IScrollHandler>(FindHandler<IScrollHandler>(HitObject(p)), h => h.OnScroll(data));
     }
 
