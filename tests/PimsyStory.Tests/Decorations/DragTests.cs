@@ -276,6 +276,34 @@ public sealed class DragTests
     }
 
     [Fact]
+    public void TypingPastTheBubblesLimitShakesItsTextAsTheTitleFieldDoes()
+    {
+        using var d = new DecoHost(mode: 2);
+        d.GC.OnClickMirror();
+        var bubble = d.Add(Category.SpeechBubble);
+        d.Place(bubble, 0, 0);
+        var field = bubble.GetComponentInChildren<InputField>(includeInactive: true)!;
+        int signs = 0;
+        field.LimitReached += () => signs++;
+        d.Tap(DecoHost.HitCenter(bubble) + new Vector2(115, -70));
+
+        d.Game.Host.Backend.Type(new string('a', 40));
+        d.Game.Host.Flush();
+        Assert.Equal(0, signs);
+        d.Game.Host.Backend.Type("b");
+        d.Game.Host.Flush();
+        d.Game.Host.Advance(0.02f);
+
+        Assert.Equal(new string('a', 40), field.Text);
+        Assert.Equal(1, signs);
+        Assert.True(field.IsShaking);
+        var drawn = d.Game.Host.Backend.LastFrame!.Items.ToArray().Single(c => c.Text == field.Text);
+        d.Game.Host.Advance(0.5f);
+        var settled = d.Game.Host.Backend.LastFrame!.Items.ToArray().Single(c => c.Text == field.Text);
+        Assert.NotEqual(settled.Rect.X, drawn.Rect.X);
+    }
+
+    [Fact]
     public void AClickElsewhereEndsTheTyping()
     {
         using var d = new DecoHost(mode: 2);

@@ -29,6 +29,7 @@ public sealed class SettingController : Behaviour
     public Text Txt_Screen = null!;
     public Text Txt_Windowed = null!;
     public Text Txt_FullScreen = null!;
+    public Text Txt_Close = null!;
     public Image Img_Windowed = null!;
     public Image Img_FullScreen = null!;
 
@@ -73,6 +74,8 @@ public sealed class SettingController : Behaviour
         Txt_Screen.Value = UiBuild.Pick(language, "Screen", "画面", "화면");
         Txt_Windowed.Value = UiBuild.Pick(language, "Window", "ウィンドウ", "창 모드");
         Txt_FullScreen.Value = UiBuild.Pick(language, "Full Screen", "フルスクリーン", "전체화면");
+        var close = PopupLayout.CloseCaption;
+        Txt_Close.Value = UiBuild.Pick(language, close.E, close.J, close.K);
     }
 
     public void OnChangeLanguage(int iParam)
@@ -110,7 +113,10 @@ public sealed class SettingController : Behaviour
 
     protected override void Update()
     {
-        if (S_Singleton.GetShowSettingPopup() && !S_Singleton.GetShowInfoPopup() && Engine.Input.WasPressed(Key.Escape)) OnClickClose();
+        if (!S_Singleton.GetShowSettingPopup() || S_Singleton.GetShowInfoPopup() || !Engine.Input.WasPressed(Key.Escape)) return;
+        // The innermost open thing goes first: an open language list, then the popup.
+        if (D_Language.IsOpen) D_Language.Hide();
+        else OnClickClose();
     }
 
     public void OnClickClose()
