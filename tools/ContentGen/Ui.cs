@@ -211,7 +211,8 @@ static class Ui
         sprites[54] = Button(Layers(false), false); sprites[55] = Button(Layers(false), false, false);
         sprites[56] = Button(Swap(false), false); sprites[57] = Button(Swap(false), false, false);
         sprites[59] = Button(Pencil(false), false); sprites[60] = Button(Pencil(true), true);
-        sprites[65] = Button(Chevron(180, false), false); sprites[66] = Button(Chevron(0, false), false);
+        // The side menu's button points where a tap sends the menu: out (right) while slid away, back (left) while shown.
+        sprites[65] = Button(Chevron(0, false), false); sprites[66] = Button(Chevron(180, false), false);
         sprites[67] = Button(Chevron(90, false), false); sprites[68] = Button(Chevron(-90, false), false);
         int[] modeIdx = [87, 85, 89, 91, 93];
         for (int m = 0; m < 5; m++) { sprites[modeIdx[m]] = ModeIcon(m, false); sprites[modeIdx[m] + 1] = ModeIcon(m, true); }

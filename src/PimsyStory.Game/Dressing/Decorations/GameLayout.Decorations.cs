@@ -27,6 +27,7 @@ public static partial class GameLayout
         gc.IC_Info = info;
         gc.GO_WindowInfo = info.GO_Window;
         gc.InfoWarning = info.Warning;
+        gc.GO_WindowMoreApps.GetComponent<MoreAppsController>()!.IC_Info = info;
         var saveLoad = gc.GO_SaveLoad.GetComponent<SaveLoadController>()!;
         info.SL_Controller = saveLoad;
         saveLoad.IC_Controller = info;

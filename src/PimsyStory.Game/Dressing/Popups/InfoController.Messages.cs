@@ -118,6 +118,15 @@ public sealed partial class InfoController
             "동영상 파일은 다음 폴더에 저장되었습니다.\n\nPimsyStory/Movies/");
     }
 
+    /// <summary>The desktop had nothing to open a file or a link with: which one, so the player can open it themselves.</summary>
+    public void FailedOpen(string sTarget)
+    {
+        Open(Sound.Warning, pauses: false, GO_ButtonOkay);
+        SetText("Nothing could be opened:\n\n" + sTarget,
+            "開くことができませんでした:\n\n" + sTarget,
+            "열 수 없었습니다:\n\n" + sTarget);
+    }
+
     /// <summary>A picture, movie or shared image could not be written: where the game tried, so the player can look.</summary>
     public void FailedCapture(int iFlag, string sFolder)
     {
