@@ -156,6 +156,17 @@ public class ResourceTests
     [InlineData("UI/Lines")] [InlineData("UI/AppIcon")] [InlineData("Tutorial/T1")] [InlineData("Tutorial/T11")]
     public void ScenePicturesExist(string resource) => Assert.True(Sprite(resource), resource);
 
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)]
+    public void EveryTutorialPageHasAPictureInEveryLanguage(int language)
+    {
+        for (int page = 1; page <= PimsyStory.Dressing.TutorialController.PageCount; page++)
+        {
+            var path = PimsyStory.Dressing.TutorialController.PicturePath(page, language);
+            Assert.True(Sprite(path), path);
+        }
+    }
+
     [Fact]
     public void IntroAnimationFramesExist()
     {
