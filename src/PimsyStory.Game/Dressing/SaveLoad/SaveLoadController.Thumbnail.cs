@@ -37,7 +37,7 @@ public sealed partial class SaveLoadController
         for (int c = 0; c < 2; c++)
         {
             int t = 2 * k + c;
-            foreach (var item in PutOnOrder)
+            foreach (var item in WornSlot.PutOnOrder)
             {
                 var o = item.Thumbnail(this)[t];
                 string? code = item.Codes(d)[c];

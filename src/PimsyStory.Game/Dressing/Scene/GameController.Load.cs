@@ -1,7 +1,6 @@
 using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
 using PimsyStory.Save;
 
@@ -19,19 +18,9 @@ public sealed partial class GameController
     {
         int n = iCategory;
         var row = Row(n, iIndex);
-        string code = row.sCode;
-        V_ClothesSize = new Vector2(row.iWidth, row.iHeight);
-        GO_Category.Size = V_ClothesSize;
+        SizeItem(GO_Category, n, row);
 
-        if (n >= Category.Shirt && n != Category.Necklace && n != Category.Earrings && GO_Category.GetComponent<BoxCollider2D>() is { } box)
-        {
-            V_ClothesColliderSize = new Vector2(row.iWidthCollider, row.iHeightCollider);
-            V_ClothesColliderOffset = new Vector2(row.iOffsetX, row.iOffsetY);
-            box.Size = V_ClothesColliderSize;
-            box.Offset = V_ClothesColliderOffset;
-        }
-
-        float z = Category.IsDecoration(n) ? V_ClothesPosition.Z : Depth(n);
+        float z = ItemDepth(n);
         V_ClothesPosition = new Vector3(iPositionX, iPositionY, z);
         GO_Category.LocalPosition = V_ClothesPosition;
 
@@ -42,36 +31,7 @@ public sealed partial class GameController
             GO_Category.LocalScale = V_ClothesMirror;
         }
 
-        ShowItemPicture(GO_Category, n, code);
-        GO_Category.SetActive(true);
-
-        switch (n)
-        {
-            case Category.FaceAdornment:
-                GO_Category.SiblingIndex = ItemCode.Variant(code) == 'D'
-                    ? GO_Body[iParam].SiblingIndex + 1
-                    : GO_Socks[iParam].SiblingIndex - 1;
-                break;
-            case Category.FrontHair:
-                ApplyHairColor(iParam, 0, code, GO_HairFrontBase[iParam], GO_HairFrontLine[iParam], GO_HairFrontAcc[iParam]);
-                break;
-            case Category.BackHair:
-                ApplyHairColor(iParam, 1, code, GO_HairBackBase[iParam], GO_HairBackLine[iParam], GO_HairBackAcc[iParam]);
-                break;
-            case Category.Shirt:
-            case Category.Shoes:
-            case Category.Necklace:
-                AdjustLayer();
-                break;
-            case Category.Pose:
-                if (ItemCode.Variant(code) == 'O')
-                {
-                    SetTint(GO_Category, Color.White);
-                    GO_PoseLine[iParam].SetActive(false);
-                }
-                else ApplyPoseColor(iParam, code);
-                break;
-        }
+        ShowItem(iParam, GO_Category, n, row.sCode);
     }
 
     /// <summary>

@@ -52,13 +52,8 @@ public sealed partial class GameController
             iLayerShirt[slot] = 1;
             iLayerShoes[slot] = 0;
             iLayerNecklace[slot] = 1;
-            foreach (var go in new[]
-            {
-                GO_FaceAdorment[slot], GO_HairBackBase[slot], GO_Shirt[slot], GO_Pants[slot], GO_PoseBase[slot],
-                GO_Socks[slot], GO_Shoes[slot], GO_AccGlass[slot], GO_AccHairband[slot], GO_AccNecklace[slot],
-                GO_AccEarring[slot], GO_AccBag[slot],
-            })
-                go.SetActive(false);
+            foreach (var worn in WornSlot.All)
+                if (worn.CanBeAbsent) worn.Scene(this)[slot].SetActive(false);
             PutOn(0, GO_Eyebrow[slot], slot);
             PutOn(1, GO_Eye[slot], slot);
             PutOn(2, GO_Mouth[slot], 0);
