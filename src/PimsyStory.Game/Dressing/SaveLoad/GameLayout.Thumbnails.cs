@@ -23,7 +23,7 @@ public static partial class GameLayout
             (p.GO_DataHairBackBase[t], p.GO_DataHairBackLine[t], p.GO_DataHairBackAcc[t]) = ThumbnailLayered(engine, root, "DataHairBack", n);
             var body = ThumbnailPart(engine, root, "DataBodyBase" + n);
             body.Size = BodySize;
-            body.GetComponent<Image>()!.Sprite = At(engine.Resources.LoadSheet("UI/Body") ?? [], 0);
+            body.GetComponent<Image>()!.Sprite = At(engine.Resources.LoadSheet(BodySheet.Path) ?? [], BodySheet.Skin);
             p.GO_DataBodyBase[t] = body;
             // The body's outline sits under its skin so one hide covers both.
             var line = ThumbnailPart(engine, body, "DataBodyLine" + n);

@@ -126,7 +126,7 @@ public sealed partial class SaveLoadController
     bool IsShowable(SaveData d, out string reason)
     {
         reason = "";
-        if (d.iGameMode is < 0 or > 4) reason = $"game mode {d.iGameMode}";
+        if (!GameMode.IsMode(d.iGameMode)) reason = $"game mode {d.iGameMode}";
         else if (!InCatalogue(Category.Background, d.iBackgroundIndex)) reason = $"background {d.iBackgroundIndex}";
         else
             for (int c = 0; c < 2 && reason.Length == 0; c++)

@@ -82,14 +82,14 @@ public sealed partial class GameController
         SetButtonSprite(GO_ButtonLayer, UiSheet.LayerUnavailable);
         bEditLeft = true;
 
-        if (iParam <= 1)
+        if (!GameMode.HasTwoCharacters(iParam))
         {
             GO_ButtonEditLeft.SetActive(false);
             GO_ButtonEditRight.SetActive(false);
             SetButtonSprite(GO_ButtonChange, UiSheet.SwapOneCharacter);
             ShowSlot(0);
             PlaceSlot(0, 0f);
-            Img_Body[0].Sprite = BodySprite(iParam == 1 ? 2 : 1);
+            Img_Body[0].Sprite = BodySprite(GameMode.BodyOf(iParam, 0));
             iEdit = 0;
             return;
         }
@@ -101,9 +101,8 @@ public sealed partial class GameController
         SetButtonSprite(GO_ButtonChange, UiSheet.SwapTwoCharacters);
         ShowSlot(0);
         ShowSlot(1);
-        // Mode 2 boy and boy, mode 3 girl and girl, mode 4 girl and boy.
-        Img_Body[0].Sprite = BodySprite(iParam == 2 ? 2 : 1);
-        Img_Body[1].Sprite = BodySprite(iParam == 3 ? 1 : 2);
+        Img_Body[0].Sprite = BodySprite(GameMode.BodyOf(iParam, 0));
+        Img_Body[1].Sprite = BodySprite(GameMode.BodyOf(iParam, 1));
         float slot0 = bParam ? SlotX : -SlotX;
         PlaceSlot(0, slot0);
         PlaceSlot(1, -slot0);

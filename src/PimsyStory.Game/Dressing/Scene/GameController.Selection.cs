@@ -53,7 +53,7 @@ public sealed partial class GameController
         if (bMirrorToggle && (Category.IsWorn(c) || c == Category.BackOrnament || c == Category.SpeechBubble)) x = -x;
         float y = row.iYPosition;
         float z = ItemDepth(c);
-        if (iGameMode < 2 && Category.HasSheet(c)) x -= SingleCharacterShift;
+        if (!TwoCharacters && Category.HasSheet(c)) x -= SingleCharacterShift;
         V_ClothesPosition = new Vector3(x, y, z);
         go.LocalPosition = V_ClothesPosition;
 

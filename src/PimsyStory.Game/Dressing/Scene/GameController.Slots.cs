@@ -14,7 +14,7 @@ public sealed partial class GameController
     /// <summary>The message popup's question (its Warning with a number); the popup wires itself here.</summary>
     public Action<int>? InfoWarning;
 
-    public bool TwoCharacters => iGameMode > 1;
+    public bool TwoCharacters => GameMode.HasTwoCharacters(iGameMode);
 
     public void Init()
     {
@@ -48,16 +48,16 @@ public sealed partial class GameController
         {
             iEdit = slot;
             ApplyColorSkin(slot);
-            Img_Body[slot].Sprite = BodySprite(slot + 1);
+            Img_Body[slot].Sprite = BodySprite(GameMode.BodyOf(GameMode.GirlBoy, slot));
             iLayerShirt[slot] = 1;
             iLayerShoes[slot] = 0;
             iLayerNecklace[slot] = 1;
             foreach (var worn in WornSlot.All)
                 if (worn.CanBeAbsent) worn.Scene(this)[slot].SetActive(false);
-            PutOn(0, GO_Eyebrow[slot], slot);
-            PutOn(1, GO_Eye[slot], slot);
-            PutOn(2, GO_Mouth[slot], 0);
-            PutOn(4, GO_HairFrontBase[slot], slot);
+            PutOn(Category.Eyebrows, GO_Eyebrow[slot], slot);
+            PutOn(Category.Eyes, GO_Eye[slot], slot);
+            PutOn(Category.Mouth, GO_Mouth[slot], 0);
+            PutOn(Category.FrontHair, GO_HairFrontBase[slot], slot);
         }
 
         ResetUndoRedo();
@@ -98,23 +98,14 @@ public sealed partial class GameController
         foreach (var root in new[] { GO_CharacterRoot[0], GO_HairBackRoot[0] })
             root.LocalPosition = new Vector3(V_CharacterPosition.X, V_CharacterPosition.Y, root.LocalPosition.Z);
 
-        switch (iGameMode)
+        if (GameMode.FaceOverReset(iGameMode) is { } face)
         {
-            case 1:
-            case 2:
-                iEdit = 0;
-                Img_Body[0].Sprite = BodySprite(2);
-                PutOn(0, GO_Eyebrow[0], 21);
-                PutOn(1, GO_Eye[0], 41);
-                PutOn(4, GO_HairFrontBase[0], 13);
-                break;
-            case 3:
-                iEdit = 1;
-                Img_Body[1].Sprite = BodySprite(1);
-                PutOn(0, GO_Eyebrow[1], 14);
-                PutOn(1, GO_Eye[1], 15);
-                PutOn(4, GO_HairFrontBase[1], 32);
-                break;
+            int s = face.Slot;
+            iEdit = s;
+            Img_Body[s].Sprite = BodySprite(face.Body);
+            PutOn(Category.Eyebrows, GO_Eyebrow[s], face.EyebrowsRow);
+            PutOn(Category.Eyes, GO_Eye[s], face.EyesRow);
+            PutOn(Category.FrontHair, GO_HairFrontBase[s], face.FrontHairRow);
         }
 
         iEdit = 0;
@@ -143,7 +134,7 @@ public sealed partial class GameController
     public void OnClickChange()
     {
         PlayClick();
-        if (iGameMode < 2) return;
+        if (!TwoCharacters) return;
         bChanged = !bChanged;
         float slot0 = bChanged ? SlotX : -SlotX;
         foreach (var root in new[] { GO_CharacterRoot[0], GO_HairBackRoot[0] })
@@ -159,7 +150,7 @@ public sealed partial class GameController
         GO_MenuPanel.SetActive(false);
         GO_SubMenu.SetActive(false);
         bMenu = false;
-        InfoWarning?.Invoke(0);
+        InfoWarning?.Invoke(WarningKind.Init);
     }
 
     /// <summary>The slot standing on the selected side.</summary>

@@ -53,7 +53,7 @@ public static partial class GameLayout
 
         var skin = Part(engine, root, "Skin" + slot, animated: false);
         skin.GameObject.Size = BodySize;
-        skin.Sprite = At(engine.Resources.LoadSheet("UI/Body") ?? [], 0);
+        skin.Sprite = At(engine.Resources.LoadSheet(BodySheet.Path) ?? [], BodySheet.Skin);
         gc.Img_Skin[slot] = skin;
         var body = Part(engine, root, "Body" + slot, animated: false);
         body.GameObject.Size = BodySize;
