@@ -1,4 +1,3 @@
-using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Ui;
@@ -11,12 +10,7 @@ public static partial class GameLayout
 {
     static void BuildDecorationHandlers(Engine engine, GameObject canvas, GameController gc)
     {
-        var trash = gc.GO_TrashArea.AddComponent(new Trash { GC_Controller = gc, C_Area = Trash.ColorLeave });
-        gc.GO_TrashArea.GetComponent<Image>()!.Color = trash.C_Area;
-        var icon = UiBuild.Image(engine, gc.GO_TrashArea, "TrashIcon", Vector2.Zero, new Vector2(120, 120), "UI/Buttons/Delete",
-            UiArt.Rounded, Color.White.WithAlpha(0.6f));
-        icon.RaycastTarget = false;
-        trash.Idle = icon.GameObject.AddComponent<IdlePulse>();
+        var trash = BuildTrash(engine, gc);
 
         var dd = engine.CreateObject("DragDropController", canvas).AddComponent<DragDropController>();
         dd.GC_Controller = gc;

@@ -51,5 +51,5 @@ public static partial class GameLayout
         return data;
     }
 
-    static Sprite? At(Sprite[] sheet, int index) => index >= 0 && index < sheet.Length ? sheet[index] : null;
+    internal static Sprite? At(Sprite[] sheet, int index) => index >= 0 && index < sheet.Length ? sheet[index] : null;
 }

@@ -6,10 +6,12 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
 
-// The save/load panel: a dimmed backdrop, a nine-slice window with a close button, three slot
-// frames (thumbnail or empty or unreadable view, number, title, save / load / delete) and the
-// page controls at the bottom.
-public static partial class GameLayout
+/// <summary>
+/// The save/load panel in the game scene's window for it: a dimmed backdrop, a nine-slice window
+/// with a close button, three slot frames (thumbnail or empty or unreadable view, number, title,
+/// save / load / delete) and the page controls at the bottom.
+/// </summary>
+public static partial class SaveLoadLayout
 {
     static readonly Vector2 PanelWindowSize = new(680, 1200);
     static readonly Vector2 SlotFrameSize = new(620, 300);
@@ -22,7 +24,7 @@ public static partial class GameLayout
     const float PanelButton = 96f;
     const float PageRowY = -528f;
 
-    static void BuildSaveLoadPanel(GameObject window, GameController gc)
+    public static void Build(GameObject window, GameController gc)
     {
         var engine = window.Engine;
         gc.GO_SaveLoad = window;
