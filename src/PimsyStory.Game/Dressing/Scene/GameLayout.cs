@@ -36,7 +36,8 @@ public static partial class GameLayout
         gc.SC_Sounds = SoundsController.Create(engine, canvas);
         BuildMenuPanel(engine, canvas, gc);
         BuildWindows(engine, canvas, gc);
-        BuildDecorationHandlers(engine, canvas, gc);
+        BuildDragHandler(engine, canvas, gc);
+        BuildMessageWindow(engine, canvas, gc);
         canvas.AddComponent<UndoRedoKeys>().Controller = gc;
 
         gc.DressAsLayout();

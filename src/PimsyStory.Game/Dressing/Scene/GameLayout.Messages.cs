@@ -4,19 +4,12 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
 
-// The drag handler, the trash area's behaviour, the message window, and the buttons that reach
-// decorations, undo and the questions.
+// The message window over everything else, the save/load panel's link to it, and the side menu's
+// undo, redo and delete buttons, whose handlers may open it.
 public static partial class GameLayout
 {
-    static void BuildDecorationHandlers(Engine engine, GameObject canvas, GameController gc)
+    static void BuildMessageWindow(Engine engine, GameObject canvas, GameController gc)
     {
-        var trash = BuildTrash(engine, gc);
-
-        var dd = engine.CreateObject("DragDropController", canvas).AddComponent<DragDropController>();
-        dd.GC_Controller = gc;
-        dd.T_Trash = trash;
-        gc.DD = dd;
-
         var info = InfoLayout.Build(engine, canvas, gc.SC_Sounds!, gc);
         gc.IC_Info = info;
         gc.GO_WindowInfo = info.GO_Window;

@@ -6,9 +6,9 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
 
-// The trash area over the bottom area: built with the bottom area, so it draws where the menus
-// were, and given its behaviour and pulsing icon once the drag handler is wired. Its colours are
-// the Trash component's.
+// The trash area over the bottom area, built with the bottom area so it draws where the menus
+// were; then the scene's one drag handler, and the trash's behaviour and pulsing icon that it
+// reports to. The trash's colours are the Trash component's.
 public static partial class GameLayout
 {
     static void BuildTrashArea(Engine engine, GameObject canvas, GameController gc)
@@ -23,13 +23,17 @@ public static partial class GameLayout
         gc.GO_TrashArea = trash.GameObject;
     }
 
-    static Trash BuildTrash(Engine engine, GameController gc)
+    static void BuildDragHandler(Engine engine, GameObject canvas, GameController gc)
     {
         var trash = gc.GO_TrashArea.AddComponent(new Trash { GC_Controller = gc, C_Area = Trash.ColorLeave });
         var icon = UiBuild.Image(engine, gc.GO_TrashArea, "TrashIcon", Vector2.Zero, new Vector2(120, 120), "UI/Buttons/Delete",
             UiArt.Rounded, Color.White.WithAlpha(0.6f));
         icon.RaycastTarget = false;
         trash.Idle = icon.GameObject.AddComponent<IdlePulse>();
-        return trash;
+
+        var dd = engine.CreateObject("DragDropController", canvas).AddComponent<DragDropController>();
+        dd.GC_Controller = gc;
+        dd.T_Trash = trash;
+        gc.DD = dd;
     }
 }
