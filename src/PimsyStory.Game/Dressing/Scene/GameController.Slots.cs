@@ -54,10 +54,10 @@ public sealed partial class GameController
             iLayerNecklace[slot] = 1;
             foreach (var worn in WornSlot.All)
                 if (worn.CanBeAbsent) worn.Scene(this)[slot].SetActive(false);
-            PutOn(Category.Eyebrows, GO_Eyebrow[slot], slot);
-            PutOn(Category.Eyes, GO_Eye[slot], slot);
-            PutOn(Category.Mouth, GO_Mouth[slot], 0);
-            PutOn(Category.FrontHair, GO_HairFrontBase[slot], slot);
+            PutOn(Category.Eyebrows, slot, slot);
+            PutOn(Category.Eyes, slot, slot);
+            PutOn(Category.Mouth, slot, 0);
+            PutOn(Category.FrontHair, slot, slot);
         }
 
         ResetUndoRedo();
@@ -103,9 +103,9 @@ public sealed partial class GameController
             int s = face.Slot;
             iEdit = s;
             Img_Body[s].Sprite = BodySprite(face.Body);
-            PutOn(Category.Eyebrows, GO_Eyebrow[s], face.EyebrowsRow);
-            PutOn(Category.Eyes, GO_Eye[s], face.EyesRow);
-            PutOn(Category.FrontHair, GO_HairFrontBase[s], face.FrontHairRow);
+            PutOn(Category.Eyebrows, s, face.EyebrowsRow);
+            PutOn(Category.Eyes, s, face.EyesRow);
+            PutOn(Category.FrontHair, s, face.FrontHairRow);
         }
 
         iEdit = 0;
@@ -166,11 +166,11 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>Puts row <paramref name="row"/> of <paramref name="category"/> on an object of the edited slot.</summary>
-    void PutOn(int category, GameObject go, int row)
+    /// <summary>Puts row <paramref name="row"/> of <paramref name="category"/> on character slot <paramref name="slot"/>, the edited one.</summary>
+    void PutOn(int category, int slot, int row)
     {
         iCurrentCategory = category;
-        ApplyClothes(go, row);
+        ApplyClothes(SlotObject(category, slot), row);
     }
 
     void SetButtonSprite(GameObject go, int index)
