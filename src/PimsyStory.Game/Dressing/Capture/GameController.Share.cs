@@ -22,7 +22,6 @@ public sealed partial class GameController
     void RequestShareScreenshot()
     {
         var rgb = Engine.CaptureCanvas(CaptureWidth, CaptureHeight);
-        Engine.Backend.ReleaseCanvasTarget();
         OnScreenshotTakenDelegate(rgb);
     }
 
