@@ -16,8 +16,7 @@ public sealed class OpenFailedNote : Behaviour
 
     public void Show(string target)
     {
-        int language = UiBuild.Language(Engine);
-        Txt_Note.Value = UiBuild.Pick(language, "Nothing could be opened:\n", "開くことができませんでした:\n", "열 수 없었습니다:\n") + target;
+        Txt_Note.Value = Texts.Main.OpenFailed.In(UiBuild.Language(Engine)) + target;
         shownAt = Time.UnscaledTime;
         GameObject.SetActive(true);
     }
