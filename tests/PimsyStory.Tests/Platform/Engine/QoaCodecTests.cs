@@ -49,6 +49,27 @@ public class QoaCodecTests
         if (perChannel > 10000) Assert.InRange(file.Length * 8.0 / original.Length, 3.1, 3.4);
     }
 
+    /// <summary>The window library reads the same format with a decoder of its own: both give every sample alike.</summary>
+    [Fact]
+    public unsafe void TheWindowLibraryHearsTheSameSamples()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("pimsy-qoa-").FullName, "t.qoa");
+        var original = Signal(5120 * 2 + 333, 2);
+        File.WriteAllBytes(path, QoaEncoder.Encode(original, 2, 32000));
+        var ours = QoaDecoder.DecodeFile(path).Samples;
+        var wave = Raylib_cs.Raylib.LoadWave(path);
+        try
+        {
+            Assert.Equal((2u, 32000u, 16u), (wave.Channels, wave.SampleRate, wave.SampleSize));
+            Assert.Equal(ours, new ReadOnlySpan<short>(wave.Data, (int)(wave.SampleCount * wave.Channels)).ToArray());
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadWave(wave);
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void DamagedFilesAreRefused()
     {
