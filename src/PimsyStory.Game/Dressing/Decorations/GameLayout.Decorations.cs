@@ -5,7 +5,7 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
 
-// The drag handler, the trash area's behaviour, the message window, and the buttons that reach
+// The drag handler, the trash area's behaviour, the message window and what it tells of the store, and the buttons that reach
 // decorations, undo and the questions.
 public static partial class GameLayout
 {
@@ -27,6 +27,7 @@ public static partial class GameLayout
         gc.IC_Info = info;
         gc.GO_WindowInfo = info.GO_Window;
         gc.InfoWarning = info.Warning;
+        engine.CreateObject("KeepWatch", canvas).AddComponent(new KeepWatch { IC_Info = info });
         var saveLoad = gc.GO_SaveLoad.GetComponent<SaveLoadController>()!;
         info.SL_Controller = saveLoad;
         saveLoad.IC_Controller = info;

@@ -32,6 +32,8 @@ public sealed partial class InfoController : Behaviour
     public int iSelectedSlot;
     public bool bDeleteSave;
     public bool bOverWrite;
+    /// <summary>The pending exit came from closing the window: confirming it quits the game instead of going to the menu.</summary>
+    public bool bCloseWindow;
 
     Tween? closeScale;
     Tween? closeAlpha;
@@ -63,6 +65,7 @@ public sealed partial class InfoController : Behaviour
         if (sound == Sound.Click) SC_Sounds.PlayClick();
         else if (sound == Sound.Warning) SC_Sounds.PlayWarning();
         if (pauses) Engine.Time.TimeScale = 0f;
+        bCloseWindow = false;
         RestoreFromClosing();
         GO_Window.SetActive(true);
         foreach (var b in buttons) b.SetActive(true);
@@ -91,6 +94,7 @@ public sealed partial class InfoController : Behaviour
     {
         SC_Sounds.PlayClick();
         iWarning = -1;
+        bCloseWindow = false;
         StartClosing();
     }
 
@@ -144,9 +148,11 @@ public sealed partial class InfoController : Behaviour
         GO_Panel.SetActive(false);
         foreach (var b in Buttons) b.SetActive(false);
 
-        if (iWarning == 1) GC_Controller?.Exit();
+        if (iWarning == 1 && bCloseWindow) Engine.Quit();
+        else if (iWarning == 1) GC_Controller?.Exit();
         else if (iWarning == 0) GC_Controller?.Init();
         iWarning = -1;
+        bCloseWindow = false;
 
         if (bDeleteAllItem)
         {

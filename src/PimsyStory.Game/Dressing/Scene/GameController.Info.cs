@@ -10,10 +10,11 @@ public sealed partial class GameController
     /// <summary>The menu's "Leave Game": the window asks first (it plays the click itself).</summary>
     public void OnClickExit()
     {
-        GO_MenuPanel.SetActive(false);
-        GO_SubMenu.SetActive(false);
-        bMenu = false;
-        IC_Info?.Warning(1);
+        CloseGameMenu();
+        if (IC_Info == null) return;
+        // Changes the store could not keep are named in the question, so leaving does not lose them unsaid.
+        var prefs = Engine.GetService<PimsyStory.Platform.Prefs.PreferenceStore>();
+        AskLeave(prefs, prefs is { NotKeptNotice: not null, HasUnflushedChanges: true });
     }
 
     /// <summary>Run by the message window once leaving is confirmed: back to the main menu through the loading screen.</summary>

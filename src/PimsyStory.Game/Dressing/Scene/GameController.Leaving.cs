@@ -1,0 +1,56 @@
+using PimsyStory.Platform.Prefs;
+
+namespace PimsyStory.Dressing;
+
+// Leaving the game: the menu's "Leave Game" and the window's close, which is the desktop's back key here.
+// Both ask first; the close asks only when the scene has changed since it was last saved or loaded.
+public sealed partial class GameController
+{
+    // The scene as a slot text when it was last started, saved or loaded.
+    string? sKeptScene;
+
+    SaveLoadController? SaveLoad => GO_SaveLoad.GetComponent<SaveLoadController>();
+
+    void StartLeaving()
+    {
+        MarkSceneKept();
+        Engine.CloseHandler = OnCloseWindow;
+    }
+
+    void StopLeaving()
+    {
+        if (Engine.CloseHandler == OnCloseWindow) Engine.CloseHandler = null;
+    }
+
+    /// <summary>The scene as it stands now is what a slot holds: closing the window need not ask.</summary>
+    public void MarkSceneKept() => sKeptScene = SaveLoad?.SceneText();
+
+    /// <summary>True when the scene differs from what it was when last started, saved or loaded.</summary>
+    public bool HasChangesSinceSave() => SaveLoad?.SceneText() != sKeptScene;
+
+    /// <summary>The window's close: asks as "Leave Game" does when something would be lost, else quits at once.</summary>
+    bool OnCloseWindow()
+    {
+        if (IC_Info == null) return false;
+        var prefs = Engine.GetService<PreferenceStore>();
+        bool unkept = prefs is { NotKeptNotice: not null, HasUnflushedChanges: true };
+        if (!unkept && !HasChangesSinceSave()) return false;
+        CloseGameMenu();
+        AskLeave(prefs, unkept);
+        IC_Info.bCloseWindow = true;
+        return true;
+    }
+
+    void AskLeave(PreferenceStore? prefs, bool unkept)
+    {
+        if (unkept) IC_Info!.WarningNotKept(prefs!.Folder ?? "");
+        else IC_Info!.Warning(1);
+    }
+
+    void CloseGameMenu()
+    {
+        GO_MenuPanel.SetActive(false);
+        GO_SubMenu.SetActive(false);
+        bMenu = false;
+    }
+}
