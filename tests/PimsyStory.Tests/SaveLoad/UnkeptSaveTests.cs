@@ -65,14 +65,14 @@ public sealed class UnkeptSaveTests
     // fills later says so at the save.
     public static TheoryData<string, int, bool, string> Causes => new()
     {
-        { "folder is a file", 1, true, "変更を次のフォルダーに保存できませんでした:" },
-        { "prefs.db is a folder", 2, true, "변경 내용을 다음 폴더에 저장할 수 없습니다:" },
+        { "folder is a file", 1, true, "変更を保存できませんでした:" },
+        { "prefs.db is a folder", 2, true, "변경 내용을 저장할 수 없습니다:" },
     };
 
     public static TheoryData<string, int, bool, string> MountedCauses => new()
     {
-        { "read-only folder", 0, true, "Your changes could not be saved in this folder:" },
-        { "full disk", 1, false, "変更を次のフォルダーに保存できませんでした:" },
+        { "read-only folder", 0, true, "Your changes could not be saved in:" },
+        { "full disk", 1, false, "変更を保存できませんでした:" },
     };
 
     [Theory]

@@ -146,9 +146,9 @@ public sealed partial class InfoController
     public void NotKept(string sFolder)
     {
         Open(Sound.Warning, pauses: true, GO_ButtonOkay);
-        SetText("Your changes could not be saved in this folder:\n\n" + sFolder + "\n\nThe game keeps trying. If you leave the game before then, they are lost.",
-            "変更を次のフォルダーに保存できませんでした:\n\n" + sFolder + "\n\n保存を続けて試みています。それまでにゲームを終了すると、変更は失われます。",
-            "변경 내용을 다음 폴더에 저장할 수 없습니다:\n\n" + sFolder + "\n\n계속 저장을 시도합니다. 그 전에 게임을 종료하면 변경 내용이 사라집니다.");
+        SetText("Your changes could not be saved in:\n\n" + sFolder + "\n\nThe game keeps trying. Leaving before then loses them.",
+            "変更を保存できませんでした:\n\n" + sFolder + "\n\n保存を試み続けます。それまでにゲームを終了すると、変更は失われます。",
+            "변경 내용을 저장할 수 없습니다:\n\n" + sFolder + "\n\n계속 저장을 시도합니다. 그 전에 게임을 종료하면 변경 내용이 사라집니다.");
     }
 
     /// <summary>Leaving while some changes are still not written: the exit question, saying what will be lost.</summary>
