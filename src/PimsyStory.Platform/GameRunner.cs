@@ -34,21 +34,16 @@ public static class GameRunner
 
         // Everything written to standard error goes to the log file as well, and any exception that escapes
         // (the loop, a worker thread, a task nobody awaited) leaves a crash report.
-        using var log = AppLog.Open(AppLog.DefaultFolder(identity.DataFolder));
+        using var log = AppLog.Open(options.LogDir ?? AppLog.DefaultFolder(identity.DataFolder));
         var stderr = Console.Error;
         Console.SetError(log.Tee(stderr));
-        UnhandledExceptionEventHandler unhandled = (_, e) => { if (e.ExceptionObject is Exception x) log.WriteCrash("a thread", x); };
-        EventHandler<UnobservedTaskExceptionEventArgs> unobserved = (_, e) => { log.WriteCrash("a task", e.Exception); e.SetObserved(); };
-        AppDomain.CurrentDomain.UnhandledException += unhandled;
-        TaskScheduler.UnobservedTaskException += unobserved;
         try
         {
-            return RunLogged(options, identity, setup, firstScene, log);
+            using (log.CatchUnhandled())
+                return RunLogged(options, identity, setup, firstScene, log);
         }
         finally
         {
-            AppDomain.CurrentDomain.UnhandledException -= unhandled;
-            TaskScheduler.UnobservedTaskException -= unobserved;
             Console.SetError(stderr);
         }
     }

@@ -79,6 +79,32 @@ public sealed class AppLog : IDisposable
         engine.Faults.Failed += (what, e) => WriteCrash(what, e);
     }
 
+    /// <summary>
+    /// Until disposed, an exception no code catches (on any thread) and a failed task nobody looked at each leave a
+    /// crash report. The process still ends after the former: the report is written first.
+    /// </summary>
+    public IDisposable CatchUnhandled()
+    {
+        UnhandledExceptionEventHandler unhandled = (_, e) => { if (e.ExceptionObject is Exception x) WriteCrash("a thread", x); };
+        EventHandler<UnobservedTaskExceptionEventArgs> unobserved = (_, e) =>
+        {
+            WriteCrash("a task", e.Exception);
+            e.SetObserved();
+        };
+        AppDomain.CurrentDomain.UnhandledException += unhandled;
+        TaskScheduler.UnobservedTaskException += unobserved;
+        return new Unsubscribe(() =>
+        {
+            AppDomain.CurrentDomain.UnhandledException -= unhandled;
+            TaskScheduler.UnobservedTaskException -= unobserved;
+        });
+    }
+
+    sealed class Unsubscribe(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+
     /// <summary>Appends a line, with the time, to the file and to the lines a crash report repeats.</summary>
     public void Write(string line)
     {

@@ -45,6 +45,32 @@ public sealed class AppLogTests
     }
 
     [Fact]
+    public void AFailedTaskNobodyLookedAtLeavesACrashReport()
+    {
+        using var dir = new TempDir();
+        using var log = AppLog.Open(dir.Path);
+        using (log.CatchUnhandled())
+        {
+            StartAndForget();
+            for (int i = 0; i < 20 && Directory.GetFiles(dir.Path, "crash-*.txt").Length == 0; i++)
+            {
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+            }
+        }
+        Assert.Contains(Directory.GetFiles(dir.Path, "crash-*.txt"), f => File.ReadAllText(f).Contains("nobody awaited this"));
+    }
+
+    // Its own method, so no local keeps the task alive for the collector.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void StartAndForget()
+    {
+        var task = Task.Run(() => throw new InvalidOperationException("nobody awaited this"));
+        // Waited for without looking at its result, so its failure stays unobserved.
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
     public void TheLogIsRotatedBySizeAndOnlyAFewFilesAreKept()
     {
         using var dir = new TempDir();
