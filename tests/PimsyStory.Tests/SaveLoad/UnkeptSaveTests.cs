@@ -139,6 +139,29 @@ public sealed class UnkeptSaveTests
         Assert.Equal("Picnic", reopened.GetString(SaveSlots.TitleKey(1), ""));
         Assert.Equal(language, reopened.GetInt("Language", -1));
     }
+
+    [MountTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATitleTypedOnAFullDiskIsNamedInTheQuestionBeforeLeaving(bool byTheWindow)
+    {
+        using var dir = new TempDir();
+        using var broken = Break("full disk", dir);
+        using var store = PreferenceStore.Open(broken.DataDir, _ => { });
+        using var p = new PanelHost(prefs: store);
+        var panel = p.Open();
+        broken.AfterOpen();
+
+        // A title is kept without a flush: nothing has tried the disk yet.
+        p.TypeInto(panel.IF_Title[0], "Picnic");
+        p.Click("GO_ButtonSaveLoadExit");
+        Assert.Null(store.NotKeptNotice);
+
+        if (byTheWindow) p.Engine.RequestClose();
+        else p.GC.OnClickExit();
+        Assert.True(p.PopupOpen);
+        Assert.Equal("Some changes are still not saved in:\n\n" + store.Folder + "\n\nThey will be lost. Do you want to exit the game?", p.PopupText);
+    }
 }
 
 /// <summary>A theory that mounts file systems: root on Linux only, skipped elsewhere.</summary>

@@ -11,10 +11,8 @@ public sealed partial class GameController
     public void OnClickExit()
     {
         CloseGameMenu();
-        if (IC_Info == null) return;
         // Changes the store could not keep are named in the question, so leaving does not lose them unsaid.
-        var prefs = Engine.GetService<PimsyStory.Platform.Prefs.PreferenceStore>();
-        AskLeave(prefs, prefs is { NotKeptNotice: not null, HasUnflushedChanges: true });
+        if (IC_Info != null) AskLeave(UnkeptFolder());
     }
 
     /// <summary>Run by the message window once leaving is confirmed: back to the main menu through the loading screen.</summary>

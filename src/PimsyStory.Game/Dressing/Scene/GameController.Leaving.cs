@@ -32,19 +32,31 @@ public sealed partial class GameController
     bool OnCloseWindow()
     {
         if (IC_Info == null) return false;
-        var prefs = Engine.GetService<PreferenceStore>();
-        bool unkept = prefs is { NotKeptNotice: not null, HasUnflushedChanges: true };
-        if (!unkept && !HasChangesSinceSave()) return false;
+        string? unkept = UnkeptFolder();
+        if (unkept == null && !HasChangesSinceSave()) return false;
         CloseGameMenu();
-        AskLeave(prefs, unkept);
+        AskLeave(unkept);
         IC_Info.bCloseWindow = true;
         return true;
     }
 
-    void AskLeave(PreferenceStore? prefs, bool unkept)
+    /// <summary>The exit question; it names the folder when some changes could not be written there.</summary>
+    void AskLeave(string? unkeptFolder)
     {
-        if (unkept) IC_Info!.WarningNotKept(prefs!.Folder ?? "");
+        if (unkeptFolder != null) IC_Info!.WarningNotKept(unkeptFolder);
         else IC_Info!.Warning(1);
+    }
+
+    /// <summary>
+    /// The data folder when changes are still not written there after one more try (a title is kept without a
+    /// flush, so a full disk may not have been noticed yet); null when everything is kept.
+    /// </summary>
+    string? UnkeptFolder()
+    {
+        var prefs = Engine.GetService<PreferenceStore>();
+        if (prefs == null || !prefs.HasUnflushedChanges) return null;
+        prefs.Flush();
+        return prefs is { NotKeptNotice: not null, HasUnflushedChanges: true } ? prefs.Folder ?? "" : null;
     }
 
     void CloseGameMenu()
