@@ -50,7 +50,7 @@ public sealed class KeepWatch : Behaviour
     {
         if (prefs == null || state == null) return;
         RetryPendingWrites(prefs);
-        if (PopupOpen(state)) return;
+        if (state.AnyPopupShown()) return;
         if (startMessages.TryDequeue(out var message))
         {
             message();
@@ -82,10 +82,6 @@ public sealed class KeepWatch : Behaviour
         told.NotKept = notice;
         IC_Info.NotKept(store.Folder ?? "");
     }
-
-    static bool PopupOpen(Singleton s) =>
-        s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
-        || s.GetShowGameModePopup() || s.GetShowMoreAppsPopup() || s.GetShowReviewPopup();
 
     protected override void OnDestroy()
     {

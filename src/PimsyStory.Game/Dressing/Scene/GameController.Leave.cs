@@ -1,3 +1,4 @@
+using PimsyStory.Common;
 using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Dressing;
@@ -6,6 +7,23 @@ namespace PimsyStory.Dressing;
 // Both ask first; the close asks only when the scene has changed since it was last saved or loaded.
 public sealed partial class GameController
 {
+    public InfoController? IC_Info;
+
+    /// <summary>The menu's "Leave Game": the window asks first (it plays the click itself).</summary>
+    public void OnClickExit()
+    {
+        CloseGameMenu();
+        // Changes the store could not keep are named in the question, so leaving does not lose them unsaid.
+        if (IC_Info != null) AskLeave(UnkeptFolder());
+    }
+
+    /// <summary>Run by the message window once leaving is confirmed: back to the main menu through the loading screen.</summary>
+    public void Exit()
+    {
+        S_Singleton?.SetLoadState(1);
+        Engine.Scenes.Load("03.Loading");
+    }
+
     // The scene as a slot text when it was last started, saved or loaded.
     string? sKeptScene;
 
@@ -44,7 +62,7 @@ public sealed partial class GameController
     void AskLeave(string? unkeptFolder)
     {
         if (unkeptFolder != null) IC_Info!.WarningNotKept(unkeptFolder);
-        else IC_Info!.Warning(1);
+        else IC_Info!.Warning(WarningKind.Exit);
     }
 
     /// <summary>
