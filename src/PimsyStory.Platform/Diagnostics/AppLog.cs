@@ -16,6 +16,9 @@ public sealed class AppLog : IDisposable
     // Names the newest crash report the player has been told of.
     const string ToldFile = "crash-told";
     const int RecentCount = 200;
+    // A fault that repeats with changing words must not fill the disk with reports.
+    const int CrashReportsPerSession = 10;
+    const int CrashReportsKept = 20;
 
     readonly object gate = new();
     readonly Queue<string> recent = new();
@@ -23,6 +26,7 @@ public sealed class AppLog : IDisposable
     readonly int keep;
     readonly TimeProvider time;
     StreamWriter? writer;
+    int crashReports;
 
     AppLog(string folder, long maxBytes, int keep, TimeProvider time)
     {
@@ -48,6 +52,7 @@ public sealed class AppLog : IDisposable
         try
         {
             Directory.CreateDirectory(log.Folder);
+            log.PruneCrashReports();
             log.PreviousCrash = log.UntoldCrash();
             log.OpenWriter();
         }
@@ -131,6 +136,11 @@ public sealed class AppLog : IDisposable
     /// <summary>Writes a crash report and returns its path; null when it could not be written.</summary>
     public string? WriteCrash(string what, Exception e)
     {
+        if (Interlocked.Increment(ref crashReports) > CrashReportsPerSession)
+        {
+            Write($"{what} failed: {e}");
+            return null;
+        }
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"{what} failed at {Stamp("yyyy-MM-dd HH:mm:ss.fff 'UTC'")}");
         text.AppendLine(e.ToString());
@@ -165,15 +175,20 @@ public sealed class AppLog : IDisposable
     /// <summary>A writer that passes everything to <paramref name="inner"/> and logs each whole line.</summary>
     public TextWriter Tee(TextWriter inner) => TextWriter.Synchronized(new TeeWriter(this, inner));
 
+    void PruneCrashReports()
+    {
+        foreach (string old in CrashReports().SkipLast(CrashReportsKept)) File.Delete(old);
+    }
+
+    /// <summary>The crash reports in the folder, oldest first (the stamps in the names sort by time).</summary>
+    IEnumerable<string> CrashReports() =>
+        Directory.EnumerateFiles(Folder, CrashPrefix + "*" + CrashSuffix).OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToList();
+
     string? UntoldCrash()
     {
         string told = Path.Combine(Folder, ToldFile);
         string last = File.Exists(told) ? File.ReadAllText(told).Trim() : "";
-        // The stamps in the names sort by time.
-        return Directory.EnumerateFiles(Folder, CrashPrefix + "*" + CrashSuffix)
-            .Where(f => string.CompareOrdinal(Path.GetFileName(f), last) > 0)
-            .OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal)
-            .LastOrDefault();
+        return CrashReports().LastOrDefault(f => string.CompareOrdinal(Path.GetFileName(f), last) > 0);
     }
 
     void OpenWriter() =>

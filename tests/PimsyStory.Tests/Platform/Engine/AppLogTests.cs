@@ -71,6 +71,16 @@ public sealed class AppLogTests
     }
 
     [Fact]
+    public void AFaultThatKeepsChangingItsWordsWritesOnlyAFewReports()
+    {
+        using var dir = new TempDir();
+        using (var log = AppLog.Open(dir.Path))
+            for (int i = 0; i < 50; i++) log.WriteCrash("Thing.Update", new InvalidOperationException($"index {i}"));
+        Assert.Equal(10, Directory.GetFiles(dir.Path, "crash-*.txt").Length);
+        Assert.Contains("index 49", File.ReadAllText(Path.Combine(dir.Path, AppLog.FileName)));
+    }
+
+    [Fact]
     public void TheLogIsRotatedBySizeAndOnlyAFewFilesAreKept()
     {
         using var dir = new TempDir();
