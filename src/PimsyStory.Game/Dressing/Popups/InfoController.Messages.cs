@@ -118,9 +118,7 @@ public sealed partial class InfoController
     public void NotKept(string sFolder)
     {
         Open(Sound.Warning, pauses: true, GO_ButtonOkay);
-        SetText("Your changes could not be saved in:\n\n" + sFolder + "\n\nThe game keeps trying. Leaving before then loses them.",
-            "変更を保存できませんでした:\n\n" + sFolder + "\n\n保存を試み続けます。それまでにゲームを終了すると、変更は失われます。",
-            "변경 내용을 저장할 수 없습니다:\n\n" + sFolder + "\n\n계속 저장을 시도합니다. 그 전에 게임을 종료하면 변경 내용이 사라집니다.");
+        SetText(Texts.Info.NotKept, sFolder, Texts.Info.NotKeptAfter);
     }
 
     /// <summary>Leaving while some changes are still not written: the exit question, saying what will be lost.</summary>
@@ -128,26 +126,20 @@ public sealed partial class InfoController
     {
         Open(Sound.Warning, pauses: true, GO_ButtonAccept, GO_ButtonCancel);
         iWarning = WarningKind.Exit;
-        SetText("Some changes are still not saved in:\n\n" + sFolder + "\n\nThey will be lost. Do you want to exit the game?",
-            "一部の変更がまだ次のフォルダーに保存されていません:\n\n" + sFolder + "\n\n変更は失われます。ゲームを終了しますか？",
-            "일부 변경 내용이 아직 다음 폴더에 저장되지 않았습니다:\n\n" + sFolder + "\n\n변경 내용은 사라집니다. 게임을 종료하겠습니까?");
+        SetText(Texts.Info.ExitNotKept, sFolder, Texts.Info.ExitNotKeptAfter);
     }
 
     /// <summary>The store could not be read at start and was moved aside: where the old file is.</summary>
     public void MovedAside(string sPath)
     {
         Open(Sound.Warning, pauses: true, GO_ButtonOkay);
-        SetText("The saved data could not be read, so the game started anew.\nThe old file is kept here:\n\n" + sPath,
-            "セーブデータを読み込めなかったため、新しく始めました。\n元のファイルはここに残してあります:\n\n" + sPath,
-            "저장 데이터를 읽을 수 없어 새로 시작했습니다.\n이전 파일은 여기에 보관되어 있습니다:\n\n" + sPath);
+        SetText(Texts.Info.MovedAside, sPath);
     }
 
     /// <summary>The last session ran into a fault and wrote a report: where it is.</summary>
     public void CrashReport(string sPath)
     {
         Open(Sound.Warning, pauses: true, GO_ButtonOkay);
-        SetText("Something went wrong in the game last time.\nA report was written here:\n\n" + sPath,
-            "前回、ゲームで問題が発生しました。\nレポートをここに保存しました:\n\n" + sPath,
-            "지난번에 게임에서 문제가 발생했습니다.\n보고서를 여기에 저장했습니다:\n\n" + sPath);
+        SetText(Texts.Info.CrashReport, sPath);
     }
 }

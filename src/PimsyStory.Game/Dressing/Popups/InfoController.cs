@@ -87,6 +87,9 @@ public sealed partial class InfoController : Behaviour
 
     void SetText(Words text, string detail = "") => Txt_Info.Value = text.In(Language) + detail;
 
+    /// <summary>A text with a detail (a folder, a file) in its middle.</summary>
+    void SetText(Words before, string detail, Words after) => Txt_Info.Value = before.In(Language) + detail + after.In(Language);
+
     // ---- closing ----
 
     public void OnClickClose()
