@@ -41,6 +41,12 @@ internal static class StoreCommands
         using PreferenceStore store = PreferenceStore.Open(dataDir);
         for (int n = 0; n < SaveSlots.Count; n++)
         {
+            if (store.KindOf(SaveSlots.DataKey(n)) is { } kind && kind != PrefKind.String)
+            {
+                // The game shows such a row as damaged and asks before it is overwritten.
+                Console.Out.WriteLine($"{n}\tunreadable: the row holds no text ({kind})\t{store.GetString(SaveSlots.TitleKey(n), "")}");
+                continue;
+            }
             string text = store.GetString(SaveSlots.DataKey(n), SaveSlots.Empty);
             if (text == SaveSlots.Empty) continue;
             string title = store.GetString(SaveSlots.TitleKey(n), "");
