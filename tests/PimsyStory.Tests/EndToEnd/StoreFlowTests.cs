@@ -1,4 +1,5 @@
 using System.Text.Json;
+using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Save;
@@ -168,6 +169,33 @@ public sealed class StoreFlowTests
         Console.SetError(errors);
         try { return SaveTool.StoreCommands.Run(["import", file, "5", "--data-dir", data], "usage"); }
         finally { Console.SetError(old); }
+    }
+
+    [DisplayFact]
+    public void ClosingTheWindowWithAChangedSceneAsksEachTimeAndQuitsOnYes()
+    {
+        using var game = GameProcess.InGameScene(0);
+        var screen = new DressingScreen(game);
+        using (game.WaitFor(d => GameProcess.Scene(d) == "04.Game" && GameProcess.Find(d, "Tab0") != null, 30, "the game scene")) { }
+
+        int row;
+        using (var d = screen.Wait(n => DressingScreen.VisibleItems(n, Category.Eyebrows).Count > 2, "the eyebrows"))
+            row = DressingScreen.VisibleItems(d, Category.Eyebrows).First(r => !DressingScreen.WearsRow(d, Category.Eyebrows, 0, r));
+        ClickUntil(game, $"Item{Category.Eyebrows}_{row}", d => DressingScreen.WearsRow(d, Category.Eyebrows, 0, row), "the new eyebrows");
+
+        const string question = "Any unsaved data will be deleted.\nDo you want to exit the game?";
+        for (int time = 0; time < 2; time++)
+        {
+            game.CloseWindow();
+            using (game.WaitFor(d => MessageShown(d, question), 10, "the question before leaving")) { }
+            if (time == 0)
+            {
+                Thread.Sleep(600);
+                game.Screenshot(Path.Combine(Shots, "e2e-close-asks.png"));
+                ClickUntil(game, "GO_ButtonCancel", MessageHidden, "the question closing");
+            }
+        }
+        Assert.Equal(0, ClickUntilExit(game, "GO_ButtonAccept"));
     }
 
     [DisplayFact]
