@@ -125,6 +125,57 @@ public sealed class StoreFlowTests
         }
     }
 
+    [MountDisplayFact]
+    public void OnADiskThatFillsTheSaveIsToldAndKeptOnceThereIsRoomAgain()
+    {
+        TestMount? mount = null;
+        string data = "";
+        try
+        {
+            using (var game = new GameProcess(dir =>
+            {
+                mount = TestMount.Small(dir, 1 << 20);
+                Prepare(dir);
+            }, "--scene", "04.Game"))
+            {
+                data = Path.Combine(game.Folder, "data");
+                using (game.WaitFor(d => GameProcess.Scene(d) == "04.Game" && GameProcess.Find(d, "Tab0") != null, 30, "the game scene")) { }
+                string filler = Path.Combine(data, "filler");
+                Fill(filler);
+
+                OpenPanel(game);
+                ClickUntil(game, "GO_ButtonSave0", d => MessageShown(d, "Your changes could not be saved in:\n\n" + data), "the message that the save is not kept");
+                Thread.Sleep(600);
+                game.Screenshot(Path.Combine(Shots, "e2e-disk-full.png"));
+                ClickUntil(game, "GO_ButtonOkay", MessageHidden, "the message closing");
+
+                // Room again: the game's next try writes the save, so the window then closes without a question.
+                File.Delete(filler);
+                Thread.Sleep(7000);
+                ClickUntil(game, "GO_ButtonSaveLoadExit", d => GameProcess.Find(d, "SaveLoadWindow") == null, "the panel closing");
+                game.CloseWindow();
+                Assert.Equal(0, game.WaitForExit(15));
+            }
+            using var store = PreferenceStore.Open(data);
+            Assert.True(SaveCodec.TryDecode(store.GetString(SaveSlots.DataKey(0), SaveSlots.Empty), out _, out _));
+        }
+        finally
+        {
+            mount?.Dispose();
+        }
+    }
+
+    static void Fill(string file)
+    {
+        using var f = new FileStream(file, FileMode.Create);
+        var block = new byte[4096];
+        try
+        {
+            while (true) f.Write(block);
+        }
+        catch (IOException) { }
+    }
+
     [DisplayFact]
     public void ASecondCopyOnTheSameDataFolderStopsAtOnceAndSaveToolRefusesWhileTheGameRuns()
     {
