@@ -21,6 +21,11 @@ public static partial class GameLayout
     const float SlotPitch = 320f;
     const float PanelButton = 96f;
     const float PageRowY = -528f;
+    /// <summary>The card of an empty slot: grey, so it reads as a place on the white frame.</summary>
+    internal static readonly Color EmptySlotCard = Color.FromBytes(0xC9, 0xC9, 0xC9);
+    /// <summary>The rim of the title and page fields, so a white field shows on the white panel.</summary>
+    internal static readonly Color FieldRim = Color.FromBytes(0xBC, 0xB0, 0xB7);
+    const float FieldRimWidth = 3f;
 
     static void BuildSaveLoadPanel(GameObject window, GameController gc)
     {
@@ -78,7 +83,7 @@ public static partial class GameLayout
         picture.LocalScale = new Vector2(ThumbnailScale, ThumbnailScale);
         BuildThumbnail(engine, picture, panel, k);
 
-        panel.GO_Empty[k] = SlotNote(engine, slot, "GO_Empty" + k, new Color(1f, 1f, 1f, 0.7f), UiBuild.Ink.WithAlpha(0.6f),
+        panel.GO_Empty[k] = SlotNote(engine, slot, "GO_Empty" + k, EmptySlotCard, UiBuild.Ink.WithAlpha(0.75f),
             ("No data", "データなし", "데이터 없음"));
         panel.GO_Damaged[k] = SlotNote(engine, slot, "GO_Damaged" + k, Color.FromBytes(0x6E, 0x5F, 0x68), Color.White,
             ("This save can not be read", "読み込めない\nセーブデータ", "읽을 수 없는\n저장 데이터"));
@@ -126,10 +131,13 @@ public static partial class GameLayout
         panel.IF_Page = field;
     }
 
-    /// <summary>A white rounded field with its text and a grey placeholder.</summary>
+    /// <summary>A white rounded field with a grey rim, its text and a grey placeholder.</summary>
     static (InputField Field, Text Placeholder) TitleField(Engine engine, GameObject parent, string name, Vector2 position, Vector2 size)
     {
-        var back = UiBuild.Image(engine, parent, name, position, size, null, UiArt.Rounded, Color.White).GameObject;
+        var back = UiBuild.Image(engine, parent, name, position, size, null, UiArt.Rounded, FieldRim).GameObject;
+        var fill = UiBuild.Image(engine, back, "Fill", Vector2.Zero, size - new Vector2(2 * FieldRimWidth, 2 * FieldRimWidth), null,
+            UiArt.Rounded, Color.White);
+        fill.RaycastTarget = false;
         var inner = size - new Vector2(36, 12);
         var text = UiBuild.Label(engine, back, "Text", Vector2.Zero, inner, "", 30, UiBuild.Ink, TextAnchor.MiddleLeft);
         var hint = UiBuild.Label(engine, back, "Placeholder", Vector2.Zero, inner, "", 26, UiBuild.Ink.WithAlpha(0.45f), TextAnchor.MiddleLeft);
