@@ -149,6 +149,8 @@ internal sealed class CanvasPainter
             default:
                 SpriteQuads.SimpleVisible(sprite, textures.Visible(sprite), dest, cmd.FlipX, cmd.FlipY, quads); break;
         }
+        // Tiles rightly blend into the next tile at their edges (the atlas wraps each picture).
+        if (cmd.ImageType != ImageType.Tiled) SpriteQuads.KeepInside(sprite, quads, first);
         AddQuads(gpu.Texture, gpu.X, gpu.Y, ToRaylib(cmd.Color), sprite, cut: true, first);
     }
 
