@@ -25,6 +25,7 @@ public sealed class Renderer
     public void Build(Scene active, Scene persistent)
     {
         List.Clear();
+        List.Backdrop = active.Backdrop;
         HitTargets.Clear();
         order = 0;
         WalkScene(active);
