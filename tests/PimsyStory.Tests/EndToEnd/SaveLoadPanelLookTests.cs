@@ -34,14 +34,14 @@ public sealed class SaveLoadPanelLookTests
 
         var card = GameProcess.Rect(GameProcess.Get(d, "GO_Empty0"));
         // Clear of the caption in the middle and of the rounded corners.
-        AssertColour(frame, card.X + card.W / 2, card.Y + card.H * 0.2, GameLayout.EmptySlotCard, "the empty slot's card");
+        AssertColour(frame, card.X + card.W / 2, card.Y + card.H * 0.2, SaveLoadLayout.EmptySlotCard, "the empty slot's card");
         foreach (var field in new[] { "IF_Title0", "IF_Title2", "IF_Page" })
         {
             var r = GameProcess.Rect(GameProcess.Get(d, field));
             double x = r.X + r.W / 2;
-            Assert.True(Enumerable.Range(-1, 4).Any(dy => Near(Pixel(frame, x, r.Y + dy), GameLayout.FieldRim)),
+            Assert.True(Enumerable.Range(-1, 4).Any(dy => Near(Pixel(frame, x, r.Y + dy), SaveLoadLayout.FieldRim)),
                 $"{field}: no rim along its top edge at y = {r.Y:0.#}: {string.Join(" ", Enumerable.Range(-1, 4).Select(dy => Pixel(frame, x, r.Y + dy)))}");
-            Assert.True(Enumerable.Range(-1, 4).Any(dy => Near(Pixel(frame, x, r.Y + r.H - 1 - dy), GameLayout.FieldRim)), $"{field}: no rim along its bottom edge");
+            Assert.True(Enumerable.Range(-1, 4).Any(dy => Near(Pixel(frame, x, r.Y + r.H - 1 - dy), SaveLoadLayout.FieldRim)), $"{field}: no rim along its bottom edge");
             // Inside, below the rim and above the text, the field is white.
             AssertColour(frame, x, r.Y + 5, Color.White, field + " inside its rim");
         }
