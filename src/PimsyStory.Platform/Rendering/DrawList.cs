@@ -27,6 +27,8 @@ public record struct DrawCommand
     public float FontSize;
     public TextAnchor Anchor;
     public bool Wrap;
+    /// <summary>Above 0, the most lines shown; the last ends in an ellipsis when text is left over.</summary>
+    public int MaxLines;
 }
 
 /// <summary>The frame's drawing, back to front; reused from frame to frame.</summary>

@@ -21,7 +21,7 @@ public sealed partial class InputField
         anchorKind = t.Anchor;
         var m = Engine.Backend.Text;
         lineHeight = m.LineHeight(fontSize);
-        TextLayout.Break(text, fontSize, rect.Width, t.Wrap, m, lines);
+        TextLayout.Break(text, fontSize, rect.Width, t.Wrap, m, lines, t.ShownLines);
         return lines.Count > 0;
     }
 

@@ -121,7 +121,11 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         editing = false;
         anchor = caret;
         shakeStart = double.NegativeInfinity;
-        if (TextComponent is { } shown) shown.OffsetX = 0;
+        if (TextComponent is { } shown)
+        {
+            shown.OffsetX = 0;
+            shown.ShowsAllLines = false;
+        }
         if (ReferenceEquals(Engine.EventSystem.Selected, this)) Engine.EventSystem.SetSelected(null);
         EndEdit?.Invoke(text);
     }
@@ -130,6 +134,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     {
         if (!Interactable || !IsActiveAndEnabled || editing) return;
         editing = true;
+        // What is typed is seen whole while it is typed.
+        if (TextComponent is { } shown) shown.ShowsAllLines = true;
         caret = anchor = text.Length;
         RestartBlink();
     }

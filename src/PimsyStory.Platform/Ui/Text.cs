@@ -11,6 +11,15 @@ public sealed class Text : Graphic
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Above 0, the most lines shown: the last one then ends in an ellipsis when text is left over.</summary>
+    public int MaxLines { get; set; }
+
+    /// <summary>Every line shown, whatever <see cref="MaxLines"/> says (an input field while it is edited).</summary>
+    internal bool ShowsAllLines { get; set; }
+
+    /// <summary>The line limit in force now.</summary>
+    internal int ShownLines => ShowsAllLines ? 0 : MaxLines;
+
     /// <summary>Above 0, text that does not fit its rectangle at <see cref="FontSize"/> shrinks, down to this size.</summary>
     public float MinFontSize { get; set; }
 
@@ -51,6 +60,7 @@ public sealed class Text : Graphic
             FontSize = DrawnFontSize(rect, scale.Y),
             Anchor = Anchor,
             Wrap = Wrap,
+            MaxLines = ShownLines,
         });
     }
 }
