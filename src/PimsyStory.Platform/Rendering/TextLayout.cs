@@ -149,19 +149,21 @@ public static class TextLayout
 
     /// <summary>
     /// The largest font size from <paramref name="fontSize"/> down to <paramref name="minSize"/> (steps of 2 %)
-    /// at which the wrapped text fits the rectangle; <paramref name="minSize"/> when none does.
+    /// at which the wrapped text fits the rectangle (at most <paramref name="maxLines"/> lines, above 0, the last cut
+    /// with an ellipsis); <paramref name="minSize"/> when none does.
     /// </summary>
-    public static float Fit(string text, float fontSize, float minSize, RectF rect, bool wrap, ITextMeasurer m, List<TextLine> scratch)
+    public static float Fit(string text, float fontSize, float minSize, RectF rect, bool wrap, ITextMeasurer m, List<TextLine> scratch,
+        int maxLines = 0)
     {
         if (minSize <= 0 || minSize >= fontSize || string.IsNullOrEmpty(text)) return fontSize;
         for (float size = fontSize; size > minSize; size *= 0.98f)
-            if (Fits(text, size, rect, wrap, m, scratch)) return size;
+            if (Fits(text, size, rect, wrap, m, scratch, maxLines)) return size;
         return minSize;
     }
 
-    static bool Fits(string text, float size, RectF rect, bool wrap, ITextMeasurer m, List<TextLine> scratch)
+    static bool Fits(string text, float size, RectF rect, bool wrap, ITextMeasurer m, List<TextLine> scratch, int maxLines)
     {
-        Break(text, size, rect.Width, wrap, m, scratch);
+        Break(text, size, rect.Width, wrap, m, scratch, maxLines);
         if (scratch.Count * m.LineHeight(size) > rect.Height + 0.5f) return false;
         foreach (var line in scratch)
             if (line.Width > rect.Width + 0.5f) return false;

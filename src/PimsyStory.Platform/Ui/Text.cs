@@ -27,7 +27,7 @@ public sealed class Text : Graphic
     internal float OffsetX { get; set; }
 
     readonly List<TextLine> fitLines = new();
-    (string Text, float Size, float Min, float W, float H, bool Wrap) fitKey;
+    (string Text, float Size, float Min, float W, float H, bool Wrap, int Lines) fitKey;
     float fitted;
 
     /// <summary>The size the text is drawn at inside <paramref name="rect"/>, world units, for a world scale of <paramref name="scaleY"/>.</summary>
@@ -36,12 +36,12 @@ public sealed class Text : Graphic
         float size = FontSize * MathF.Abs(scaleY);
         if (MinFontSize <= 0 || MinFontSize >= FontSize) return size;
         float min = MinFontSize * MathF.Abs(scaleY);
-        var key = (Value, size, min, rect.Width, rect.Height, Wrap);
+        var key = (Value, size, min, rect.Width, rect.Height, Wrap, ShownLines);
         // Laying out is dear; the answer changes only with the text or the box.
         if (key != fitKey)
         {
             fitKey = key;
-            fitted = TextLayout.Fit(Value, size, min, rect, Wrap, Engine.Backend.Text, fitLines);
+            fitted = TextLayout.Fit(Value, size, min, rect, Wrap, Engine.Backend.Text, fitLines, ShownLines);
         }
         return fitted;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PimsyStory.Save;
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Rendering;
@@ -84,6 +85,10 @@ public static partial class SaveLoadLayout
         var (field, hint) = TitleField(engine, slot, "IF_Title" + k, new Vector2(135, 18), new Vector2(330, 76));
         panel.IF_Title[k] = field;
         panel.Txt_Touch[k] = hint;
+        // One line, or two in smaller type, then cut with an ellipsis: the slot number and the buttons stay clear.
+        field.CharacterLimit = SaveSlots.TitleLimit;
+        field.TextComponent!.MaxLines = 2;
+        field.TextComponent.MinFontSize = 21;
         int position = k;
         field.EndEdit += _ => panel.CallbackEnterTitle(position);
 
