@@ -29,6 +29,8 @@ public record struct DrawCommand
     public bool Wrap;
     /// <summary>Above 0, the most lines shown; the last ends in an ellipsis when text is left over.</summary>
     public int MaxLines;
+    /// <summary>With <see cref="MaxLines"/>, the first line shown (a field scrolled to its caret).</summary>
+    public int FirstLine;
 }
 
 /// <summary>The frame's drawing, back to front; reused from frame to frame.</summary>

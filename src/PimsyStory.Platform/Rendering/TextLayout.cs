@@ -18,9 +18,22 @@ public static class TextLayout
     /// <summary>
     /// Lays <paramref name="text"/> out into <paramref name="lines"/>. With <paramref name="maxLines"/> above 0 at most
     /// that many lines are made and, when text is left over, the last one ends in <see cref="Ellipsis"/>; the rest
-    /// of the text is not looked at.
+    /// of the text is not looked at. From <paramref name="firstLine"/> on, with a line limit: the lines a field scrolled
+    /// down that far shows.
     /// </summary>
-    public static void Break(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer m, List<TextLine> lines, int maxLines = 0)
+    public static void Break(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer m, List<TextLine> lines,
+        int maxLines = 0, int firstLine = 0)
+    {
+        if (maxLines <= 0 || firstLine <= 0)
+        {
+            BreakFromTop(text, fontSize, maxWidth, wrap, m, lines, maxLines);
+            return;
+        }
+        BreakFromTop(text, fontSize, maxWidth, wrap, m, lines, firstLine + maxLines);
+        lines.RemoveRange(0, Math.Max(0, Math.Min(firstLine, lines.Count - maxLines)));
+    }
+
+    static void BreakFromTop(string text, float fontSize, float maxWidth, bool wrap, ITextMeasurer m, List<TextLine> lines, int maxLines)
     {
         lines.Clear();
         int start = 0;

@@ -124,7 +124,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         if (TextComponent is { } shown)
         {
             shown.OffsetX = 0;
-            shown.ShowsAllLines = false;
+            // Left, the field shows its beginning again.
+            shown.FirstLine = 0;
         }
         if (ReferenceEquals(Engine.EventSystem.Selected, this)) Engine.EventSystem.SetSelected(null);
         EndEdit?.Invoke(text);
@@ -134,8 +135,6 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     {
         if (!Interactable || !IsActiveAndEnabled || editing) return;
         editing = true;
-        // What is typed is seen whole while it is typed.
-        if (TextComponent is { } shown) shown.ShowsAllLines = true;
         caret = anchor = text.Length;
         RestartBlink();
     }

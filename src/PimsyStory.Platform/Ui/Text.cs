@@ -14,11 +14,8 @@ public sealed class Text : Graphic
     /// <summary>Above 0, the most lines shown: the last one then ends in an ellipsis when text is left over.</summary>
     public int MaxLines { get; set; }
 
-    /// <summary>Every line shown, whatever <see cref="MaxLines"/> says (an input field while it is edited).</summary>
-    internal bool ShowsAllLines { get; set; }
-
-    /// <summary>The line limit in force now.</summary>
-    internal int ShownLines => ShowsAllLines ? 0 : MaxLines;
+    /// <summary>With <see cref="MaxLines"/>, the first line shown: an input field keeps its caret's line in view.</summary>
+    internal int FirstLine { get; set; }
 
     /// <summary>Above 0, text that does not fit its rectangle at <see cref="FontSize"/> shrinks, down to this size.</summary>
     public float MinFontSize { get; set; }
@@ -36,12 +33,12 @@ public sealed class Text : Graphic
         float size = FontSize * MathF.Abs(scaleY);
         if (MinFontSize <= 0 || MinFontSize >= FontSize) return size;
         float min = MinFontSize * MathF.Abs(scaleY);
-        var key = (Value, size, min, rect.Width, rect.Height, Wrap, ShownLines);
+        var key = (Value, size, min, rect.Width, rect.Height, Wrap, MaxLines);
         // Laying out is dear; the answer changes only with the text or the box.
         if (key != fitKey)
         {
             fitKey = key;
-            fitted = TextLayout.Fit(Value, size, min, rect, Wrap, Engine.Backend.Text, fitLines, ShownLines);
+            fitted = TextLayout.Fit(Value, size, min, rect, Wrap, Engine.Backend.Text, fitLines, MaxLines);
         }
         return fitted;
     }
@@ -60,7 +57,8 @@ public sealed class Text : Graphic
             FontSize = DrawnFontSize(rect, scale.Y),
             Anchor = Anchor,
             Wrap = Wrap,
-            MaxLines = ShownLines,
+            MaxLines = MaxLines,
+            FirstLine = FirstLine,
         });
     }
 }

@@ -161,7 +161,7 @@ internal sealed class CanvasPainter
     void GatherText(in DrawCommand cmd)
     {
         var text = cmd.Text!;
-        TextLayout.Break(text, cmd.FontSize, cmd.Rect.Width, cmd.Wrap, font, lines, cmd.MaxLines);
+        TextLayout.Break(text, cmd.FontSize, cmd.Rect.Width, cmd.Wrap, font, lines, cmd.MaxLines, cmd.FirstLine);
         float lineHeight = font.LineHeight(cmd.FontSize);
         float pixelSize = cmd.FontSize * map.Scale;
         glyphs.Clear();
