@@ -86,10 +86,12 @@ union() {
 
 frame() { jq -r '.frame' "$dump"; }
 
-# Two dump writes after now: whatever was clicked has been handled and drawn.
+# Whatever was clicked has been handled and drawn, and any opening or sliding has ended. A resting
+# game draws only a few frames a second, so this waits for time and a few fresh frames, not for many.
 settle() {
   local f; f=$(frame)
-  until_dump ".frame > $((f + 45))" "the game to settle"
+  sleep 1.5
+  until_dump ".frame > $((f + 3))" "the game to settle"
 }
 
 # ---- input ----
@@ -166,8 +168,9 @@ for _ in $(seq 1 100); do
 done
 [ -n "$win" ] || fail "no game window"
 
-# One window pixel per canvas unit.
+# One window pixel per canvas unit, the whole window on the screen (a picture holds only what is on it).
 xdotool windowsize "$win" 720 1280
+xdotool windowmove "$win" 0 0
 until_dump '.objects[] | select(.name == "Canvas") | .rect[2] == 720' "the window to be 720 × 1280"
 
 # The first run opens the tutorial; it is closed like a player would.
@@ -253,6 +256,7 @@ for _ in $(seq 1 100); do
   [ -n "$win" ] && break
   sleep 0.1
 done
+xdotool windowmove "$win" 0 0
 until_dump '.objects[] | select(.name == "Canvas") | .rect[2] == 720' "the window to come back at 720 × 1280"
 click GO_ButtonMenu
 click ButtonFullScreen

@@ -70,6 +70,9 @@ public sealed class EventSystem
                     if (e.Shift && e.WheelX == 0) Scroll(p, 0, e.Wheel);
                     else if (e.Wheel != 0 || e.WheelX != 0) Scroll(p, e.Wheel, e.WheelX);
                     break;
+                case InputEventKind.SecondaryPress:
+                    if (!pressed) SecondaryPress(p);
+                    break;
                 default:
                     continue;
             }
@@ -154,6 +157,12 @@ public sealed class EventSystem
         if (data.Dragging) Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
         data.Dragging = false;
         pressTarget = clickTarget = dragTarget = null;
+    }
+
+    void SecondaryPress(Vector2 p)
+    {
+        data.Position = data.PressPosition = p;
+        Send<ISecondaryPressHandler>(FindHandler<ISecondaryPressHandler>(HitObject(p)), h => h.OnSecondaryPress(data));
     }
 
     void Scroll(Vector2 p, float wheel, float sideways)

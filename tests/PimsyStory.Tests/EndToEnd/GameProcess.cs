@@ -32,9 +32,20 @@ public sealed class GameProcess : IDisposable
         return new(null, null, null, extraArgs, folder);
     }
 
+    /// <summary>
+    /// The game as a player runs it: as an ordinary user (nobody, when the tests run as root), owning its run folder
+    /// and its home there, with nothing of root's.
+    /// </summary>
+    public static GameProcess AsOrdinaryUser(Action<string>? prepareDataDir, params string[] extraArgs) =>
+        new(null, prepareDataDir, null, extraArgs, ordinaryUser: true);
+
+    /// <summary>True when the tests run as root: <see cref="AsOrdinaryUser"/> then switches to nobody.</summary>
+    public static bool RunsAsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
+
     /// <param name="program">The game's own executable (an unpacked package, say); null runs the build beside the tests.</param>
     /// <param name="folder">The run's folder (data, dump, pictures); a new one when null.</param>
-    GameProcess(string? program, Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, string[] extraArgs, string? folder = null)
+    GameProcess(string? program, Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, string[] extraArgs,
+        string? folder = null, bool ordinaryUser = false)
     {
         dir = folder ?? Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -42,13 +53,27 @@ public sealed class GameProcess : IDisposable
         Directory.CreateDirectory(dataDir);
         prepareDataDir?.Invoke(dataDir);
         DumpFile = Path.Combine(dir, "dump.json");
-        var psi = new ProcessStartInfo(program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        bool switchUser = ordinaryUser && RunsAsRoot;
+        if (switchUser) Run("chown", "-R", "nobody:nogroup", dir);
+        var psi = new ProcessStartInfo(switchUser ? "setpriv" : program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (switchUser)
+            foreach (var a in new[] { "--reuid=nobody", "--regid=nogroup", "--clear-groups", program ?? "dotnet" })
+                psi.ArgumentList.Add(a);
+        if (ordinaryUser)
+        {
+            // Nothing of the tests' own home: the game finds its places as a player's session gives them.
+            psi.Environment["HOME"] = dir;
+            foreach (var v in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME", "XDG_RUNTIME_DIR", "DOTNET_CLI_HOME" })
+                psi.Environment.Remove(v);
+        }
         psi.Environment["DISPLAY"] = x.Display;
         if (program is null) psi.ArgumentList.Add(BuiltGame.Dll);
         else psi.Environment.Remove(GameIdentity.Identity.ContentVariable!); // it finds its own content
         foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        // The log and crash reports stay with the run, so one test's report is never told in another's game.
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(dir, "state");
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Errors) Errors.Add(e.Data); };
@@ -68,6 +93,15 @@ public sealed class GameProcess : IDisposable
     }, null, ["--scene", "04.Game"]);
 
     public string DumpFile { get; }
+
+    /// <summary>The game's log file (the platform's place, under this run's state folder).</summary>
+    public string LogFile => Path.Combine(dir, "state", GameIdentity.Identity.DataFolder, PimsyStory.Platform.Diagnostics.AppLog.FileName);
+
+    /// <summary>The exit status once the game has ended within <paramref name="seconds"/>; null while it still runs.</summary>
+    public int? WaitForExit(double seconds) => process.WaitForExit(TimeSpan.FromSeconds(seconds)) ? process.ExitCode : null;
+
+    /// <summary>Closes the window as its title bar's close button does.</summary>
+    public void CloseWindow() => WindowClose.Request(x.Display, ulong.Parse(WindowId(), System.Globalization.CultureInfo.InvariantCulture));
     public List<string> Errors { get; } = new();
     public string Folder => dir;
 

@@ -81,6 +81,7 @@ public sealed class HeadlessBackend : IBackend
     public void PointerRelease(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerUp, canvas));
     public void Wheel(Vector2 canvas, float amount, float sideways = 0, bool shift = false) =>
         Inject(new InputEvent(InputEventKind.Wheel, canvas, Shift: shift, Wheel: amount, WheelX: sideways));
+    public void SecondaryPress(Vector2 canvas) => Inject(new InputEvent(InputEventKind.SecondaryPress, canvas));
 
     /// <summary>A key pressed and released within one frame.</summary>
     public void Key(Key key, bool control = false, bool shift = false) => InOneFrame(() =>

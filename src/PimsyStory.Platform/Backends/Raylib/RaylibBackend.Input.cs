@@ -85,6 +85,7 @@ public sealed partial class RaylibBackend
         bool down = IsMouseButtonDown(MouseButton.Left);
         if (down != sampledDown) input.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, at));
         sampledDown = down;
+        if (IsMouseButtonPressed(MouseButton.Right)) input.Add(new InputEvent(InputEventKind.SecondaryPress, at));
         if (GetMouseWheelMoveV() is var wheel && wheel != Vector2.Zero)
             input.Add(new InputEvent(InputEventKind.Wheel, at, Shift: shift, Wheel: wheel.Y, WheelX: wheel.X));
         foreach (var (key, rl) in Keys)
