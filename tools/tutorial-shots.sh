@@ -242,8 +242,11 @@ shot 9 430 $(union Tab19)
 click GO_ButtonMenu
 click ButtonSaveLoad
 until_dump "$(shown IF_Page)" "the save/load panel"
+# The panel has come to rest when its page field stands wholly in the window.
+until_dump '.objects[] | select(.name == "IF_Page" and .shown) | .rect[1] + .rect[3] <= 1250' "the page field in the window"
 settle
-shot 10 656 $(union IF_Page)
+read -r px py pw ph <<<"$(rect IF_Page)"
+shot 10 $(( py + ph + 28 - 624 < 656 ? py + ph + 28 - 624 : 656 )) $(union IF_Page)
 
 # Page 11: the full-screen view with its capture buttons (a fresh start, so the panel above cannot stand in the way).
 kill "$game"; wait "$game" 2>/dev/null || true
