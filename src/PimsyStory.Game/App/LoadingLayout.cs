@@ -16,6 +16,8 @@ public static class LoadingLayout
 
     public static void Build(Engine engine, Scene scene)
     {
+        // First, as in every scene a run can start in (--scene): the controllers read the app state.
+        AppState.Build(engine);
         var canvas = UiBuild.Canvas(engine, "Canvas");
         UiBuild.Image(engine, canvas, "Background", Vector2.Zero, canvas.Size, UiArt.LoadingBackground, UiArt.Solid, UiBuild.Cream);
         UiBuild.Label(engine, canvas, "Caption", new Vector2(0, -220), new Vector2(600, 80),
