@@ -423,7 +423,15 @@ static class Ui
         o.Sprite("UI/GameBackdrop", Sky(720, 1280, 3));
         o.Sprite("UI/AppIcon", AppIcon(256));
         // the window's and the desktop entry's icon, drawn anew at each size the desktop asks for
-        foreach (int size in IconSizes) o.Sprite(size == 256 ? "Icon/icon" : $"Icon/icon-{size}", AppIcon(size));
+        var icons = new List<(int Size, byte[] Png)>();
+        foreach (int size in IconSizes)
+        {
+            using var icon = AppIcon(size);
+            o.Sprite(size == 256 ? "Icon/icon" : $"Icon/icon-{size}", icon);
+            icons.Add((size, Png.Encode(icon)));
+        }
+        // the same pictures as the Windows executable's icon (src/PimsyStory's ApplicationIcon)
+        o.Bytes("Icon/icon.ico", Ico.Encode(icons));
         // promoted apps
         for (int k = 1; k <= 2; k++)
         {
