@@ -17,11 +17,11 @@ public sealed partial class InfoController
     {
         Open(Sound.Click, pauses: true, GO_ButtonAccept, GO_ButtonCancel);
         iWarning = iParam;
-        if (iParam == 1)
+        if (iParam == WarningKind.Exit)
             SetText("Any unsaved data will be deleted.\nDo you want to exit the game?",
                 "セーブしてないデータは全て削除されます。\nゲームを終了しますか？",
                 "저장되지 않은 데이터는 모두 삭제됩니다.\n게임을 종료하겠습니까?");
-        else if (iParam == 0)
+        else if (iParam == WarningKind.Init)
             SetText("Any unsaved data will be deleted.\nDo you want to initialize?",
                 "セーブしてないデータは全て削除されます。\n初期化しますか？",
                 "저장되지 않은 데이터는 모두 삭제됩니다.\n초기화 하겠습니까?");
@@ -39,21 +39,22 @@ public sealed partial class InfoController
     public void DeleteAllItems(int iParam)
     {
         Open(Sound.None, pauses: true, GO_ButtonDeleteAllItems, GO_ButtonCancel);
-        switch (iParam)
+        // One question per decoration kind, numbered from the first decoration category.
+        switch (Category.FirstDecoration + iParam)
         {
-            case 0:
+            case Category.FrontOrnament:
                 SetText("Are you sure you want to delete all etc items?", "すべてのその他のアイテムを削除しますか？", "모든 기타 아이템을 삭제하겠습니까?");
                 break;
-            case 1:
+            case Category.BackOrnament:
                 SetText("Are you sure you want to delete all wing items?", "すべての翼のアイテムを削除しますか？", "모든 날개류 아이템을 삭제하겠습니까?");
                 break;
-            case 2:
+            case Category.Pet:
                 SetText("Are you sure you want to delete all animals?", "すべての動物を削除しますか？", "모든 동물을 삭제하겠습니까?");
                 break;
-            case 3:
+            case Category.SpeechBubble:
                 SetText("Are you sure you want to delete all speech bubbles?", "すべての吹き出しを削除しますか？", "모든 말풍선을 삭제하겠습니까?");
                 break;
-            case 4:
+            case Category.Letters:
                 SetText("Are you sure you want to delete all the letters?", "すべての文字を削除しますか？", "모든 글자를 삭제하겠습니까?");
                 break;
         }
@@ -124,12 +125,12 @@ public sealed partial class InfoController
         Open(Sound.Warning, pauses: false, GO_ButtonOkay);
         switch (iFlag)
         {
-            case 0:
+            case CaptureKind.Picture:
                 SetText("The picture could not be saved in:\n\n" + sFolder,
                     "画像を保存できませんでした:\n\n" + sFolder,
                     "이미지를 저장할 수 없습니다:\n\n" + sFolder);
                 break;
-            case 1:
+            case CaptureKind.Movie:
                 SetText("The movie file could not be saved in:\n\n" + sFolder,
                     "Gifアニを保存できませんでした:\n\n" + sFolder,
                     "동영상 파일을 저장할 수 없습니다:\n\n" + sFolder);
