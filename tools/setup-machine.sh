@@ -47,6 +47,9 @@ if [ "$mode" = test ]; then
   has_command hyperfine || want hyperfine "start-up measurement"
   has_command desktop-file-validate || want desktop-file-utils "package test: desktop entry check"
   has_command zip || want zip "package: the Windows archive"
+  # The Linux package is compiled to native code, which a C toolchain links.
+  has_command clang || has_command gcc || want gcc "package: linking the native Linux game"
+  compgen -G "/usr/lib/*-linux-gnu/crt1.o" >/dev/null || want libc6-dev "package: the C library the native game links with"
 fi
 
 # One package can be wanted for two reasons; install it once.

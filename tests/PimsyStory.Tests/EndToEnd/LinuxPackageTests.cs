@@ -93,6 +93,19 @@ public sealed class LinuxPackageTests(LinuxPackage package) : IClassFixture<Linu
             "the two archives differ");
     }
 
+    [Fact]
+    public void TheArchiveIsAtMost25Megabytes() => Assert.InRange(new FileInfo(package.Archive).Length, 1, 25_000_000);
+
+    [Fact]
+    public void TheLinuxGameIsNativeCodeWithNoRuntimeToLoad()
+    {
+        var files = Directory.GetFiles(package.Game).Select(Path.GetFileName).ToList();
+        Assert.DoesNotContain(files, f => f!.EndsWith(".dll") || f == "libcoreclr.so");
+        // An ELF executable, not the small host that would start a runtime.
+        Assert.Equal("\u007FELF", System.Text.Encoding.ASCII.GetString(File.ReadAllBytes(package.Program), 0, 4));
+        Assert.True(new FileInfo(package.Program).Length > 2_000_000);
+    }
+
     /// <summary>Runs one of the package's scripts from <paramref name="folder"/> with its own data home; its standard output.</summary>
     static string RunScript(string folder, string script, string dataHome)
     {
