@@ -130,6 +130,8 @@ public sealed class LinuxPackageTests(LinuxPackage package) : IClassFixture<Linu
         Assert.Contains($"Exec=\"{package.Program}\"", entry);
         Assert.Contains($"TryExec={package.Program}", entry);
         Assert.Contains("Icon=pimsystory", entry);
+        var name = PimsyStory.Common.Texts.Get("Desktop.Name");
+        Assert.Equal(["Name=" + name.E, "Name[ja]=" + name.J, "Name[ko]=" + name.K], entry.Where(l => l.StartsWith("Name")));
         var icons = new[] { 16, 32, 48, 64, 128, 256 }.Select(size => (size, Path.Combine(data, "icons", "hicolor", $"{size}x{size}", "apps", "pimsystory.png"))).ToList();
         foreach (var (size, file) in icons)
         {
@@ -173,8 +175,6 @@ public sealed class LinuxPackageTests(LinuxPackage package) : IClassFixture<Linu
         Assert.Equal("", LinuxPackage.Run("desktop-file-validate", package.Dir, entryFile).Trim());
         var lines = File.ReadAllLines(entryFile);
         Assert.Contains("StartupWMClass=PimsyStory", lines);
-        Assert.Contains("Name[ja]=ピムジーストーリー", lines);
-        Assert.Contains("Name[ko]=핌지 스토리", lines);
         string program = Path.Combine(folder, "PimsyStory");
         Assert.Equal(program, Unescape(lines.Single(l => l.StartsWith("TryExec=")).Substring("TryExec=".Length)));
         // Exec's quoting follows the shell's double quotes (the same four escapes), so a shell reads the argument back.

@@ -22,10 +22,7 @@ public sealed partial class GameController
         GO_Recording.SetActive(true);
         // A movie holds the scene only: not even the button that leaves the full-screen view.
         GO_ButtonFullScreenCancel.HiddenFromCapture = true;
-        Txt_Recording.Value = UiBuild.Pick(S_Singleton?.GetLanguage() ?? 0,
-            "Making a movie Gif file...\n\nPlease wait a minute.",
-            "Gifファイル作成中...\n\n１分程お待ちください。",
-            "동영상 Gif 파일 만드는 중...\n\n1 분 정도 기다려 주세요.");
+        Txt_Recording.Value = Texts.Capture.Recording.In(S_Singleton?.GetLanguage() ?? 0);
         Txt_Progress.Value = "0 %";
         string folder = Engine.Service<AppPaths>().MoviesDir;
         if (!WritableFolder.TryPrepare(folder, out var reason))

@@ -44,7 +44,6 @@ public sealed partial class GameController
 
         string file = Path.Combine(sPath, CaptureName(Engine.LocalNow, ".jpg"));
         var rgb = Engine.CaptureCanvas(CaptureWidth, CaptureHeight);
-        Engine.Backend.ReleaseCanvasTarget();
         // Encoded and written off the frame loop; the picture's buffer goes with the task.
         var writing = JpegFile.WriteAsync(rgb, CaptureWidth, CaptureHeight, file);
         rgb = null;

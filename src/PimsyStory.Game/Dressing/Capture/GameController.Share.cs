@@ -22,12 +22,11 @@ public sealed partial class GameController
     void RequestShareScreenshot()
     {
         var rgb = Engine.CaptureCanvas(CaptureWidth, CaptureHeight);
-        Engine.Backend.ReleaseCanvasTarget();
         OnScreenshotTakenDelegate(rgb);
     }
 
     public string ShareText() =>
-        UiBuild.Pick(S_Singleton?.GetLanguage() ?? 0, "#PimsyStory", "#ピムジーストーリー", "#핌지스토리") + "\n" + StoreLinks.ShareLink;
+        Texts.Capture.ShareTags.In(S_Singleton?.GetLanguage() ?? 0) + "\n" + StoreLinks.ShareLink;
 
     public void OnScreenshotTakenDelegate(byte[] tex)
     {

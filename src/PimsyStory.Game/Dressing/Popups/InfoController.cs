@@ -82,8 +82,7 @@ public sealed partial class InfoController : Behaviour
 
     int Language => S_Singleton.GetLanguage();
 
-    void SetText(string english, string japanese, string korean) =>
-        Txt_Info.Value = UiBuild.Pick(Language, english, japanese, korean);
+    void SetText(Words text, string detail = "") => Txt_Info.Value = text.In(Language) + detail;
 
     // ---- closing ----
 

@@ -42,10 +42,7 @@ public sealed class ModeController : Behaviour
         iMode = S_Singleton.GetMode();
         ApplyButtonImage();
         GO_Panel.SetActive(true);
-        Txt_Warning.Value = UiBuild.Pick(S_Singleton.GetLanguage(),
-            "※ Caution\nIf you change mode, game will be initialized.",
-            "※ 注意\n設定を変更するとゲームがリセットされます。",
-            "※ 주의\n게임 모드를 변경하면 캐릭터가 초기화 됩니다.");
+        Txt_Warning.Value = Texts.Mode.Caution.In(S_Singleton.GetLanguage());
         PopupAnimation.Open(Engine, GO_Window);
     }
 

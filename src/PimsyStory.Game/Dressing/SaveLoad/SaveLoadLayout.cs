@@ -42,7 +42,7 @@ public static partial class SaveLoadLayout
         var frame = UiBuild.Image(engine, window, "SaveLoadWindow", Vector2.Zero, PanelWindowSize, UiArt.PopupWindow, UiArt.Rounded, Color.White).GameObject;
 
         var heading = UiBuild.Label(engine, frame, "Txt_SaveLoadTitle", new Vector2(-40, 528), new Vector2(440, 80), "Save / Load", 44, UiBuild.Ink);
-        heading.GameObject.AddComponent(new CaptionByLanguage(heading, ("Save / Load", "セーブ / ロード", "저장 / 불러오기")));
+        heading.GameObject.AddComponent(new CaptionByLanguage(heading, Texts.Shared.SaveLoad));
         IconButton(engine, frame, "GO_ButtonSaveLoadExit", new Vector2(262, 528), "UI/Buttons/Close", "OnClickSaveLoadExit", panel.OnClickSaveLoadExit);
 
         for (int k = 0; k < 3; k++) BuildSlotView(engine, frame, panel, k);
@@ -63,9 +63,9 @@ public static partial class SaveLoadLayout
         BuildThumbnail(engine, picture, panel, k);
 
         panel.GO_Empty[k] = SlotNote(engine, slot, "GO_Empty" + k, new Color(1f, 1f, 1f, 0.7f), UiBuild.Ink.WithAlpha(0.6f),
-            ("No data", "データなし", "데이터 없음"));
+            Texts.SaveLoad.NoData);
         panel.GO_Damaged[k] = SlotNote(engine, slot, "GO_Damaged" + k, Color.FromBytes(0x6E, 0x5F, 0x68), Color.White,
-            ("This save can not be read", "読み込めない\nセーブデータ", "읽을 수 없는\n저장 데이터"));
+            Texts.SaveLoad.Unreadable);
         // Broken-frame stripes, so an unreadable slot does not look like an empty one.
         for (int i = 0; i < 3; i++)
         {
@@ -88,7 +88,7 @@ public static partial class SaveLoadLayout
     }
 
     /// <summary>The empty or unreadable view: a tinted card over the thumbnail's area with a caption in the current language.</summary>
-    static GameObject SlotNote(Engine engine, GameObject slot, string name, Color card, Color ink, (string E, string J, string K) caption)
+    static GameObject SlotNote(Engine engine, GameObject slot, string name, Color card, Color ink, Words caption)
     {
         var view = UiBuild.Image(engine, slot, name, ThumbnailCentre, ThumbnailArea, null, UiArt.Rounded, card, active: false);
         view.RaycastTarget = false;
