@@ -55,12 +55,15 @@ public sealed record KnownFonts(IReadOnlyList<FontFile> Main, IReadOnlyList<Font
             HasFontconfig: false);
     }
 
-    /// <summary>Hiragino Sans (macOS 10.11 on) and the Hiragino Kaku Gothic of older systems; Apple SD Gothic Neo for Hangul.</summary>
+    /// <summary>
+    /// Hiragino Sans (macOS 10.11 on) and the Hiragino Kaku Gothic of older systems; Apple SD Gothic Neo for Hangul.
+    /// The Hiragino files have Japanese names ("Hiragino Kaku Gothic W3", "Hiragino Kaku Gothic ProN W3"), escaped here.
+    /// </summary>
     public static readonly KnownFonts MacOS = new(
     [
-        Japanese("/System/Library/Fonts/ヒラギノ角ゴシック W3.ttc"),
-        Japanese("/System/Library/Fonts/ヒラギノ角ゴ ProN W3.otf"),
-        Japanese("/Library/Fonts/ヒラギノ角ゴ Pro W3.otf"),
+        Japanese("/System/Library/Fonts/\u30D2\u30E9\u30AE\u30CE\u89D2\u30B4\u30B7\u30C3\u30AF W3.ttc"),
+        Japanese("/System/Library/Fonts/\u30D2\u30E9\u30AE\u30CE\u89D2\u30B4 ProN W3.otf"),
+        Japanese("/Library/Fonts/\u30D2\u30E9\u30AE\u30CE\u89D2\u30B4 Pro W3.otf"),
         Cjk("/System/Library/Fonts/Supplemental/Arial Unicode.ttf"),
         Cjk("/Library/Fonts/Arial Unicode.ttf"),
         Korean("/System/Library/Fonts/AppleSDGothicNeo.ttc"),
@@ -69,7 +72,7 @@ public sealed record KnownFonts(IReadOnlyList<FontFile> Main, IReadOnlyList<Font
     [
         Korean("/System/Library/Fonts/AppleSDGothicNeo.ttc"),
         Korean("/System/Library/Fonts/AppleSDGothicNeo-Regular.otf"),
-        Japanese("/System/Library/Fonts/ヒラギノ角ゴシック W3.ttc"),
+        Japanese("/System/Library/Fonts/\u30D2\u30E9\u30AE\u30CE\u89D2\u30B4\u30B7\u30C3\u30AF W3.ttc"),
         Cjk("/System/Library/Fonts/Supplemental/Arial Unicode.ttf"),
         Latin("/System/Library/Fonts/Apple Symbols.ttf"),
     ],
