@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
         Physics = new Physics2D();
         EventSystem = new EventSystem(this);
         Renderer = new Renderer();
+        Random = RandomSource.FromTicks(System.Diagnostics.Stopwatch.GetTimestamp());
     }
 
     public IBackend Backend { get; }
@@ -43,6 +44,8 @@ public sealed class Engine : IDisposable
     /// <summary>Catches and logs what behaviours, routines, tweens and callbacks throw.</summary>
     public FaultLog Faults { get; }
     public GameTime Time { get; }
+    /// <summary>Random draws for the game; a different seed each start, a fixed one in tests.</summary>
+    public RandomSource Random { get; set; }
     public InputState Input { get; }
     public SceneManager Scenes { get; }
     public Routines Routines { get; }
@@ -152,6 +155,20 @@ public sealed class Engine : IDisposable
     {
         if (c is Behaviour b) behaviours.Remove(b);
         c.GameObject.RemoveComponent(c);
+    }
+
+    /// <summary>
+    /// Asked when the player closes the window. Returns true when the game answers itself (it asks first and
+    /// quits once the player agrees); false, or no handler, quits at once.
+    /// </summary>
+    public Func<bool>? CloseHandler { get; set; }
+
+    /// <summary>The player closed the window (the title bar's button, the desktop's close).</summary>
+    public void RequestClose()
+    {
+        bool answered = false;
+        if (CloseHandler is { } handler) Faults.Run(this, "CloseHandler", () => answered = handler());
+        if (!answered) Quit();
     }
 
     public void Quit()

@@ -35,7 +35,11 @@ public sealed partial class SaveLoadController
         S_Singleton.SetCurrentData(iCurrentData);
         gc.LoadGameMode(d.iGameMode, d.bChanged);
         gc.ExitSaveLoad();
+        gc.MarkSceneKept();
     }
+
+    /// <summary>Dresses character slot <paramref name="c"/> as record <paramref name="d"/> has it, as a load does, and nothing else.</summary>
+    public void ShowCharacter(SaveData d, int c) => LoadCharacter(d, c);
 
     /// <summary>A character slot's mirror flags, colours, worn items at their stored places and layers.</summary>
     void LoadCharacter(SaveData d, int c)

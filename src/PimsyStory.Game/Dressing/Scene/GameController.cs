@@ -196,6 +196,7 @@ public sealed partial class GameController : Behaviour
 
         S_Singleton = Singleton.instance(Engine);
         S_Singleton?.PlayMusic();
+        RL_Locks = new RandomLocks(S_Singleton?.GetRandomLocks() ?? 0);
 
         LoadSheets();
 
@@ -240,6 +241,7 @@ public sealed partial class GameController : Behaviour
 
         ApplyGameMode();
         // The GIF recorder's settings are given by the recorder's own start-up once it exists.
+        StartLeaving();
     }
 
     void PlayClick() => SC_Sounds?.PlayClick();
