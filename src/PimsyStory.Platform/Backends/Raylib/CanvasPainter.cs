@@ -88,7 +88,11 @@ internal sealed class CanvasPainter
         var inForce = PixelClip(canvas);
         foreach (ref readonly var cmd in list.Items)
         {
-            if (cmd.Kind == DrawKind.Text) font.Require(cmd.Text);
+            if (cmd.Kind == DrawKind.Text)
+            {
+                font.Require(cmd.Text);
+                if (cmd.MaxLines > 0) font.Require(TextLayout.Ellipsis);
+            }
             else if (cmd.Kind == DrawKind.Image && !Outside(ToWindow(cmd.Rect), inForce)) textures.Get(cmd.Sprite!.Texture);
             else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(Intersect(ToWindow(cmd.Rect), canvas));
         }
@@ -161,13 +165,15 @@ internal sealed class CanvasPainter
             default:
                 SpriteQuads.SimpleVisible(sprite, textures.Visible(sprite), dest, cmd.FlipX, cmd.FlipY, quads); break;
         }
+        // Tiles rightly blend into the next tile at their edges (the atlas wraps each picture).
+        if (cmd.ImageType != ImageType.Tiled) SpriteQuads.KeepInside(sprite, quads, first);
         AddQuads(gpu.Texture, gpu.X, gpu.Y, ToRaylib(cmd.Color), sprite, cut: true, first);
     }
 
     void GatherText(in DrawCommand cmd)
     {
         var text = cmd.Text!;
-        TextLayout.Break(text, cmd.FontSize, cmd.Rect.Width, cmd.Wrap, font, lines);
+        TextLayout.Break(text, cmd.FontSize, cmd.Rect.Width, cmd.Wrap, font, lines, cmd.MaxLines, cmd.FirstLine);
         float lineHeight = font.LineHeight(cmd.FontSize);
         float pixelSize = cmd.FontSize * map.Scale;
         glyphs.Clear();
@@ -178,6 +184,11 @@ internal sealed class CanvasPainter
             var (x, top) = TextLayout.LineOrigin(cmd.Rect, cmd.Anchor, line, i, lines.Count, lineHeight);
             var at = map.CanvasToWindow(new Vector2(x, top));
             font.LayOutLine(text.AsSpan(line.Start, line.Length), at, pixelSize, glyphs);
+            if (line.Cut)
+            {
+                float dots = font.Measure(TextLayout.Ellipsis, cmd.FontSize);
+                font.LayOutLine(TextLayout.Ellipsis, map.CanvasToWindow(new Vector2(x + line.Width - dots, top)), pixelSize, glyphs);
+            }
         }
         var tint = ToRaylib(cmd.Color);
         // One item per run of glyphs from the same page.
