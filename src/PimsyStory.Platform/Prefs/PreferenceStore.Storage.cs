@@ -5,12 +5,12 @@ namespace PimsyStory.Platform.Prefs;
 
 public sealed partial class PreferenceStore
 {
-    private const int SchemaVersion = 1;
+    const int SchemaVersion = 1;
 
     // SQLite result codes that mean "this file is not a database we can read", as opposed to
     // locks, permissions or a full disk, where the file must be left alone.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADb = 26;
+    const int SqliteCorrupt = 11;
+    const int SqliteNotADb = 26;
 
     /// <summary>Called inside the flush transaction after each key is written; lets tests fail a flush half-way.</summary>
     internal Action<string>? AfterKeyWrittenInFlush { get; set; }
@@ -65,7 +65,7 @@ public sealed partial class PreferenceStore
     }
 
     /// <summary>The stored values of a database that cannot be opened for writing; null when it cannot be read either.</summary>
-    private static Dictionary<string, PrefValue>? ReadOnly(string path, Action<string> log)
+    static Dictionary<string, PrefValue>? ReadOnly(string path, Action<string> log)
     {
         if (!File.Exists(path) || !LooksLikeSqlite(path)) return null;
         // Plainly read-only first, so a journal left by a crash is still read; a folder that cannot even
@@ -88,30 +88,30 @@ public sealed partial class PreferenceStore
     /// <summary>Writes every changed and deleted key in one transaction; does nothing when nothing changed.</summary>
     public void Flush()
     {
-        lock (_gate)
+        lock (gate)
         {
-            if (_dirty.Count == 0) return;
-            if (_conn == null)
+            if (dirty.Count == 0) return;
+            if (conn == null)
             {
-                _dirty.Clear();
+                dirty.Clear();
                 return;
             }
             try
             {
-                WriteDirty(_conn);
-                _dirty.Clear();
-                _flushFailureReported = false;
+                WriteDirty(conn);
+                dirty.Clear();
+                flushFailureReported = false;
             }
             catch (SqliteException e)
             {
                 // The transaction rolled back: the file holds the previous flush, the changes stay pending for the next one.
-                if (!_flushFailureReported) Warn($"prefs: flush to {FilePath} failed ({Reason(e)}); will retry on the next flush");
-                _flushFailureReported = true;
+                if (!flushFailureReported) Warn($"prefs: flush to {FilePath} failed ({Reason(e)}); will retry on the next flush");
+                flushFailureReported = true;
             }
         }
     }
 
-    private void WriteDirty(SqliteConnection conn)
+    void WriteDirty(SqliteConnection conn)
     {
         using var tx = conn.BeginTransaction();
         using var upsert = conn.CreateCommand();
@@ -127,9 +127,9 @@ public sealed partial class PreferenceStore
         delete.CommandText = "DELETE FROM prefs WHERE key = $key";
         var dKey = delete.Parameters.Add("$key", SqliteType.Text);
 
-        foreach (string key in _dirty)
+        foreach (string key in dirty)
         {
-            if (_values.TryGetValue(key, out var v))
+            if (values.TryGetValue(key, out var v))
             {
                 uKey.Value = key;
                 uType.Value = (long)v.Type;
@@ -148,7 +148,7 @@ public sealed partial class PreferenceStore
         tx.Commit();
     }
 
-    private static (SqliteConnection, Dictionary<string, PrefValue>) OpenDatabase(string path, Action<string> log)
+    static (SqliteConnection, Dictionary<string, PrefValue>) OpenDatabase(string path, Action<string> log)
     {
         var cs = new SqliteConnectionStringBuilder
         {
@@ -180,7 +180,7 @@ public sealed partial class PreferenceStore
     }
 
     /// <summary>True for an empty new database; throws <see cref="UnreadablePrefsException"/> for someone else's.</summary>
-    private static bool CheckSchema(SqliteConnection conn)
+    static bool CheckSchema(SqliteConnection conn)
     {
         long version = (long)Scalar(conn, "PRAGMA user_version")!;
         if (version == 0 && (long)Scalar(conn, "SELECT count(*) FROM sqlite_master")! == 0) return true;
@@ -198,7 +198,7 @@ public sealed partial class PreferenceStore
         return false;
     }
 
-    private static void CreateSchema(SqliteConnection conn)
+    static void CreateSchema(SqliteConnection conn)
     {
         using var tx = conn.BeginTransaction();
         using var cmd = conn.CreateCommand();
@@ -211,7 +211,7 @@ public sealed partial class PreferenceStore
         tx.Commit();
     }
 
-    private static Dictionary<string, PrefValue> Load(SqliteConnection conn, Action<string> log)
+    static Dictionary<string, PrefValue> Load(SqliteConnection conn, Action<string> log)
     {
         using var cmd = conn.CreateCommand();
         cmd.CommandText = "SELECT key, type, value FROM prefs";
@@ -228,10 +228,10 @@ public sealed partial class PreferenceStore
         return values;
     }
 
-    private static readonly byte[] SqliteMagic = "SQLite format 3\0"u8.ToArray();
+    static readonly byte[] SqliteMagic = "SQLite format 3\0"u8.ToArray();
 
     /// <summary>True for a missing or empty file (SQLite starts a new database there) or one with SQLite's header.</summary>
-    private static bool LooksLikeSqlite(string path)
+    static bool LooksLikeSqlite(string path)
     {
         var info = new FileInfo(path);
         if (!info.Exists || info.Length == 0) return true;
@@ -240,14 +240,14 @@ public sealed partial class PreferenceStore
         return f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(SqliteMagic);
     }
 
-    private static object? Scalar(SqliteConnection conn, string sql)
+    static object? Scalar(SqliteConnection conn, string sql)
     {
         using var cmd = conn.CreateCommand();
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }
 
-    private static bool IsUnreadableFile(Exception e) => e switch
+    static bool IsUnreadableFile(Exception e) => e switch
     {
         UnreadablePrefsException => true,
         SqliteException s => s.SqliteErrorCode is SqliteCorrupt or SqliteNotADb,
@@ -255,7 +255,7 @@ public sealed partial class PreferenceStore
     };
 
     /// <summary>Renames the file and its journal companions to <c>prefs.db.broken-yyyyMMddTHHmmssZ</c>; never deletes.</summary>
-    private static string MoveAside(string path, TimeProvider time)
+    static string MoveAside(string path, TimeProvider time)
     {
         string stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.broken-{stamp}";
@@ -272,7 +272,7 @@ public sealed partial class PreferenceStore
         static bool Exists(string p) => File.Exists(p) || File.Exists(p + "-wal") || File.Exists(p + "-journal");
     }
 
-    private static string Reason(Exception e) => e is SqliteException s ? $"{s.Message.TrimEnd('.')}" : e.Message;
+    static string Reason(Exception e) => e is SqliteException s ? $"{s.Message.TrimEnd('.')}" : e.Message;
 
-    private sealed class UnreadablePrefsException(string message) : Exception(message);
+    sealed class UnreadablePrefsException(string message) : Exception(message);
 }

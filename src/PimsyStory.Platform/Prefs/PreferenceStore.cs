@@ -11,20 +11,20 @@ public sealed partial class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
-    private readonly object _gate = new();
-    private readonly Dictionary<string, PrefValue> _values;
-    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
-    private readonly Action<string> _log;
-    private SqliteConnection? _conn;
-    private bool _flushFailureReported;
+    readonly object gate = new();
+    readonly Dictionary<string, PrefValue> values;
+    readonly HashSet<string> dirty = new(StringComparer.Ordinal);
+    readonly Action<string> log;
+    SqliteConnection? conn;
+    bool flushFailureReported;
 
-    private PreferenceStore(SqliteConnection? conn, string? filePath, Dictionary<string, PrefValue> values,
+    PreferenceStore(SqliteConnection? conn, string? filePath, Dictionary<string, PrefValue> values,
         Action<string> log, string? movedAsidePath)
     {
-        _conn = conn;
+        this.conn = conn;
         FilePath = filePath;
-        _values = values;
-        _log = log;
+        this.values = values;
+        this.log = log;
         MovedAsidePath = movedAsidePath;
     }
 
@@ -38,7 +38,7 @@ public sealed partial class PreferenceStore : IDisposable
     public string? MovedAsidePath { get; }
 
     /// <summary>False for <see cref="InMemory"/> and when the file could not be opened (values then last only this session).</summary>
-    public bool IsPersistent => _conn != null;
+    public bool IsPersistent => conn != null;
 
     /// <summary>
     /// Set when the data folder could not be opened for writing: what was logged, for the game to tell the player
@@ -78,66 +78,66 @@ public sealed partial class PreferenceStore : IDisposable
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.ContainsKey(key);
+        lock (gate) return values.ContainsKey(key);
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (gate)
         {
-            if (_values.Remove(key)) _dirty.Add(key);
+            if (values.Remove(key)) dirty.Add(key);
         }
     }
 
     /// <summary>A snapshot of the live keys.</summary>
     public IReadOnlyCollection<string> Keys
     {
-        get { lock (_gate) return _values.Keys.ToArray(); }
+        get { lock (gate) return values.Keys.ToArray(); }
     }
 
     /// <summary>True when some change has not been flushed yet.</summary>
     public bool HasUnflushedChanges
     {
-        get { lock (_gate) return _dirty.Count > 0; }
+        get { lock (gate) return dirty.Count > 0; }
     }
 
     public void Dispose()
     {
-        lock (_gate)
+        lock (gate)
         {
-            _conn?.Dispose();
-            _conn = null;
+            conn?.Dispose();
+            conn = null;
         }
     }
 
-    private bool TryGet(string key, PrefType type, out PrefValue value)
+    bool TryGet(string key, PrefType type, out PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (gate)
         {
             // A key written with another type reads as missing, so a caller always gets its own type back.
-            return _values.TryGetValue(key, out value) && value.Type == type;
+            return values.TryGetValue(key, out value) && value.Type == type;
         }
     }
 
-    private void Set(string key, PrefValue value)
+    void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (gate)
         {
             // Re-writing the same value (a slider at rest, a setter called every frame) keeps Flush free.
-            if (_values.TryGetValue(key, out var old) && old == value) return;
-            _values[key] = value;
-            _dirty.Add(key);
+            if (values.TryGetValue(key, out var old) && old == value) return;
+            values[key] = value;
+            dirty.Add(key);
         }
     }
 
-    private void Warn(string message)
+    void Warn(string message)
     {
-        _log(message);
+        log(message);
         Warning?.Invoke(message);
     }
 
-    private static void DefaultLog(string message) => Console.Error.WriteLine(message);
+    static void DefaultLog(string message) => Console.Error.WriteLine(message);
 }

@@ -15,7 +15,7 @@ internal static class SaveDataLayout
     public const int FirstArrayId = 3;
     public const int FirstStringId = FirstArrayId + ArrayCount;
 
-    private const int Slots = SlotLength, Items = ItemLength;
+    const int Slots = SlotLength, Items = ItemLength;
 
     public static readonly Member[] Members =
     [
@@ -127,7 +127,7 @@ internal static class SaveDataLayout
     public static readonly int[] Lengths = Array.ConvertAll(Members, m => m.Length);
 
     // The 91 array members in member order, their kinds, and which hold typed texts.
-    private static readonly Member[] Arrays = Array.FindAll(Members, m => m.Length > 0);
+    static readonly Member[] Arrays = Array.FindAll(Members, m => m.Length > 0);
     public static readonly MemberKind[] ArrayKinds = Array.ConvertAll(Arrays, m => m.Kind);
     public static readonly bool[] ArrayHoldsTexts = Array.ConvertAll(Arrays, m => m.HoldsTexts);
 
