@@ -11,14 +11,13 @@ namespace PimsyStory.Save;
 public static class SaveCodec
 {
     // The marker of an item that is not worn. Always write this one instance.
-    public const string None = "none";
+    public const string None = SaveDataLayout.None;
 
     // The most decorations of one kind a record holds: the length InitItems is given.
-    public const int MaxItemCount = 200;
+    public const int MaxItemCount = SaveDataLayout.ItemLength;
 
-    // The library a stream names for the record: the game's, version 0.0.0.0 as the stored
-    // format has it. Readers do not compare it.
-    public const string LibraryName = "PimsyStory, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    // The library a stream names for the record (see SaveDataLayout.LibraryName).
+    public const string LibraryName = SaveDataLayout.LibraryName;
 
     // Encodes a record into a slot text. Works on any record; one that fails Validate
     // will not decode again.

@@ -11,7 +11,13 @@ internal static class SaveDataLayout
     public const int MemberCount = 99;
     public const int ArrayCount = 91;
     public const int SlotLength = 2;
-    public const int ItemLength = SaveCodec.MaxItemCount;
+    // The most decorations of one kind a record holds.
+    public const int ItemLength = 200;
+    // The marker of an item that is not worn.
+    public const string None = "none";
+    // The library a stream names for the record: the game's, version 0.0.0.0 as the stored
+    // format has it. Readers do not compare it.
+    public const string LibraryName = "PimsyStory, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
     public const int FirstArrayId = 3;
     public const int FirstStringId = FirstArrayId + ArrayCount;
 

@@ -113,7 +113,7 @@ internal sealed partial class SaveDataReader
         if (codes)
         {
             for (int i = 0; i < items.Length; i++)
-                if (items[i] == SaveCodec.None) items[i] = SaveCodec.None;
+                if (items[i] == SaveDataLayout.None) items[i] = SaveDataLayout.None;
         }
         return items;
     }

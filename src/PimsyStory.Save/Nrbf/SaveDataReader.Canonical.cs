@@ -234,7 +234,7 @@ internal sealed partial class SaveDataReader
             if (!StringLength(out int n)) return false;
             ReadOnlySpan<byte> bytes = source.AsSpan(p, n);
             p += n;
-            if (codes && n == 4 && bytes.SequenceEqual("none"u8)) s = SaveCodec.None;
+            if (codes && n == 4 && bytes.SequenceEqual("none"u8)) s = SaveDataLayout.None;
             // ASCII (item codes) widens straight into the string; anything else is UTF-8.
             else if (n <= 16 && IsShortAscii(bytes)) s = string.Create(n, bytes, WidenShort);
             else s = Ascii.IsValid(bytes) ? Encoding.Latin1.GetString(bytes) : Utf8.GetString(bytes);

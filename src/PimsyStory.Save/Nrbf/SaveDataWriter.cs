@@ -43,7 +43,7 @@ internal static class SaveDataWriter
 
         b.WriteByte((byte)RecordType.BinaryLibrary);
         b.WriteInt32(LibraryId);
-        WriteString(b, SaveCodec.LibraryName);
+        WriteString(b, SaveDataLayout.LibraryName);
 
         b.WriteByte((byte)RecordType.ClassWithMembersAndTypes);
         b.WriteInt32(RootId);
@@ -216,7 +216,7 @@ internal static class SaveDataWriter
             // A text is written once per string object, the "none" marker once in all; any
             // other code is read afresh from the scene for every entry and goes in full.
             int id;
-            if (texts || (s.Length == 4 && s == SaveCodec.None))
+            if (texts || (s.Length == 4 && s == SaveDataLayout.None))
             {
                 ref int earlier = ref texts ? ref written.IdOf(s) : ref noneId;
                 if (earlier != 0)
