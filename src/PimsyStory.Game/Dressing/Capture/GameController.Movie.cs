@@ -10,7 +10,7 @@ public sealed partial class GameController
     /// <summary>The GIF's name without extension: the moment recording ended.</summary>
     public string sMovieFileName = "";
 
-    public void OnClickMovie() => PC_Android?.CheckPermission(1);
+    public void OnClickMovie() => PC_Android?.CheckPermission(CaptureKind.Movie);
 
     public void ProcessMovie()
     {
@@ -74,7 +74,7 @@ public sealed partial class GameController
         Console.Error.WriteLine($"Cannot make the movie in {folder}: {e.Message}");
         GR_Recorder.Clear();
         EndMovie();
-        IC_Info?.FailedCapture(1, folder);
+        IC_Info?.FailedCapture(CaptureKind.Movie, folder);
     }
 
     void EndMovie()

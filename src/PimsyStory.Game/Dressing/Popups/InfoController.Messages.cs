@@ -15,9 +15,9 @@ public sealed partial class InfoController
     {
         Open(Sound.Click, pauses: true, GO_ButtonAccept, GO_ButtonCancel);
         iWarning = iParam;
-        if (iParam == 1)
+        if (iParam == WarningKind.Exit)
             SetText(Texts.Info.ExitWarning);
-        else if (iParam == 0)
+        else if (iParam == WarningKind.Init)
             SetText(Texts.Info.InitializeWarning);
     }
 
@@ -30,21 +30,22 @@ public sealed partial class InfoController
     public void DeleteAllItems(int iParam)
     {
         Open(Sound.None, pauses: true, GO_ButtonDeleteAllItems, GO_ButtonCancel);
-        switch (iParam)
+        // One question per decoration kind, numbered from the first decoration category.
+        switch (Category.FirstDecoration + iParam)
         {
-            case 0:
+            case Category.FrontOrnament:
                 SetText(Texts.Info.DeleteAllEtc);
                 break;
-            case 1:
+            case Category.BackOrnament:
                 SetText(Texts.Info.DeleteAllWings);
                 break;
-            case 2:
+            case Category.Pet:
                 SetText(Texts.Info.DeleteAllAnimals);
                 break;
-            case 3:
+            case Category.SpeechBubble:
                 SetText(Texts.Info.DeleteAllBubbles);
                 break;
-            case 4:
+            case Category.Letters:
                 SetText(Texts.Info.DeleteAllLetters);
                 break;
         }
@@ -101,10 +102,10 @@ public sealed partial class InfoController
         Open(Sound.Warning, pauses: false, GO_ButtonOkay);
         switch (iFlag)
         {
-            case 0:
+            case CaptureKind.Picture:
                 SetText(Texts.Info.FailedPicture, sFolder);
                 break;
-            case 1:
+            case CaptureKind.Movie:
                 SetText(Texts.Info.FailedMovie, sFolder);
                 break;
             default:

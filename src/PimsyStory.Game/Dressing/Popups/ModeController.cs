@@ -55,10 +55,10 @@ public sealed class ModeController : Behaviour
 
     public void ApplyButtonImage()
     {
-        if (iMode is < 0 or > 4) return;
+        if (!GameMode.IsMode(iMode)) return;
         Image[] frames = [Img_Button0, Img_Button1, Img_Button2, Img_Button3, Img_Button4];
         Image[] icons = [Img_ButtonGirl, Img_ButtonBoy, Img_ButtonBoyBoy, Img_ButtonGirlGirl, Img_ButtonGirlBoy];
-        for (int m = 0; m < 5; m++)
+        for (int m = GameMode.First; m <= GameMode.Last; m++)
         {
             frames[m].Sprite = Sheet(m == iMode ? UiSheet.ModeFrameSelected : UiSheet.ModeFrameUnselected) ?? frames[m].Sprite;
             icons[m].Sprite = Sheet(UiSheet.ModeIcon(m, m == iMode)) ?? icons[m].Sprite;

@@ -23,9 +23,9 @@ public static class ModeLayout
         PopupLayout.Caption(engine, window, "Txt_Title", new Vector2(0, 385), new Vector2(560, 70), Texts.Mode.Title, 44, UiBuild.Ink);
 
         var c = new ModeController { SC_Sounds = sounds, GO_Panel = panel, GO_Window = window, GC_Controller = gc };
-        var frames = new Image[5];
-        var icons = new Image[5];
-        for (int m = 0; m < 5; m++)
+        var frames = new Image[GameMode.Count];
+        var icons = new Image[GameMode.Count];
+        for (int m = GameMode.First; m <= GameMode.Last; m++)
         {
             int mode = m;
             frames[m] = UiBuild.Image(engine, window, "GO_ButtonMode" + m, Places[m], new Vector2(FrameSize, FrameSize), null, UiArt.Rounded, Color.White);

@@ -15,15 +15,11 @@ public sealed partial class GameController
 
     protected override void Update()
     {
-        if (!Engine.Input.WasPressed(Key.Escape) || PopupAnswersBackKey) return;
+        // An open popup or the save/load panel takes the back key itself; the scene behind it stays put.
+        if (!Engine.Input.WasPressed(Key.Escape) || !SceneInput.TakesKeys(S_Singleton, this)) return;
         if (bMenu) OnClickMenu();
         else if (bFullScreen && !bPicture && !bMovie) OnClickFullScreenCancel();
     }
-
-    /// <summary>An open popup or the save/load panel takes the back key itself; the scene behind it stays put.</summary>
-    bool PopupAnswersBackKey =>
-        bSaveLoad || S_Singleton is { } s && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
-            || s.GetShowMoreAppsPopup() || s.GetShowGameModePopup());
 
     public void OnClickMenu()
     {
