@@ -13,7 +13,8 @@ namespace PimsyStory.Bench;
 
 /// <summary>
 /// One drawn frame of the open save/load panel in the real window, unthrottled: its page of three
-/// thumbnails of full scenes over the dimmed scene. Needs an X display (run under xvfb-run).
+/// thumbnails of full scenes over the dimmed scene, drawn every time (<see cref="ForcedFrame"/>: the
+/// still panel would otherwise not be drawn again). Needs an X display (run under xvfb-run).
 /// </summary>
 [MemoryDiagnoser]
 public class SaveLoadWindowBench
@@ -83,10 +84,6 @@ public class SaveLoadWindowBench
         engine.Dispose();
     }
 
-    [Benchmark]
-    public int DrawnFrame()
-    {
-        engine.Frame(1f / 60f);
-        return engine.Renderer.List.Count;
-    }
+    [Benchmark(Description = "open panel: update + draw list + drawing, forced")]
+    public int DrawnFrame() => ForcedFrame.Run(engine);
 }
