@@ -11,6 +11,7 @@ public sealed class NamespaceCycleTests
     [InlineData("PimsyStory.Platform")]
     [InlineData("PimsyStory.Save")]
     [InlineData("PimsyStory.Gif")]
+    [InlineData("PimsyStory.Qoa")]
     [InlineData("PimsyStory.Game")]
     public void NoNamespaceUsesOneThatUsesItBack(string project)
     {
