@@ -68,6 +68,7 @@ public sealed partial class GameController
         ApplyBackground(0);
 
         ApplyGameMode();
+        ForgetRandom();
     }
 
     /// <summary>
