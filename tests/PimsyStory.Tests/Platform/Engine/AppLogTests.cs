@@ -52,7 +52,8 @@ public sealed class AppLogTests
         using (log.CatchUnhandled())
         {
             StartAndForget();
-            for (int i = 0; i < 20 && Directory.GetFiles(dir.Path, "crash-*.txt").Length == 0; i++)
+            // The handler is the process's: a task of a test running beside this one may report here first.
+            for (int i = 0; i < 20 && !Directory.GetFiles(dir.Path, "crash-*.txt").Any(f => File.ReadAllText(f).Contains("nobody awaited this")); i++)
             {
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
