@@ -121,7 +121,12 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         editing = false;
         anchor = caret;
         shakeStart = double.NegativeInfinity;
-        if (TextComponent is { } shown) shown.OffsetX = 0;
+        if (TextComponent is { } shown)
+        {
+            shown.OffsetX = 0;
+            // Left, the field shows its beginning again.
+            shown.FirstLine = 0;
+        }
         if (ReferenceEquals(Engine.EventSystem.Selected, this)) Engine.EventSystem.SetSelected(null);
         EndEdit?.Invoke(text);
     }
