@@ -20,22 +20,22 @@ public sealed class FontLocator
     public delegate string? CommandRunner(string fileName, IReadOnlyList<string> arguments);
 
     /// <summary>Fonts with emoji and symbols, asked of fontconfig when no known one is installed; any that is installed serves.</summary>
-    private static readonly string[] SymbolQueries = ["Symbola", "Noto Sans Symbols2", "Noto Emoji"];
-    private static readonly string[] LatinQueries = ["DejaVu Sans", "sans-serif"];
+    static readonly string[] SymbolQueries = ["Symbola", "Noto Sans Symbols2", "Noto Emoji"];
+    static readonly string[] LatinQueries = ["DejaVu Sans", "sans-serif"];
 
-    private static readonly string[] CjkQueries =
+    static readonly string[] CjkQueries =
         ["Noto Sans CJK JP:lang=ja", "Noto Sans CJK KR:lang=ko", ":lang=ja", ":lang=ko"];
 
     // Formats a TrueType/OpenType rasteriser reads; fontconfig may also answer with bitmap fonts.
-    private static readonly string[] OutlineExtensions = [".ttf", ".otf", ".ttc", ".otc"];
+    static readonly string[] OutlineExtensions = [".ttf", ".otf", ".ttc", ".otc"];
 
     // For an fc-match too old to print its language set.
-    private static readonly string[] CjkNameHints = ["CJK", "Droid", "Fallback", "SourceHan", "Source Han", "wqy", "Unicode"];
+    static readonly string[] CjkNameHints = ["CJK", "Droid", "Fallback", "SourceHan", "Source Han", "wqy", "Unicode"];
 
-    private readonly KnownFonts _known;
-    private readonly Func<string, bool> _exists;
-    private readonly CommandRunner _run;
-    private readonly FontMatchCache _cache;
+    readonly KnownFonts known;
+    readonly Func<string, bool> exists;
+    readonly CommandRunner run;
+    readonly FontMatchCache cache;
 
     /// <summary>This machine's fonts; fontconfig's answers cached in <paramref name="cacheFile"/> when given.</summary>
     public FontLocator(string? cacheFile = null)
@@ -44,34 +44,34 @@ public sealed class FontLocator
 
     public FontLocator(KnownFonts known, Func<string, bool> fileExists, CommandRunner run, FontMatchCache cache)
     {
-        _known = known;
-        _exists = fileExists;
-        _run = run;
-        _cache = cache;
+        this.known = known;
+        exists = fileExists;
+        this.run = run;
+        this.cache = cache;
     }
 
     public FontFile? Find()
     {
         try
         {
-            foreach (var f in _known.Main)
-                if (f.HasCjk && _exists(f.Path)) return f;
+            foreach (var f in known.Main)
+                if (f.HasCjk && exists(f.Path)) return f;
 
             FontFile? partial = null;
-            if (_known.HasFontconfig)
+            if (known.HasFontconfig)
                 foreach (string query in CjkQueries)
                 {
                     if (Match(query) is not { } f) continue;
                     if (f.HasCjk) return f;
                     if (partial is null && (f.HasJapanese || f.HasKorean)) partial = f;
                 }
-            foreach (var f in _known.Main)
-                if ((f.HasJapanese || f.HasKorean) && _exists(f.Path)) return f;
+            foreach (var f in known.Main)
+                if ((f.HasJapanese || f.HasKorean) && exists(f.Path)) return f;
             if (partial is not null) return partial;
 
-            foreach (var f in _known.Main)
-                if (_exists(f.Path)) return f;
-            if (!_known.HasFontconfig) return null;
+            foreach (var f in known.Main)
+                if (exists(f.Path)) return f;
+            if (!known.HasFontconfig) return null;
             foreach (string query in LatinQueries)
                 if (Match(query) is { } f) return f;
             return null;
@@ -82,7 +82,7 @@ public sealed class FontLocator
         }
         finally
         {
-            _cache.Save();
+            cache.Save();
         }
     }
 
@@ -100,9 +100,9 @@ public sealed class FontLocator
                 if (f is null || f.Path == main?.Path || found.Exists(x => x.Path == f.Path)) return;
                 found.Add(f);
             }
-            foreach (var f in _known.Fallbacks)
-                if (_exists(f.Path)) Add(f);
-            if (_known.HasFontconfig && !found.Exists(f => SymbolQueries.Any(q => IsFamily(f, q))))
+            foreach (var f in known.Fallbacks)
+                if (exists(f.Path)) Add(f);
+            if (known.HasFontconfig && !found.Exists(f => SymbolQueries.Any(q => IsFamily(f, q))))
                 foreach (string query in SymbolQueries)
                     // fontconfig answers every query with something; keep only what was asked for.
                     if (Match(query) is { } f && IsFamily(f, query)) Add(f);
@@ -113,28 +113,28 @@ public sealed class FontLocator
         }
         finally
         {
-            _cache.Save();
+            cache.Save();
         }
         return found;
     }
 
     /// <summary>Whether the plain-named file (Symbola_hint.ttf, NotoSansSymbols2-Regular.ttf) is of <paramref name="family"/>.</summary>
-    private static bool IsFamily(FontFile f, string family) =>
+    static bool IsFamily(FontFile f, string family) =>
         Path.GetFileNameWithoutExtension(f.Path).Replace("_hint", "")
             .StartsWith(family.Replace(" ", ""), StringComparison.OrdinalIgnoreCase);
 
     /// <summary>fontconfig's best match, from the cache when it still holds; null unless it names an existing outline font file.</summary>
-    private FontFile? Match(string pattern)
+    FontFile? Match(string pattern)
     {
-        var answer = _cache.Get(pattern);
+        var answer = cache.Get(pattern);
         if (answer is null)
         {
             answer = Ask(pattern);
             if (answer is null) return null;
-            _cache.Put(pattern, answer);
+            cache.Put(pattern, answer);
         }
         string file = answer.File;
-        if (!_exists(file)) return null;
+        if (!exists(file)) return null;
         if (!OutlineExtensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase)) return null;
         if (answer.Languages.Length == 0)
         {
@@ -145,9 +145,9 @@ public sealed class FontLocator
         return new FontFile(file, answer.FaceIndex, langs.Contains("ja"), langs.Contains("ko"));
     }
 
-    private FontMatch? Ask(string pattern)
+    FontMatch? Ask(string pattern)
     {
-        string? output = _run("fc-match", ["-f", "%{file}\n%{index}\n%{lang}", pattern]);
+        string? output = run("fc-match", ["-f", "%{file}\n%{index}\n%{lang}", pattern]);
         if (output is null) return null;
         string[] parts = output.Split('\n');
         string file = parts[0].Trim();
@@ -156,7 +156,7 @@ public sealed class FontLocator
         return new FontMatch(file, index, parts.Length > 2 ? parts[2].Trim() : "");
     }
 
-    private static string? RunProcess(string fileName, IReadOnlyList<string> arguments)
+    static string? RunProcess(string fileName, IReadOnlyList<string> arguments)
     {
         var psi = new ProcessStartInfo(fileName)
         {

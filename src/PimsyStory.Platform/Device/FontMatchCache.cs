@@ -13,19 +13,19 @@ public sealed record FontMatch(string File, int FaceIndex, string Languages);
 /// </summary>
 public sealed class FontMatchCache
 {
-    private const string Header = "fontconfig answers 1";
+    const string Header = "fontconfig answers 1";
 
-    private sealed record Entry(FontMatch Match, long Size, long MtimeTicks);
+    sealed record Entry(FontMatch Match, long Size, long MtimeTicks);
 
-    private readonly string? _file;
-    private readonly string _generation;
-    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
-    private bool _changed;
+    readonly string? file;
+    readonly string generation;
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    bool changed;
 
-    private FontMatchCache(string? file, string generation)
+    FontMatchCache(string? file, string generation)
     {
-        _file = file;
-        _generation = generation;
+        this.file = file;
+        this.generation = generation;
     }
 
     /// <summary>A cache that keeps nothing between runs.</summary>
@@ -46,9 +46,9 @@ public sealed class FontMatchCache
         {
             if (!File.Exists(file)) return cache;
             string[] lines = File.ReadAllLines(file);
-            if (lines.Length < 2 || lines[0] != Header || lines[1] != cache._generation) return cache;
+            if (lines.Length < 2 || lines[0] != Header || lines[1] != cache.generation) return cache;
             foreach (string line in lines.Skip(2))
-                if (Parse(line) is var (pattern, entry)) cache._entries[pattern] = entry;
+                if (Parse(line) is var (pattern, entry)) cache.entries[pattern] = entry;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,31 +59,31 @@ public sealed class FontMatchCache
 
     /// <summary>The stored answer for <paramref name="pattern"/>, while the file it names is unchanged.</summary>
     public FontMatch? Get(string pattern) =>
-        _entries.TryGetValue(pattern, out var e) && Stamp(e.Match.File) == (e.Size, e.MtimeTicks) ? e.Match : null;
+        entries.TryGetValue(pattern, out var e) && Stamp(e.Match.File) == (e.Size, e.MtimeTicks) ? e.Match : null;
 
     public void Put(string pattern, FontMatch match)
     {
         // Tabs and line breaks separate the fields; an answer holding one is simply asked again next time.
         if (string.Concat(pattern, match.File, match.Languages).AsSpan().IndexOfAny('\t', '\n', '\r') >= 0) return;
         var (size, mtime) = Stamp(match.File);
-        _entries[pattern] = new Entry(match, size, mtime);
-        _changed = true;
+        entries[pattern] = new Entry(match, size, mtime);
+        changed = true;
     }
 
     /// <summary>Writes the cache when something was added, replacing the file whole; failures are ignored.</summary>
     public void Save()
     {
-        if (_file is null || !_changed) return;
-        string temp = _file + ".tmp";
+        if (file is null || !changed) return;
+        string temp = file + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_file))!);
-            var lines = new List<string> { Header, _generation };
-            foreach (var (pattern, e) in _entries.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+            var lines = new List<string> { Header, generation };
+            foreach (var (pattern, e) in entries.OrderBy(kv => kv.Key, StringComparer.Ordinal))
                 lines.Add(string.Join('\t', pattern, e.Match.File, Number(e.Match.FaceIndex), e.Match.Languages, Number(e.Size), Number(e.MtimeTicks)));
             File.WriteAllLines(temp, lines);
-            File.Move(temp, _file, overwrite: true);
-            _changed = false;
+            File.Move(temp, file, overwrite: true);
+            changed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -91,9 +91,9 @@ public sealed class FontMatchCache
         }
     }
 
-    private static string Number(long n) => n.ToString(CultureInfo.InvariantCulture);
+    static string Number(long n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static (string Pattern, Entry Entry)? Parse(string line)
+    static (string Pattern, Entry Entry)? Parse(string line)
     {
         string[] f = line.Split('\t');
         if (f.Length != 6
@@ -104,14 +104,14 @@ public sealed class FontMatchCache
         return (f[0], new Entry(new FontMatch(f[1], index, f[3]), size, mtime));
     }
 
-    private static string Generation(IReadOnlyList<string> folders) =>
+    static string Generation(IReadOnlyList<string> folders) =>
         string.Join('\t', folders.Select(f =>
         {
             try { return Directory.Exists(f) ? Number(Directory.GetLastWriteTimeUtc(f).Ticks) : "-"; }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "?"; }
         }));
 
-    private static (long Size, long MtimeTicks) Stamp(string path)
+    static (long Size, long MtimeTicks) Stamp(string path)
     {
         try
         {

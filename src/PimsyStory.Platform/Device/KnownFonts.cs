@@ -8,10 +8,10 @@ namespace PimsyStory.Platform.Device;
 /// </summary>
 public sealed record KnownFonts(IReadOnlyList<FontFile> Main, IReadOnlyList<FontFile> Fallbacks, bool HasFontconfig)
 {
-    private static FontFile Cjk(string path) => new(path, 0, true, true);
-    private static FontFile Japanese(string path) => new(path, 0, true, false);
-    private static FontFile Korean(string path) => new(path, 0, false, true);
-    private static FontFile Latin(string path) => new(path, 0, false, false);
+    static FontFile Cjk(string path) => new(path, 0, true, true);
+    static FontFile Japanese(string path) => new(path, 0, true, false);
+    static FontFile Korean(string path) => new(path, 0, false, true);
+    static FontFile Latin(string path) => new(path, 0, false, false);
 
     public static readonly KnownFonts Linux = new(
     [
