@@ -14,7 +14,8 @@ namespace PimsyStory.Bench;
 /// <summary>
 /// One drawn frame of the open save/load panel in the real window, unthrottled: its page of three
 /// thumbnails of full scenes over the dimmed scene, with none, one or all three slots titled at the title
-/// limit (shown cut to two lines). Needs an X display (run under xvfb-run).
+/// limit (shown cut to two lines), drawn every time (<see cref="ForcedFrame"/>: the still panel would
+/// otherwise not be drawn again). Needs an X display (run under xvfb-run).
 /// </summary>
 [MemoryDiagnoser]
 public class SaveLoadWindowBench
@@ -98,12 +99,6 @@ public class SaveLoadWindowBench
         engine.Dispose();
     }
 
-    [Benchmark]
-    public int DrawnFrame()
-    {
-        engine.Frame(1f / 60f);
-        // The engine does not draw a still panel again; this is what drawing it costs, whole.
-        window.Present(engine.Renderer.List);
-        return engine.Renderer.List.Count;
-    }
+    [Benchmark(Description = "open panel: update + draw list + drawing, forced")]
+    public int DrawnFrame() => ForcedFrame.Run(engine);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PimsyStory.Platform.Ui;
+using PimsyStory.Platform.Rendering;
 
-namespace PimsyStory.Platform.Rendering;
+namespace PimsyStory.Platform.Ui;
 
 /// <summary>A graphic the pointer can hit, as drawn in the last frame.</summary>
 public readonly record struct HitTarget(Graphic Graphic, RectF Rect, RectF Clip);
