@@ -47,6 +47,8 @@ public static class Texts
         public static readonly Words Title = Get("Main.Title");
         public static readonly Words Play = Get("Main.Play");
         public static readonly Words Exit = Get("Main.Exit");
+        /// <summary>The note that the desktop could not open a store link (the link follows).</summary>
+        public static readonly Words OpenFailed = Get("Main.OpenFailed");
     }
 
     /// <summary>The review prompt.</summary>
@@ -86,6 +88,7 @@ public static class Texts
         public static readonly Words FailedPicture = Get("Info.FailedPicture");
         public static readonly Words FailedMovie = Get("Info.FailedMovie");
         public static readonly Words FailedShare = Get("Info.FailedShare");
+        public static readonly Words FailedOpen = Get("Info.FailedOpen");
         public static readonly Words NotKept = Get("Info.NotKept");
         public static readonly Words NotKeptAfter = Get("Info.NotKeptAfter");
         public static readonly Words ExitNotKept = Get("Info.ExitNotKept");

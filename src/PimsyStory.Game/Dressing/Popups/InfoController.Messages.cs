@@ -96,6 +96,13 @@ public sealed partial class InfoController
         SetText(Texts.Info.CompleteMovie);
     }
 
+    /// <summary>The desktop had nothing to open a file or a link with: which one, so the player can open it themselves.</summary>
+    public void FailedOpen(string sTarget)
+    {
+        Open(Sound.Warning, pauses: false, GO_ButtonOkay);
+        SetText(Texts.Info.FailedOpen, sTarget);
+    }
+
     /// <summary>A picture, movie or shared image could not be written: where the game tried, so the player can look.</summary>
     public void FailedCapture(int iFlag, string sFolder)
     {

@@ -29,6 +29,7 @@ public sealed class SettingController : Behaviour
     public Text Txt_Screen = null!;
     public Text Txt_Windowed = null!;
     public Text Txt_FullScreen = null!;
+    public Text Txt_Close = null!;
     public Image Img_Windowed = null!;
     public Image Img_FullScreen = null!;
 
@@ -73,6 +74,7 @@ public sealed class SettingController : Behaviour
         Txt_Screen.Value = Texts.Setting.Screen.In(language);
         Txt_Windowed.Value = Texts.Setting.Window.In(language);
         Txt_FullScreen.Value = Texts.Shared.FullScreen.In(language);
+        Txt_Close.Value = Texts.Shared.Close.In(language);
     }
 
     public void OnChangeLanguage(int iParam)
@@ -110,7 +112,10 @@ public sealed class SettingController : Behaviour
 
     protected override void Update()
     {
-        if (S_Singleton.GetShowSettingPopup() && !S_Singleton.GetShowInfoPopup() && Engine.Input.WasPressed(Key.Escape)) OnClickClose();
+        if (!S_Singleton.GetShowSettingPopup() || S_Singleton.GetShowInfoPopup() || !Engine.Input.WasPressed(Key.Escape)) return;
+        // The innermost open thing goes first: an open language list, then the popup.
+        if (D_Language.IsOpen) D_Language.Hide();
+        else OnClickClose();
     }
 
     public void OnClickClose()

@@ -48,8 +48,9 @@ public static class SettingLayout
         // Dark captions stay readable on the faded button of the choice not taken.
         c.Txt_Windowed.Color = c.Txt_FullScreen.Color = UiBuild.Caption;
 
-        PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -290), new Vector2(280, 96), UiBuild.Mist,
+        var close = PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -290), new Vector2(280, 96), UiBuild.Mist,
             Texts.Shared.Close, 38, "OnClickClose", c.OnClickClose);
+        c.Txt_Close = close.Find("Caption")!.GetComponent<Text>()!;
         window.AddComponent(c);
         return window;
     }

@@ -19,6 +19,8 @@ public static partial class SaveLoadLayout
     /// <summary>The thumbnail's area on the left of a slot frame.</summary>
     static readonly Vector2 ThumbnailArea = new(260, 276);
     static readonly Vector2 ThumbnailCentre = new(-170, 0);
+    /// <summary>Half the height of the unreadable view's clear band: two lines of its 30-unit caption and a margin.</summary>
+    const float DamagedBandHalf = 45f;
     /// <summary>The thumbnail draws the characters at catalogue size; this fits a pair into its area.</summary>
     const float ThumbnailScale = 0.44f;
     const float SlotPitch = 320f;
@@ -72,10 +74,12 @@ public static partial class SaveLoadLayout
             Texts.SaveLoad.NoData);
         panel.GO_Damaged[k] = SlotNote(engine, slot, "GO_Damaged" + k, Color.FromBytes(0x6E, 0x5F, 0x68), Color.White,
             Texts.SaveLoad.Unreadable);
-        // Broken-frame stripes, so an unreadable slot does not look like an empty one.
-        for (int i = 0; i < 3; i++)
+        // Broken-frame stripes, so an unreadable slot does not look like an empty one: two above and two
+        // below a clear band as tall as two caption lines, under the caption.
+        float[] stripeY = [-DamagedBandHalf - 24, -DamagedBandHalf - 54, DamagedBandHalf + 24, DamagedBandHalf + 54];
+        for (int i = 0; i < stripeY.Length; i++)
         {
-            var stripe = UiBuild.Image(engine, panel.GO_Damaged[k], "Stripe" + i, new Vector2(0, -100 + 100 * i), new Vector2(236, 10), null,
+            var stripe = UiBuild.Image(engine, panel.GO_Damaged[k], "Stripe" + i, new Vector2(0, stripeY[i]), new Vector2(236, 10), null,
                 UiArt.Solid, Color.White.WithAlpha(0.35f));
             stripe.RaycastTarget = false;
         }

@@ -79,7 +79,8 @@ public sealed class HeadlessBackend : IBackend
     public void PointerMove(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerMove, canvas));
     public void PointerPress(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerDown, canvas));
     public void PointerRelease(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerUp, canvas));
-    public void Wheel(Vector2 canvas, float amount) => Inject(new InputEvent(InputEventKind.Wheel, canvas, Wheel: amount));
+    public void Wheel(Vector2 canvas, float amount, float sideways = 0, bool shift = false) =>
+        Inject(new InputEvent(InputEventKind.Wheel, canvas, Shift: shift, Wheel: amount, WheelX: sideways));
     public void SecondaryPress(Vector2 canvas) => Inject(new InputEvent(InputEventKind.SecondaryPress, canvas));
 
     /// <summary>A key pressed and released within one frame.</summary>
