@@ -30,7 +30,8 @@ public sealed partial class SaveLoadController
         PlayClick();
         int slot = SlotAt(iParam);
         string text = sSaveData[slot];
-        if (bCardWriting || text == SaveSlots.Empty || !SaveCodec.TryDecode(text, out _, out _)) return;
+        // A card shows the slot's thumbnail, so only a slot whose thumbnail is drawn makes one.
+        if (bCardWriting || text == SaveSlots.Empty || !GO_Data[iParam].ActiveSelf) return;
         string folder = Engine.Service<AppPaths>().PicturesDir;
         if (!WritableFolder.TryPrepare(folder, out _))
         {
