@@ -30,9 +30,11 @@ internal static class StoreCommands
                 return Export(dataDir, slot, file);
             case ["import", string file, string n] when TrySlot(n, out int slot):
                 return Import(dataDir, file, slot, force);
+            case ["card-export", string n, string file] when TrySlot(n, out int slot):
+                return CardExport.Run(dataDir, slot, file);
             case ["card-import", string file, string n] when TrySlot(n, out int slot):
                 return ImportCard(dataDir, file, slot, force);
-            case ["export" or "import" or "card-import", ..]:
+            case ["export" or "import" or "card-export" or "card-import", ..]:
                 return Fail($"slot index must be 0 to {SaveSlots.Count - 1}\n{usage.TrimEnd()}", 2);
             default:
                 return Fail(usage.TrimEnd(), 2);

@@ -90,6 +90,14 @@ public sealed class CardFlowTests
         Assert.NotEqual(SaveSlots.Empty, original);
         Assert.Equal(original, Stored(data, 1));
         Assert.Equal(original, Stored(data, 5));
+
+        // SaveTool draws the card itself, with no window.
+        string drawn = Path.Combine(folder, "drawn.png");
+        Assert.Equal(0, SaveTool(data, "card-export", "1", drawn));
+        Assert.Equal("PNG 1080 1920", Tool("identify", "-format", "%m %w %h", drawn).Trim());
+        File.Copy(drawn, Path.Combine(Shots, "save-card-savetool.png"), overwrite: true);
+        Assert.Equal(0, SaveTool(data, "card-import", drawn, "6"));
+        Assert.Equal(original, Stored(data, 6));
     }
 
     [DisplayFact]

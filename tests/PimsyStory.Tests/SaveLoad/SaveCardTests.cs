@@ -178,5 +178,14 @@ public sealed class SaveCardTests : IDisposable
         Assert.Equal(other, Slot(5));
         Assert.Equal(1, Run("card-import", MakeBad("damaged.png"), "6"));
         Assert.Equal(SaveSlots.Empty, Slot(6));
+
+        // Exported again with no window: the same text in a card of the card's size.
+        string again = Path.Combine(dir, "again.png");
+        Assert.Equal(0, Run("card-export", "5", again));
+        Assert.Equal(CardFault.None, SaveCard.TryRead(again, out string text, out _));
+        Assert.Equal(other, text);
+        var header = File.ReadAllBytes(again).AsSpan(16, 8);
+        Assert.Equal((SaveCard.Width, SaveCard.Height), (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header), System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header[4..])));
+        Assert.Equal(1, Run("card-export", "6", Path.Combine(dir, "none.png")));
     }
 }

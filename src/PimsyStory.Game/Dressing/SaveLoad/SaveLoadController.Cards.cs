@@ -46,14 +46,21 @@ public sealed partial class SaveLoadController
     }
 
     /// <summary>The thumbnail at a slot position, drawn larger over the card's backdrop with the slot's title or number.</summary>
-    byte[] DrawCard(int k, int slot, string title)
+    byte[] DrawCard(int k, int slot, string title) =>
+        DrawCard(k, slot, title, captions: true, parts => Engine.CaptureObjects(SaveCard.Width, SaveCard.Height, parts));
+
+    /// <summary>
+    /// A card of the slot shown at position <paramref name="k"/>, drawn by <paramref name="draw"/> from its parts: the
+    /// backdrop (with the title and the game's name when <paramref name="captions"/>) and the thumbnail, larger.
+    /// </summary>
+    public T DrawCard<T>(int k, int slot, string title, bool captions, Func<IReadOnlyList<CapturePart>, T> draw)
     {
         Txt_CardTitle.Value = title.Length > 0 ? title : SlotNumber(slot);
+        foreach (var caption in GO_CardFace.Children) caption.SetActive(caption.Name == "Inner" || captions);
         GO_CardFace.SetActive(true);
         try
         {
-            return Engine.CaptureObjects(SaveCard.Width, SaveCard.Height,
-                [new CapturePart(GO_CardFace, Vector2.Zero, 1f), new CapturePart(GO_Picture[k], CardPictureAt, CardPictureScale)]);
+            return draw([new CapturePart(GO_CardFace, Vector2.Zero, 1f), new CapturePart(GO_Picture[k], CardPictureAt, CardPictureScale)]);
         }
         finally { GO_CardFace.SetActive(false); }
     }
