@@ -129,8 +129,17 @@ public sealed class SaveCardTests : IDisposable
         Assert.Equal("2", p.Panel.IF_Page.Text);
         Assert.Equal([SaveSlots.Empty, other, Saved, Saved], new[] { 0, 3, 4, 5 }.Select(p.Stored).ToArray());
         Assert.Equal("first", p.Prefs.GetString(SaveSlots.TitleKey(4), ""));
+        Assert.Equal("", p.Prefs.GetString(SaveSlots.TitleKey(5), ""));
         Assert.True(p.Panel.GO_Data[1].ActiveSelf);
         Assert.True(p.Panel.GO_Data[1].Find("GO_ButtonCard1")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ACardsTitleIsKeptAsLongAsATitleFieldTakes()
+    {
+        string path = Write("long.png", Card(Saved, new string('t', SaveSlots.TitleLimit) + "\ud83c\udf38 and more"));
+        Assert.Equal(CardFault.None, SaveCard.TryRead(path, out _, out string title));
+        Assert.Equal(new string('t', SaveSlots.TitleLimit), title);
     }
 
     [Fact]

@@ -69,7 +69,8 @@ public static class SaveCard
             foreach (var t in texts)
             {
                 if (t.Keyword == SlotKeyword) found = t.Text;
-                else if (t.Keyword == SlotTitleKeyword) title = t.Text;
+                // A title as long as a field takes: a card from elsewhere may carry any length.
+                else if (t.Keyword == SlotTitleKeyword) title = SaveLoadController.ShownTitle(t.Text);
             }
             if (found is null) return CardFault.NoSave;
             if (found.Length > MaxTextBytes) return CardFault.TooLarge;
