@@ -86,7 +86,7 @@ internal static class StoreCommands
     {
         var fault = SaveCard.TryRead(file, out string text, out string title);
         if (fault != CardFault.None) return Fail($"refused: {file}: {SaveCard.Describe(fault)}", 1);
-        return Store(dataDir, slot, text, title, force);
+        return Store(dataDir, slot, text, title.Length > 0 ? title : null, force);
     }
 
     private static int Store(string dataDir, int slot, string text, string? title, bool force)

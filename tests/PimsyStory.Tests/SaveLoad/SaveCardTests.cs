@@ -116,6 +116,7 @@ public sealed class SaveCardTests : IDisposable
         {
             s.SetInt("CurrentData", 3);
             s.SetString(SaveSlots.DataKey(3), other);
+            s.SetString(SaveSlots.TitleKey(5), "typed before");
         });
         p.Deco.Game.State.SetCurrentData(3);
         string a = Write("a.png", Card(Saved, "first"));
@@ -129,7 +130,7 @@ public sealed class SaveCardTests : IDisposable
         Assert.Equal("2", p.Panel.IF_Page.Text);
         Assert.Equal([SaveSlots.Empty, other, Saved, Saved], new[] { 0, 3, 4, 5 }.Select(p.Stored).ToArray());
         Assert.Equal("first", p.Prefs.GetString(SaveSlots.TitleKey(4), ""));
-        Assert.Equal("", p.Prefs.GetString(SaveSlots.TitleKey(5), ""));
+        Assert.Equal("typed before", p.Prefs.GetString(SaveSlots.TitleKey(5), ""));
         Assert.True(p.Panel.GO_Data[1].ActiveSelf);
         Assert.True(p.Panel.GO_Data[1].Find("GO_ButtonCard1")!.ActiveInHierarchy);
     }

@@ -137,7 +137,8 @@ public sealed class SettingController : Behaviour
     {
         var choice = PictureChoice.Load(Prefs);
         Txt_PictureFormat.Value = choice.ClearPng ? Texts.Setting.PictureClearPng.In(S_Singleton.GetLanguage()) : "JPG";
-        Txt_PictureScale.Value = choice.Scale == 2 ? "2160 × 3840" : "1080 × 1920";
+        Txt_PictureScale.Value = FormattableString.Invariant(
+            $"{GameController.CaptureWidth * choice.Scale} × {GameController.CaptureHeight * choice.Scale}");
     }
 
     protected override void Update()

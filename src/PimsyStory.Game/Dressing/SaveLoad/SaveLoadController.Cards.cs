@@ -94,7 +94,8 @@ public sealed partial class SaveLoadController
             if (empty is int slot)
             {
                 prefs.SetString(SaveSlots.DataKey(slot), text);
-                prefs.SetString(SaveSlots.TitleKey(slot), title);
+                // A title typed on the empty slot stays unless the card brings one.
+                if (title.Length > 0) prefs.SetString(SaveSlots.TitleKey(slot), title);
                 sSaveData[slot] = text;
                 if (first < 0) first = slot;
                 next = slot + 1;
