@@ -105,6 +105,10 @@ public sealed class SaveCardTests : IDisposable
         Assert.Equal(Saved, text);
         Assert.Equal("Picnic \u00e9t\u00e9 \u82b1", title);
         Assert.Equal("The save card is saved in the following folder.\n\nPimsyStory/Pictures/", p.PopupText);
+        // The card draws the slot's thumbnail at the card's own scale: the body as large as in the game, and then some.
+        var body = panel.Img_DataBodyLine[0].Sprite;
+        Assert.Contains(p.Deco.Game.Host.Backend.LastCapture!.Items.ToArray(),
+            c => ReferenceEquals(c.Sprite, body) && Math.Abs(c.Rect.Width - PimsyStory.Dressing.GameLayout.BodySize.X * 1.4f) < 0.5f);
     }
 
     [Fact]

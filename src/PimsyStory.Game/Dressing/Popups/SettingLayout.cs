@@ -21,7 +21,7 @@ public static class SettingLayout
     {
         var panel = PopupLayout.Backdrop(engine, parent, "GO_PanelSetting");
         var window = PopupLayout.Window(engine, parent, "GO_WindowSetting", WindowSize);
-        var title = UiBuild.Label(engine, window, "Txt_Title", new Vector2(0, 355), new Vector2(560, 80), "", 44, UiBuild.Ink);
+        var title = UiBuild.Label(engine, window, "Txt_Title", new Vector2(0, 330), new Vector2(560, 80), "", 44, UiBuild.Ink);
 
         var c = new SettingController
         {
