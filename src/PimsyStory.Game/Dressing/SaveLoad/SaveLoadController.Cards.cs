@@ -2,7 +2,6 @@ using System.Numerics;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Capture;
 using PimsyStory.Platform.Device;
-using PimsyStory.Platform.Rendering;
 using PimsyStory.Platform.Ui;
 using PimsyStory.Save;
 
