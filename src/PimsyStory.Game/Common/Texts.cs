@@ -70,6 +70,14 @@ public static class Texts
     public static class Info
     {
         public static readonly Words FailDelete = Get("Info.FailDelete");
+        public static readonly Words CompleteCard = Get("Info.CompleteCard");
+        public static readonly Words FailedCard = Get("Info.FailedCard");
+        public static readonly Words CardNotPng = Get("Info.CardNotPng");
+        public static readonly Words CardNoSave = Get("Info.CardNoSave");
+        public static readonly Words CardDamaged = Get("Info.CardDamaged");
+        public static readonly Words CardTooLarge = Get("Info.CardTooLarge");
+        public static readonly Words CardUnreadable = Get("Info.CardUnreadable");
+        public static readonly Words CardNoRoom = Get("Info.CardNoRoom");
         public static readonly Words ExitWarning = Get("Info.ExitWarning");
         public static readonly Words InitializeWarning = Get("Info.InitializeWarning");
         public static readonly Words ItemLimit = Get("Info.ItemLimit");
@@ -119,6 +127,8 @@ public static class Texts
     public static class Setting
     {
         public static readonly Words Language = Get("Setting.Language");
+        public static readonly Words Picture = Get("Setting.Picture");
+        public static readonly Words PictureClearPng = Get("Setting.PictureClearPng");
         public static readonly Words Music = Get("Setting.Music");
         public static readonly Words Sound = Get("Setting.Sound");
         public static readonly Words Screen = Get("Setting.Screen");

@@ -32,6 +32,9 @@ public sealed class SettingController : Behaviour
     public Text Txt_Close = null!;
     public Image Img_Windowed = null!;
     public Image Img_FullScreen = null!;
+    public Text Txt_Picture = null!;
+    public Text Txt_PictureFormat = null!;
+    public Text Txt_PictureScale = null!;
 
     static readonly Color Chosen = Color.White;
     static readonly Color NotChosen = Color.White.WithAlpha(0.4f);
@@ -75,6 +78,8 @@ public sealed class SettingController : Behaviour
         Txt_Windowed.Value = Texts.Setting.Window.In(language);
         Txt_FullScreen.Value = Texts.Shared.FullScreen.In(language);
         Txt_Close.Value = Texts.Shared.Close.In(language);
+        Txt_Picture.Value = Texts.Setting.Picture.In(language);
+        ShowPictureChoice();
     }
 
     public void OnChangeLanguage(int iParam)
@@ -108,6 +113,34 @@ public sealed class SettingController : Behaviour
     {
         Img_Windowed.Color = fullScreen ? NotChosen : Chosen;
         Img_FullScreen.Color = fullScreen ? Chosen : NotChosen;
+    }
+
+    PreferenceStore? Prefs => Engine.GetService<PreferenceStore>();
+
+    /// <summary>JPG or a PNG with a clear background, kept at once for the next picture.</summary>
+    public void OnClickPictureFormat()
+    {
+        SC_Sounds.PlayClick();
+        var choice = PictureChoice.Load(Prefs);
+        if (Prefs is { } prefs) (choice with { ClearPng = !choice.ClearPng }).Store(prefs);
+        ShowPictureChoice();
+    }
+
+    /// <summary>The capture size or twice it.</summary>
+    public void OnClickPictureScale()
+    {
+        SC_Sounds.PlayClick();
+        var choice = PictureChoice.Load(Prefs);
+        if (Prefs is { } prefs) (choice with { Scale = choice.Scale == 2 ? 1 : 2 }).Store(prefs);
+        ShowPictureChoice();
+    }
+
+    void ShowPictureChoice()
+    {
+        var choice = PictureChoice.Load(Prefs);
+        Txt_PictureFormat.Value = choice.ClearPng ? Texts.Setting.PictureClearPng.In(S_Singleton.GetLanguage()) : "JPG";
+        Txt_PictureScale.Value = FormattableString.Invariant(
+            $"{GameController.CaptureWidth * choice.Scale} × {GameController.CaptureHeight * choice.Scale}");
     }
 
     protected override void Update()

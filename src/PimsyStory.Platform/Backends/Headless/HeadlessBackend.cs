@@ -115,6 +115,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void PollInput(InputState input)
     {
+        while (drops.TryDequeue(out var paths)) FilesDropped?.Invoke(paths);
         if (pending.Count == 0) return;
         foreach (var e in pending.Dequeue()) input.Add(e);
     }
@@ -152,6 +153,12 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public void ReleaseCanvasTarget() => HoldsCanvasTarget = false;
+
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+    readonly Queue<IReadOnlyList<string>> drops = new();
+
+    /// <summary>Files dropped on the window, as a desktop would hand them over: they arrive at the next poll.</summary>
+    public void DropFiles(params string[] paths) => drops.Enqueue(paths);
 
     public void Dispose() => Audio.Dispose();
 }

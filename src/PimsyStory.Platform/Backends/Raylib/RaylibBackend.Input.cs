@@ -43,6 +43,7 @@ public sealed partial class RaylibBackend
         // While a button is held the pointer keeps reporting outside the window, so drags can leave and come back.
         if (!IsCursorOnScreen() && !input.PointerDown) input.Pointer = null;
         else input.Pointer ??= mapping.WindowToCanvas(GetMousePosition());
+        TakeDroppedFiles();
     }
 
     static void Translate(in WindowEvent e, InputState input, CanvasMapping mapping)
