@@ -30,8 +30,12 @@ public sealed class GifRecorder : Behaviour
     /// <summary>Where the working file goes; the same folder as the finished GIF, so it can be renamed into place.</summary>
     public string WorkingFolder { get; set; } = Path.GetTempPath();
 
+    /// <summary>Opens the working file for writing; a test hands in a stream that fails as a full disk does.</summary>
+    public Func<string, Stream> OpenWorkingFile { get; set; } =
+        path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+
     GifStreamEncoder? encoder;
-    FileStream? file;
+    Stream? file;
     string? workingPath;
     Routine? running;
 
@@ -47,7 +51,7 @@ public sealed class GifRecorder : Behaviour
         try
         {
             workingPath = Path.Combine(WorkingFolder, $".recording-{Environment.ProcessId}-{Guid.NewGuid():N}.gif.part");
-            file = new FileStream(workingPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+            file = OpenWorkingFile(workingPath);
             encoder = new GifStreamEncoder(file, Settings.Width, Settings.Height, new GifEncoderOptions
             {
                 FramesPerSecond = Settings.FramesPerSecond,
@@ -66,9 +70,12 @@ public sealed class GifRecorder : Behaviour
         running = StartRoutine(TakeFrames(maxDurationReached, failed));
     }
 
+    // Frame i is taken i / fps seconds after the first and the recording ends the whole duration after
+    // it: each wait runs to its moment on the recording's own timeline, so waits never add up late.
     IEnumerator<object?> TakeFrames(Action maxDurationReached, Action<Exception> failed)
     {
-        float step = 1f / Settings.FramesPerSecond;
+        double start = Engine.Time.Time;
+        double step = 1.0 / Settings.FramesPerSecond;
         for (int i = 0; i < Settings.FrameCount; i++)
         {
             // The frame as drawn this tick, animations where they are now.
@@ -86,7 +93,9 @@ public sealed class GifRecorder : Behaviour
                 failed(e.InnerException ?? e);
                 yield break;
             }
-            if (i < Settings.FrameCount - 1) yield return new WaitForSeconds(step);
+            double next = i + 1 < Settings.FrameCount ? start + (i + 1) * step : start + Settings.DurationSeconds;
+            double left = next - Engine.Time.Time;
+            if (left > 0) yield return new WaitForSeconds((float)left);
         }
         IsRecording = false;
         Engine.Backend.ReleaseCanvasTarget();
@@ -129,8 +138,9 @@ public sealed class GifRecorder : Behaviour
         string path = workingPath!;
         try
         {
-            file!.Flush(flushToDisk: true);
-            file.Dispose();
+            if (file is FileStream onDisk) onDisk.Flush(flushToDisk: true);
+            else file!.Flush();
+            file!.Dispose();
             file = null;
         }
         catch (IOException e)
@@ -147,14 +157,19 @@ public sealed class GifRecorder : Behaviour
         saved(path);
     }
 
-    /// <summary>Stops whatever runs and frees the frames, the encoder and an unfinished working file.</summary>
+    /// <summary>
+    /// Stops whatever runs and frees the frames, the encoder and an unfinished working file. Never throws:
+    /// it is how every failure ends, and closing a file on a full disk fails too (its last bytes cannot go).
+    /// </summary>
     public void Clear()
     {
         if (running is not null) { StopRoutine(running); running = null; }
         IsRecording = false;
         encoder?.Dispose();
         encoder = null;
-        file?.Dispose();
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         file = null;
         if (workingPath is not null)
         {

@@ -63,7 +63,8 @@ public sealed class FontLocator
     private readonly IReadOnlyList<string> _cjkPaths;
     private readonly IReadOnlyList<string> _latinPaths;
 
-    public FontLocator() : this(RunProcess, File.Exists, KnownCjkPaths, KnownLatinPaths) { }
+    // Only a regular file is a font: fontconfig's answer could name anything, and a FIFO would block the start.
+    public FontLocator() : this(RunProcess, RegularFile.Is, KnownCjkPaths, KnownLatinPaths) { }
 
     public FontLocator(CommandRunner run, Func<string, bool> fileExists, IReadOnlyList<string> cjkPaths, IReadOnlyList<string> latinPaths)
     {
