@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using PimsyStory.Platform.Capture;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Diagnostics;
 using PimsyStory.Platform.Headless;
@@ -83,6 +84,8 @@ public static class GameRunner
                 ?? throw new DirectoryNotFoundException(identity.ContentVariable is { } variable
                     ? $"no content folder found (set {variable} to it)" : "no content folder found");
             var paths = AppPaths.ForCurrentUser(identity.DataFolder, options.DataDir, options.StorageRoot);
+            // Pictures, movies and probes of an earlier run that was killed while writing them.
+            LeftoverFiles.Remove([paths.DataDir, paths.PicturesDir, paths.MoviesDir], TimeProvider.System.GetUtcNow());
             var prefs = PreferenceStore.Open(paths.DataDir);
             Engine? engine = null;
             try

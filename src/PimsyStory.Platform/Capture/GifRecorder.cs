@@ -34,6 +34,13 @@ public sealed class GifRecorder : Behaviour
     public Func<string, Stream> OpenWorkingFile { get; set; } =
         path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
 
+    const string WorkingFilePrefix = ".recording-", WorkingFileSuffix = ".gif.part";
+
+    /// <summary>Whether a file name is one this recorder gives its working files.</summary>
+    public static bool IsWorkingFileName(string name) =>
+        name.StartsWith(WorkingFilePrefix, StringComparison.Ordinal) && name.EndsWith(WorkingFileSuffix, StringComparison.Ordinal)
+        && name.Length > WorkingFilePrefix.Length + WorkingFileSuffix.Length;
+
     GifStreamEncoder? encoder;
     Stream? file;
     string? workingPath;
@@ -50,7 +57,7 @@ public sealed class GifRecorder : Behaviour
         Clear();
         try
         {
-            workingPath = Path.Combine(WorkingFolder, $".recording-{Environment.ProcessId}-{Guid.NewGuid():N}.gif.part");
+            workingPath = Path.Combine(WorkingFolder, $"{WorkingFilePrefix}{Environment.ProcessId}-{Guid.NewGuid():N}{WorkingFileSuffix}");
             file = OpenWorkingFile(workingPath);
             encoder = new GifStreamEncoder(file, Settings.Width, Settings.Height, new GifEncoderOptions
             {
