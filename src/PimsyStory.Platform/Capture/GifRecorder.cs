@@ -25,6 +25,7 @@ public sealed record GifRecorderSettings
 /// </summary>
 public sealed class GifRecorder : Behaviour
 {
+    /// <summary>The settings of the next recording; one that has begun keeps those it began with.</summary>
     public GifRecorderSettings Settings { get; set; } = new();
 
     /// <summary>Where the working file goes; the same folder as the finished GIF, so it can be renamed into place.</summary>
@@ -55,16 +56,17 @@ public sealed class GifRecorder : Behaviour
     public void Record(Action maxDurationReached, Action<Exception> failed)
     {
         Clear();
+        var settings = Settings;
         try
         {
             workingPath = Path.Combine(WorkingFolder, $"{WorkingFilePrefix}{Environment.ProcessId}-{Guid.NewGuid():N}{WorkingFileSuffix}");
             file = OpenWorkingFile(workingPath);
-            encoder = new GifStreamEncoder(file, Settings.Width, Settings.Height, new GifEncoderOptions
+            encoder = new GifStreamEncoder(file, settings.Width, settings.Height, new GifEncoderOptions
             {
-                FramesPerSecond = Settings.FramesPerSecond,
-                Quality = Settings.Quality,
-                LoopCount = Settings.LoopCount,
-                ExpectedFrameCount = Settings.FrameCount,
+                FramesPerSecond = settings.FramesPerSecond,
+                Quality = settings.Quality,
+                LoopCount = settings.LoopCount,
+                ExpectedFrameCount = settings.FrameCount,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -74,33 +76,34 @@ public sealed class GifRecorder : Behaviour
             return;
         }
         IsRecording = true;
-        running = StartRoutine(TakeFrames(maxDurationReached, failed));
+        running = StartRoutine(TakeFrames(settings, maxDurationReached, failed));
     }
 
     // Frame i is taken i / fps seconds after the first and the recording ends the whole duration after
     // it: each wait runs to its moment on the recording's own timeline, so waits never add up late.
-    IEnumerator<object?> TakeFrames(Action maxDurationReached, Action<Exception> failed)
+    IEnumerator<object?> TakeFrames(GifRecorderSettings settings, Action maxDurationReached, Action<Exception> failed)
     {
         double start = Engine.Time.Time;
-        double step = 1.0 / Settings.FramesPerSecond;
-        for (int i = 0; i < Settings.FrameCount; i++)
+        double step = 1.0 / settings.FramesPerSecond;
+        for (int i = 0; i < settings.FrameCount; i++)
         {
             // The frame as drawn this tick, animations where they are now.
             yield return WaitForEndOfFrame.Instance;
             try
             {
-                var rgb = Engine.CaptureCanvas(Settings.Width, Settings.Height);
+                var rgb = Engine.CaptureCanvas(settings.Width, settings.Height);
                 encoder!.AddFrame(rgb, GifPixelFormat.Rgb24);
             }
-            catch (GifEncodingException e)
+            catch (Exception e)
             {
+                // Whatever stops the frames (the encoder, the disk, the picture) ends the recording as a failure.
                 IsRecording = false;
                 Engine.Backend.ReleaseCanvasTarget();
                 Clear();
-                failed(e.InnerException ?? e);
+                failed(e is GifEncodingException { InnerException: { } cause } ? cause : e);
                 yield break;
             }
-            double next = i + 1 < Settings.FrameCount ? start + (i + 1) * step : start + Settings.DurationSeconds;
+            double next = i + 1 < settings.FrameCount ? start + (i + 1) * step : start + settings.DurationSeconds;
             double left = next - Engine.Time.Time;
             if (left > 0) yield return new WaitForSeconds((float)left);
         }

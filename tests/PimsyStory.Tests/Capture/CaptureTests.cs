@@ -237,6 +237,21 @@ public sealed class CaptureTests
         Assert.Equal(["20270102090507.gif"], c.Movies);
     }
 
+    [Fact]
+    public void NewRecorderSettingsWaitForTheNextMovie()
+    {
+        using var c = new Capture();
+        c.H.Click(c.H.GC.GO_ButtonMovie);
+        c.Until(() => c.H.GC.GR_Recorder.FramesTaken > 0, "the first frame");
+        c.H.GC.GR_Recorder.Settings = new global::PimsyStory.Platform.Capture.GifRecorderSettings { Width = 108 };
+
+        c.Until(() => !c.H.GC.bMovie, "the movie");
+
+        Assert.Null(c.H.Engine.Faults.LastException);
+        var gif = File.ReadAllBytes(Path.Combine(c.Paths.MoviesDir, Assert.Single(c.Movies)));
+        Assert.Equal(1080, gif[6] | gif[7] << 8);
+    }
+
     /// <summary>A wall clock in UTC whose time is worked out afresh at each reading.</summary>
     sealed class FollowingClock(Func<DateTimeOffset> now) : TimeProvider
     {

@@ -14,9 +14,9 @@ namespace PimsyStory.Tests.Decorations;
 public sealed class DecoHost : IDisposable
 {
     /// <param name="content">A content folder; the small test fixture when null.</param>
-    public DecoHost(int mode = 0, string? content = null)
+    public DecoHost(int mode = 0, string? content = null, PimsyStory.Platform.Prefs.PreferenceStore? prefs = null)
     {
-        Game = new GameHost(mode, content: content);
+        Game = new GameHost(mode, content: content, prefs: prefs);
         Game.Host.Frames(1);
     }
 

@@ -9,9 +9,10 @@ namespace PimsyStory.Tests.Decorations;
 /// <summary>
 /// A seeded random player on the game scene: taps on every kind of button, item choices,
 /// decorations, drags onto and off the trash, undo, redo, swaps, resets, mode changes and typing
-/// into bubbles. After every action it checks what must always hold of the decorations.
+/// into bubbles; the game menu, the popups, the capture buttons and the save/load panel. After
+/// every action it checks what must always hold of the decorations and of the slots.
 /// </summary>
-public sealed class RandomPlayer
+public sealed partial class RandomPlayer
 {
     static readonly string[] Typed = ["hello", "こんにちは", "안녕하세요", "🎈✨", "Ünïcödé", "ab\u0301c", "1234567890", " "];
 
@@ -44,21 +45,25 @@ public sealed class RandomPlayer
 
     (string, Action) Pick()
     {
-        int roll = random.Next(100);
+        int roll = random.Next(1000);
         return roll switch
         {
-            < 28 => ("button", PressButton),
-            < 40 => ("decoration", AddDecoration),
-            < 46 => ("item", ChooseItem),
-            < 64 => ("drag", DragItem),
-            < 72 => ("bubble text", TypeIntoBubble),
-            < 78 => ("undo/redo", UndoRedo),
-            < 81 => ("swap", () => GC.OnClickChange()),
-            < 83 => ("reset", Reset),
-            < 85 => ("mode", ChangeMode),
-            < 88 => ("mirror", () => GC.OnClickMirror()),
-            < 91 => ("escape", () => Key(PimsyStory.Platform.Key.Escape)),
-            < 94 => ("delete button", () => GC.OnClickDelete()),
+            < 220 => ("button", PressButton),
+            < 320 => ("decoration", AddDecoration),
+            < 370 => ("item", ChooseItem),
+            < 520 => ("drag", DragItem),
+            < 580 => ("bubble text", TypeIntoBubble),
+            < 630 => ("undo/redo", UndoRedo),
+            < 655 => ("swap", () => GC.OnClickChange()),
+            < 670 => ("reset", Reset),
+            < 685 => ("mode", ChangeMode),
+            < 705 => ("mirror", () => GC.OnClickMirror()),
+            < 725 => ("escape", () => Key(PimsyStory.Platform.Key.Escape)),
+            < 745 => ("delete button", () => GC.OnClickDelete()),
+            < 775 => ("menu", PlayMenu),
+            < 905 => ("panel", PlayPanel),
+            < 945 => ("popup", PlayPopup),
+            < 960 => ("capture", PlayCapture),
             _ => ("wait", () => d.Game.Host.Advance((float)random.NextDouble())),
         };
     }
@@ -214,9 +219,10 @@ public sealed class RandomPlayer
         }
         MostDecorations = Math.Max(MostDecorations, total);
         Fail(d.Engine.Faults.LastException is null, "handler failed: " + d.Engine.Faults.LastException);
+        CheckPageSlots();
     }
 
-    void Fail(bool ok, string what)
+    internal void Fail(bool ok, string what)
     {
         if (!ok) throw new InvalidOperationException($"after action {Actions}: {what}");
     }
