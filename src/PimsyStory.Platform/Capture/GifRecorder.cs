@@ -91,14 +91,14 @@ public sealed class GifRecorder : Behaviour
             yield return WaitForEndOfFrame.Instance;
             try
             {
-                var rgb = Engine.CaptureCanvas(settings.Width, settings.Height);
+                var rgb = Engine.CaptureCanvasFrame(settings.Width, settings.Height);
                 encoder!.AddFrame(rgb, GifPixelFormat.Rgb24);
             }
             catch (Exception e)
             {
                 // Whatever stops the frames (the encoder, the disk, the picture) ends the recording as a failure.
                 IsRecording = false;
-                Engine.Backend.ReleaseCanvasTarget();
+                Engine.EndCanvasFrames();
                 Clear();
                 failed(e is GifEncodingException { InnerException: { } cause } ? cause : e);
                 yield break;
@@ -108,7 +108,7 @@ public sealed class GifRecorder : Behaviour
             if (left > 0) yield return new WaitForSeconds((float)left);
         }
         IsRecording = false;
-        Engine.Backend.ReleaseCanvasTarget();
+        Engine.EndCanvasFrames();
         running = null;
         maxDurationReached();
     }

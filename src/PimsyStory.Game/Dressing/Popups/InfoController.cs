@@ -27,7 +27,7 @@ public sealed partial class InfoController : Behaviour
     public Text Txt_Info = null!;
     public GameController? GC_Controller;
     public SaveLoadController? SL_Controller;
-    public int iWarning = -1;
+    public int iWarning = WarningKind.None;
     public bool bDeleteAllItem;
     public int iSelectedSlot;
     public bool bDeleteSave;
@@ -82,15 +82,14 @@ public sealed partial class InfoController : Behaviour
 
     int Language => S_Singleton.GetLanguage();
 
-    void SetText(string english, string japanese, string korean) =>
-        Txt_Info.Value = UiBuild.Pick(Language, english, japanese, korean);
+    void SetText(Words text, string detail = "") => Txt_Info.Value = text.In(Language) + detail;
 
     // ---- closing ----
 
     public void OnClickClose()
     {
         SC_Sounds.PlayClick();
-        iWarning = -1;
+        iWarning = WarningKind.None;
         StartClosing();
     }
 
@@ -144,9 +143,9 @@ public sealed partial class InfoController : Behaviour
         GO_Panel.SetActive(false);
         foreach (var b in Buttons) b.SetActive(false);
 
-        if (iWarning == 1) GC_Controller?.Exit();
-        else if (iWarning == 0) GC_Controller?.Init();
-        iWarning = -1;
+        if (iWarning == WarningKind.Exit) GC_Controller?.Exit();
+        else if (iWarning == WarningKind.Init) GC_Controller?.Init();
+        iWarning = WarningKind.None;
 
         if (bDeleteAllItem)
         {

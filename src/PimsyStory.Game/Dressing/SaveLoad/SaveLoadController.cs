@@ -131,7 +131,7 @@ public sealed partial class SaveLoadController : Behaviour
         V_ClothesMirror = Vector2.One;
         V_Position = new Vector2(0, ThumbnailY);
         C_Skin = C_Hair = new Color(0, 0, 0, 0);
-        Spr_ImagesBody = Engine.Resources.LoadSheet("UI/Body") ?? [];
+        Spr_ImagesBody = Engine.Resources.LoadSheet(BodySheet.Path) ?? [];
 
         // The panel opens on the page of the slot last saved or loaded.
         int d = S_Singleton.GetCurrentData();

@@ -19,12 +19,7 @@ public sealed class SaveLoadKeys : Behaviour
     /// Not over a popup or the full-screen view, not while typing, not when the panel is already open, and
     /// not while a press is under way: its release would land behind the panel (a held pet on the trash).
     /// </summary>
-    bool Blocked(GameController gc)
-    {
-        if (gc.bSaveLoad || gc.bFullScreen || Engine.EventSystem.Selected != null) return true;
-        if (Engine.Input.PointerDown || gc.iItemLayout >= 0) return true;
-        var s = Singleton.instance(Engine);
-        return s != null && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
-            || s.GetShowGameModePopup() || s.GetShowMoreAppsPopup() || s.GetShowReviewPopup());
-    }
+    bool Blocked(GameController gc) =>
+        !SceneInput.TakesShortcuts(Singleton.instance(Engine), gc, Engine.EventSystem) || gc.bFullScreen
+        || Engine.Input.PointerDown || gc.iItemLayout >= 0;
 }

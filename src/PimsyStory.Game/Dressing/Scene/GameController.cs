@@ -228,7 +228,7 @@ public sealed partial class GameController : Behaviour
 
         Img_Category[0].Sprite = UiSprite(UiSheet.Tab(0, selected: true));
 
-        iGameMode = S_Singleton?.GetMode() ?? 0;
+        iGameMode = S_Singleton?.GetMode() ?? GameMode.Girl;
 
         // The first-run tutorial leaves the time scale alone; closing it sets it to 1 like every popup.
         if (S_Singleton != null && S_Singleton.GetTutorial())

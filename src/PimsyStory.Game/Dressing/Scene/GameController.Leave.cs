@@ -13,7 +13,7 @@ public sealed partial class GameController
         GO_MenuPanel.SetActive(false);
         GO_SubMenu.SetActive(false);
         bMenu = false;
-        IC_Info?.Warning(1);
+        IC_Info?.Warning(WarningKind.Exit);
     }
 
     /// <summary>Run by the message window once leaving is confirmed: back to the main menu through the loading screen.</summary>

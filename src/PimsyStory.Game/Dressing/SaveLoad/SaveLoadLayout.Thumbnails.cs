@@ -8,12 +8,12 @@ namespace PimsyStory.Dressing;
 
 // A slot's thumbnail: two character containers, each with the game character's objects in the
 // game's drawing order; back hair comes first since it has no separate root here.
-public static partial class GameLayout
+public static partial class SaveLoadLayout
 {
     static void BuildThumbnail(Engine engine, GameObject picture, SaveLoadController p, int k)
     {
-        p.GO_DataLeft[k] = UiBuild.Node(engine, picture, "GO_DataLeft" + k, new Vector2(0, SaveLoadController.ThumbnailY), BodySize);
-        p.GO_DataRight[k] = UiBuild.Node(engine, picture, "GO_DataRight" + k, new Vector2(SaveLoadController.ThumbnailPairX, SaveLoadController.ThumbnailY), BodySize);
+        p.GO_DataLeft[k] = UiBuild.Node(engine, picture, "GO_DataLeft" + k, new Vector2(0, SaveLoadController.ThumbnailY), GameLayout.BodySize);
+        p.GO_DataRight[k] = UiBuild.Node(engine, picture, "GO_DataRight" + k, new Vector2(SaveLoadController.ThumbnailPairX, SaveLoadController.ThumbnailY), GameLayout.BodySize);
         for (int c = 0; c < 2; c++)
         {
             var root = c == 0 ? p.GO_DataLeft[k] : p.GO_DataRight[k];
@@ -22,12 +22,12 @@ public static partial class GameLayout
 
             (p.GO_DataHairBackBase[t], p.GO_DataHairBackLine[t], p.GO_DataHairBackAcc[t]) = ThumbnailLayered(engine, root, "DataHairBack", n);
             var body = ThumbnailPart(engine, root, "DataBodyBase" + n);
-            body.Size = BodySize;
-            body.GetComponent<Image>()!.Sprite = At(engine.Resources.LoadSheet("UI/Body") ?? [], 0);
+            body.Size = GameLayout.BodySize;
+            body.GetComponent<Image>()!.Sprite = GameLayout.At(engine.Resources.LoadSheet(BodySheet.Path) ?? [], BodySheet.Skin);
             p.GO_DataBodyBase[t] = body;
             // The body's outline sits under its skin so one hide covers both.
             var line = ThumbnailPart(engine, body, "DataBodyLine" + n);
-            line.Size = BodySize;
+            line.Size = GameLayout.BodySize;
             p.Img_DataBodyLine[t] = line.GetComponent<Image>()!;
 
             p.GO_DataFaceAdorment[t] = ThumbnailPart(engine, root, "DataFaceAdorment" + n);

@@ -6,10 +6,12 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
 
-// The save/load panel: a dimmed backdrop, a nine-slice window with a close button, three slot
-// frames (thumbnail or empty or unreadable view, number, title, save / load / delete) and the
-// page controls at the bottom.
-public static partial class GameLayout
+/// <summary>
+/// The save/load panel in the game scene's window for it: a dimmed backdrop, a nine-slice window
+/// with a close button, three slot frames (thumbnail or empty or unreadable view, number, title,
+/// save / load / delete) and the page controls at the bottom.
+/// </summary>
+public static partial class SaveLoadLayout
 {
     static readonly Vector2 PanelWindowSize = new(680, 1200);
     static readonly Vector2 SlotFrameSize = new(620, 300);
@@ -22,35 +24,17 @@ public static partial class GameLayout
     const float PanelButton = 96f;
     const float PageRowY = -528f;
 
-    static void BuildSaveLoadPanel(GameObject window, GameController gc)
+    public static void Build(GameObject window, GameController gc)
     {
         var engine = window.Engine;
         gc.GO_SaveLoad = window;
-        var panel = new SaveLoadController
+        var panel = new SaveLoadController { GC_Controller = gc };
+        // The panel reads the scene's own objects through arrays of its own.
+        foreach (var worn in WornSlot.All)
         {
-            GC_Controller = gc,
-            GO_HairBackBase = [.. gc.GO_HairBackBase],
-            GO_HairBackLine = [.. gc.GO_HairBackLine],
-            GO_HairBackAcc = [.. gc.GO_HairBackAcc],
-            GO_FaceAdorment = [.. gc.GO_FaceAdorment],
-            GO_Eye = [.. gc.GO_Eye],
-            GO_Eyebrow = [.. gc.GO_Eyebrow],
-            GO_Mouth = [.. gc.GO_Mouth],
-            GO_Shirt = [.. gc.GO_Shirt],
-            GO_Pants = [.. gc.GO_Pants],
-            GO_PoseBase = [.. gc.GO_PoseBase],
-            GO_PoseLine = [.. gc.GO_PoseLine],
-            GO_HairFrontBase = [.. gc.GO_HairFrontBase],
-            GO_HairFrontLine = [.. gc.GO_HairFrontLine],
-            GO_HairFrontAcc = [.. gc.GO_HairFrontAcc],
-            GO_Socks = [.. gc.GO_Socks],
-            GO_Shoes = [.. gc.GO_Shoes],
-            GO_AccGlass = [.. gc.GO_AccGlass],
-            GO_AccHairband = [.. gc.GO_AccHairband],
-            GO_AccNecklace = [.. gc.GO_AccNecklace],
-            GO_AccEarring = [.. gc.GO_AccEarring],
-            GO_AccBag = [.. gc.GO_AccBag],
-        };
+            worn.Panel(panel) = [.. worn.Scene(gc)];
+            foreach (var layer in worn.Layers ?? []) layer.Panel(panel) = [.. layer.Scene(gc)];
+        }
 
         // Takes every click, so nothing of the scene under the panel can be reached.
         panel.GO_Panel = UiBuild.Image(engine, window, "GO_PanelSaveLoad", Vector2.Zero, window.Size, UiArt.Backdrop, UiArt.Solid,
@@ -58,7 +42,7 @@ public static partial class GameLayout
         var frame = UiBuild.Image(engine, window, "SaveLoadWindow", Vector2.Zero, PanelWindowSize, UiArt.PopupWindow, UiArt.Rounded, Color.White).GameObject;
 
         var heading = UiBuild.Label(engine, frame, "Txt_SaveLoadTitle", new Vector2(-40, 528), new Vector2(440, 80), "Save / Load", 44, UiBuild.Ink);
-        heading.GameObject.AddComponent(new CaptionByLanguage(heading, ("Save / Load", "セーブ / ロード", "저장 / 불러오기")));
+        heading.GameObject.AddComponent(new CaptionByLanguage(heading, Texts.Shared.SaveLoad));
         IconButton(engine, frame, "GO_ButtonSaveLoadExit", new Vector2(262, 528), "UI/Buttons/Close", "OnClickSaveLoadExit", panel.OnClickSaveLoadExit);
 
         for (int k = 0; k < 3; k++) BuildSlotView(engine, frame, panel, k);
@@ -79,9 +63,9 @@ public static partial class GameLayout
         BuildThumbnail(engine, picture, panel, k);
 
         panel.GO_Empty[k] = SlotNote(engine, slot, "GO_Empty" + k, new Color(1f, 1f, 1f, 0.7f), UiBuild.Ink.WithAlpha(0.6f),
-            ("No data", "データなし", "데이터 없음"));
+            Texts.SaveLoad.NoData);
         panel.GO_Damaged[k] = SlotNote(engine, slot, "GO_Damaged" + k, Color.FromBytes(0x6E, 0x5F, 0x68), Color.White,
-            ("This save can not be read", "読み込めない\nセーブデータ", "읽을 수 없는\n저장 데이터"));
+            Texts.SaveLoad.Unreadable);
         // Broken-frame stripes, so an unreadable slot does not look like an empty one.
         for (int i = 0; i < 3; i++)
         {
@@ -104,7 +88,7 @@ public static partial class GameLayout
     }
 
     /// <summary>The empty or unreadable view: a tinted card over the thumbnail's area with a caption in the current language.</summary>
-    static GameObject SlotNote(Engine engine, GameObject slot, string name, Color card, Color ink, (string E, string J, string K) caption)
+    static GameObject SlotNote(Engine engine, GameObject slot, string name, Color card, Color ink, Words caption)
     {
         var view = UiBuild.Image(engine, slot, name, ThumbnailCentre, ThumbnailArea, null, UiArt.Rounded, card, active: false);
         view.RaycastTarget = false;

@@ -1,12 +1,11 @@
 using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
 
-// The bottom area: the sideways tab bar, the item panel with one button list per category, the trash area.
+// The bottom area: the sideways tab bar, the item panel with one button list per category, the trash area over them.
 public static partial class GameLayout
 {
     const float TabBarHeight = 96f;
@@ -24,15 +23,7 @@ public static partial class GameLayout
     {
         BuildItemPanel(engine, canvas, gc, catalogues);
         BuildTabBar(engine, canvas, gc, ui);
-
-        var trash = UiBuild.Image(engine, canvas, "GO_TrashArea", new Vector2(0, BottomTop - 170), new Vector2(720, 340),
-            "UI/TrashArea", UiArt.Rounded, Color.White);
-        trash.Color = Color.FromBytes(120, 25, 25, 200);
-        trash.RaycastTarget = false;
-        var area = trash.GameObject.AddComponent<BoxCollider2D>();
-        area.Size = trash.GameObject.Size;
-        area.IsTrigger = true;
-        gc.GO_TrashArea = trash.GameObject;
+        BuildTrashArea(engine, canvas, gc);
     }
 
     static void BuildTabBar(Engine engine, GameObject canvas, GameController gc, Sprite[] ui)
