@@ -86,6 +86,12 @@ public static class Texts
         public static readonly Words FailedPicture = Get("Info.FailedPicture");
         public static readonly Words FailedMovie = Get("Info.FailedMovie");
         public static readonly Words FailedShare = Get("Info.FailedShare");
+        public static readonly Words NotKept = Get("Info.NotKept");
+        public static readonly Words NotKeptAfter = Get("Info.NotKeptAfter");
+        public static readonly Words ExitNotKept = Get("Info.ExitNotKept");
+        public static readonly Words ExitNotKeptAfter = Get("Info.ExitNotKeptAfter");
+        public static readonly Words MovedAside = Get("Info.MovedAside");
+        public static readonly Words CrashReport = Get("Info.CrashReport");
         public static readonly Words Yes = Get("Info.Yes");
         public static readonly Words Delete = Get("Info.Delete");
         public static readonly Words Overwrite = Get("Info.Overwrite");

@@ -154,6 +154,20 @@ public sealed class Engine : IDisposable
         c.GameObject.RemoveComponent(c);
     }
 
+    /// <summary>
+    /// Asked when the player closes the window. Returns true when the game answers itself (it asks first and
+    /// quits once the player agrees); false, or no handler, quits at once.
+    /// </summary>
+    public Func<bool>? CloseHandler { get; set; }
+
+    /// <summary>The player closed the window (the title bar's button, the desktop's close).</summary>
+    public void RequestClose()
+    {
+        bool answered = false;
+        if (CloseHandler is { } handler) Faults.Run(this, "CloseHandler", () => answered = handler());
+        if (!answered) Quit();
+    }
+
     public void Quit()
     {
         if (QuitRequested) return;

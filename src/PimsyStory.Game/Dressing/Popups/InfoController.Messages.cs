@@ -113,4 +113,33 @@ public sealed partial class InfoController
                 break;
         }
     }
+
+    /// <summary>What the player did could not be written to the data folder; the game keeps trying.</summary>
+    public void NotKept(string sFolder)
+    {
+        Open(Sound.Warning, pauses: true, GO_ButtonOkay);
+        SetText(Texts.Info.NotKept, sFolder, Texts.Info.NotKeptAfter);
+    }
+
+    /// <summary>Leaving while some changes are still not written: the exit question, saying what will be lost.</summary>
+    public void WarningNotKept(string sFolder)
+    {
+        Open(Sound.Warning, pauses: true, GO_ButtonAccept, GO_ButtonCancel);
+        iWarning = WarningKind.Exit;
+        SetText(Texts.Info.ExitNotKept, sFolder, Texts.Info.ExitNotKeptAfter);
+    }
+
+    /// <summary>The store could not be read at start and was moved aside: where the old file is.</summary>
+    public void MovedAside(string sPath)
+    {
+        Open(Sound.Warning, pauses: true, GO_ButtonOkay);
+        SetText(Texts.Info.MovedAside, sPath);
+    }
+
+    /// <summary>The last session ran into a fault and wrote a report: where it is.</summary>
+    public void CrashReport(string sPath)
+    {
+        Open(Sound.Warning, pauses: true, GO_ButtonOkay);
+        SetText(Texts.Info.CrashReport, sPath);
+    }
 }

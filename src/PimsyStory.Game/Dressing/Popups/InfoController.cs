@@ -32,6 +32,8 @@ public sealed partial class InfoController : Behaviour
     public int iSelectedSlot;
     public bool bDeleteSave;
     public bool bOverWrite;
+    /// <summary>The pending exit came from closing the window: confirming it quits the game instead of going to the menu.</summary>
+    public bool bCloseWindow;
 
     Tween? closeScale;
     Tween? closeAlpha;
@@ -63,6 +65,7 @@ public sealed partial class InfoController : Behaviour
         if (sound == Sound.Click) SC_Sounds.PlayClick();
         else if (sound == Sound.Warning) SC_Sounds.PlayWarning();
         if (pauses) Engine.Time.TimeScale = 0f;
+        bCloseWindow = false;
         RestoreFromClosing();
         GO_Window.SetActive(true);
         foreach (var b in buttons) b.SetActive(true);
@@ -84,12 +87,16 @@ public sealed partial class InfoController : Behaviour
 
     void SetText(Words text, string detail = "") => Txt_Info.Value = text.In(Language) + detail;
 
+    /// <summary>A text with a detail (a folder, a file) in its middle.</summary>
+    void SetText(Words before, string detail, Words after) => Txt_Info.Value = before.In(Language) + detail + after.In(Language);
+
     // ---- closing ----
 
     public void OnClickClose()
     {
         SC_Sounds.PlayClick();
         iWarning = WarningKind.None;
+        bCloseWindow = false;
         StartClosing();
     }
 
@@ -143,9 +150,11 @@ public sealed partial class InfoController : Behaviour
         GO_Panel.SetActive(false);
         foreach (var b in Buttons) b.SetActive(false);
 
-        if (iWarning == WarningKind.Exit) GC_Controller?.Exit();
+        if (iWarning == WarningKind.Exit && bCloseWindow) Engine.Quit();
+        else if (iWarning == WarningKind.Exit) GC_Controller?.Exit();
         else if (iWarning == WarningKind.Init) GC_Controller?.Init();
         iWarning = WarningKind.None;
+        bCloseWindow = false;
 
         if (bDeleteAllItem)
         {

@@ -22,6 +22,8 @@ public static class InfoLayout
         var window = UiBuild.Image(engine, parent, "GO_WindowInfo", Vector2.Zero, WindowSize, UiArt.PopupWindow,
             UiArt.Rounded, Color.White, active: false).GameObject;
         var text = UiBuild.Label(engine, window, "Txt_Info", new Vector2(0, 60), new Vector2(540, 320), "", 32, UiBuild.Ink);
+        // A message naming a folder can be long: it shrinks to stay inside the window, above the buttons.
+        text.MinFontSize = 20;
 
         var row = UiBuild.Node(engine, window, "Buttons", new Vector2(0, -170), new Vector2(WindowSize.X, ButtonSize.Y));
 

@@ -53,6 +53,16 @@ public sealed partial class SaveLoadController
         sSaveData[iCurrentData] = text;
         S_Singleton.SetCurrentData(iCurrentData);
         LoadSlot(iParam, iCurrentData);
+        GC_Controller.MarkSceneKept();
+    }
+
+    /// <summary>The scene as a slot text, from a record of its own (the working record is left alone).</summary>
+    public string SceneText()
+    {
+        var d = new SaveData();
+        d.InitItems(GC_Controller.GetMaxItemCount());
+        FillFromScene(d);
+        return SaveCodec.Encode(d);
     }
 
     /// <summary>Writes the scene into a record. Members of items not worn keep what the record held.</summary>

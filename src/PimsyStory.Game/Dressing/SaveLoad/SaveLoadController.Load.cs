@@ -35,6 +35,7 @@ public sealed partial class SaveLoadController
         S_Singleton.SetCurrentData(iCurrentData);
         gc.LoadGameMode(d.iGameMode, d.bChanged);
         gc.ExitSaveLoad();
+        gc.MarkSceneKept();
     }
 
     /// <summary>A character slot's mirror flags, colours, worn items at their stored places and layers.</summary>

@@ -7,6 +7,7 @@ public sealed partial class GameController
 {
     protected override void OnDestroy()
     {
+        StopLeaving();
         LD_Data = [];
         Spr_ImagesBody = Spr_ImagesUI = Spr_ImagesR = Spr_ImagesS = Spr_ImagesT = Spr_ImagesV = [];
         S_Singleton = null;

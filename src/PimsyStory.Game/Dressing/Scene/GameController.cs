@@ -240,6 +240,7 @@ public sealed partial class GameController : Behaviour
 
         ApplyGameMode();
         // The GIF recorder's settings are given by the recorder's own start-up once it exists.
+        StartLeaving();
     }
 
     void PlayClick() => SC_Sounds?.PlayClick();
