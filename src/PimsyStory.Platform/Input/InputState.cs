@@ -9,7 +9,8 @@ public enum Key
     S,
 }
 
-public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text }
+/// <summary><see cref="SecondaryPress"/> is the other mouse button (a right click), which only asks for an object's second action.</summary>
+public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text, SecondaryPress }
 
 /// <summary>
 /// One press, release, move, wheel turn, key or typed text, in the order the player made them.
@@ -54,6 +55,7 @@ public sealed class InputState
             case InputEventKind.PointerDown: Pointer = e.Position; PointerDown = true; break;
             case InputEventKind.PointerUp: Pointer = e.Position; PointerDown = false; break;
             case InputEventKind.Wheel: Pointer = e.Position; Wheel += e.Wheel; break;
+            case InputEventKind.SecondaryPress: Pointer = e.Position; break;
             case InputEventKind.KeyDown: pressed.Add(e.Key); held.Add(e.Key); Control = e.Control; Shift = e.Shift; break;
             case InputEventKind.KeyUp: held.Remove(e.Key); break;
             case InputEventKind.Text: typed.Append(e.Text); break;
