@@ -86,7 +86,7 @@ public sealed partial class RandomPlayer
             host.Backend.Key(PimsyStory.Platform.Key.Enter);
             host.Flush();
         }
-        else host.ClickAt(new System.Numerics.Vector2(random.Next(-300, 300), -600));
+        else host.ClickAt(new System.Numerics.Vector2(Between(-300, 300), -600));
     }
 
     /// <summary>The panel's page: each slot as stored is empty or decodes, and the panel holds the same text.</summary>

@@ -17,12 +17,14 @@ public sealed partial class RandomPlayer
     static readonly string[] Typed = ["hello", "こんにちは", "안녕하세요", "🎈✨", "Ünïcödé", "ab\u0301c", "1234567890", " "];
 
     readonly DecoHost d;
-    readonly Random random;
+    // The engine's own source, seeded: the player's choices and the game's random draws (the random
+    // outfit) both follow the seed, so a run can be played again.
+    readonly RandomSource random;
 
     public RandomPlayer(DecoHost host, int seed)
     {
         d = host;
-        random = new Random(seed);
+        random = d.Engine.Random = new RandomSource((ulong)seed);
         // Leaving the game comes back into a fresh game scene, so the run goes on.
         d.Engine.Scenes.Register("03.Loading", scene => GameLayout.Build(d.Engine, scene));
     }
@@ -103,9 +105,11 @@ public sealed partial class RandomPlayer
         if (GC.iCurrentCategory != category) GC.OnClickCategory(category);
     }
 
+    int Between(int low, int highExclusive) => low + random.Next(highExclusive - low);
+
     void AddDecoration()
     {
-        int c = random.Next(Category.FirstDecoration, Category.LastDecoration + 1);
+        int c = Between(Category.FirstDecoration, Category.LastDecoration + 1);
         OpenTab(c);
         int n = 1 + random.Next(random.Next(10) == 0 ? 60 : 3);
         for (int i = 0; i < n; i++) GC.OnClickMultiItems(random.Next(Math.Max(1, Rows(c))));
@@ -139,8 +143,8 @@ public sealed partial class RandomPlayer
         var go = items[random.Next(items.Count)];
         var from = DecoHost.HitCenter(go);
         var to = random.Next(3) == 0
-            ? GC.GO_TrashArea.WorldRect.Center + new Vector2(random.Next(-300, 300), random.Next(-150, 150))
-            : from + new Vector2(random.Next(-250, 250), random.Next(-250, 250));
+            ? GC.GO_TrashArea.WorldRect.Center + new Vector2(Between(-300, 300), Between(-150, 150))
+            : from + new Vector2(Between(-250, 250), Between(-250, 250));
         if (random.Next(4) == 0) { d.Tap(from); return; }
         d.Game.Host.Drag(from, to - from, steps: 1 + random.Next(6));
     }
