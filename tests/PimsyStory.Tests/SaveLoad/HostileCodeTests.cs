@@ -26,32 +26,28 @@ public sealed class HostileCodeTests : IDisposable
         foreach (var d in from.GetDirectories()) Copy(d, Path.Combine(to, d.Name));
     }
 
-    [Fact]
-    public void CodesOfTheSchemeFitTheirCategoryAndNothingElseDoes()
+    [Theory]
+    [InlineData(Category.Eyebrows, "A0010A", true)]
+    [InlineData(Category.Eyebrows, "A0041A", true)]
+    [InlineData(Category.Pants, "H0020A", true)]
+    [InlineData(Category.Skirt, "I0020A", true)]
+    [InlineData(Category.Letters, "V0480A", true)]
+    [InlineData(Category.Eyebrows, "B0010A", false)]
+    [InlineData(Category.Eyebrows, "a0010A", false)]
+    [InlineData(Category.Eyebrows, "A0010a", false)]
+    [InlineData(Category.Eyebrows, "A001A", false)]
+    [InlineData(Category.Eyebrows, "A00100A", false)]
+    [InlineData(Category.Eyebrows, "A00x0A", false)]
+    [InlineData(Category.Eyebrows, "A00１0A", false)]
+    [InlineData(Category.Eyebrows, "A00\00A", false)]
+    [InlineData(Category.Eyebrows, "A0010/", false)]
+    [InlineData(Category.Eyebrows, "../../../elsewhere/secret", false)]
+    [InlineData(Category.Eyebrows, "", false)]
+    [InlineData(Category.Eyebrows, null, false)]
+    [InlineData(Category.Count, "[0010A", false)]
+    public void CodesOfTheSchemeFitTheirCategoryAndNothingElseDoes(int category, string? code, bool fits)
     {
-        var cases = new (int Category, string? Code, bool Fits)[]
-        {
-            (Category.Eyebrows, "A0010A", true),
-            (Category.Eyebrows, "A0041A", true),
-            (Category.Pants, "H0020A", true),
-            (Category.Skirt, "I0020A", true),
-            (Category.Letters, "V0480A", true),
-            (Category.Eyebrows, "B0010A", false),
-            (Category.Eyebrows, "a0010A", false),
-            (Category.Eyebrows, "A0010a", false),
-            (Category.Eyebrows, "A001A", false),
-            (Category.Eyebrows, "A00100A", false),
-            (Category.Eyebrows, "A00x0A", false),
-            (Category.Eyebrows, "A00１0A", false),
-            (Category.Eyebrows, "A00\00A", false),
-            (Category.Eyebrows, "A0010/", false),
-            (Category.Eyebrows, "../../../elsewhere/secret", false),
-            (Category.Eyebrows, "", false),
-            (Category.Eyebrows, null, false),
-            (Category.Count, "[0010A", false),
-        };
-        foreach (var (category, code, fits) in cases)
-            Assert.True(fits == ItemCode.Fits(category, code), $"{category} {code}");
+        Assert.Equal(fits, ItemCode.Fits(category, code));
     }
 
     public static TheoryData<string, string, string, string> Hostile => new()
@@ -61,7 +57,7 @@ public sealed class HostileCodeTests : IDisposable
         { "sPose", "../../../elsewhere/secret", "elsewhere/secret.png", "png" },
         { "sEyebrow", "B0010A", "content/Images/A/B0010A.png", "png" },
         { "sEyebrow", "a0010a", "content/Images/A/a0010a.png", "png" },
-        { "sEyebrow", "A00\00A", "content/Images/A/A0010A-unused.png", "png" },
+        { "sEyebrow", "A00\00A", "content/Images/A/A00.png", "png" }, // where a reader cutting at the NUL would look
         { "sEyebrow", "A0990A", "content/Images/A/A0990A.png", "fifo" },
         { "sHairFront", "E0990H", "content/Images/E/E0990B.png", "fifo" },
     };
