@@ -18,6 +18,7 @@ public sealed partial class InputField
             else if (e.Kind == InputEventKind.KeyDown && e.Key == Key.Enter) { Deactivate(); return; }
             else if (e.Kind == InputEventKind.KeyDown) HandleKey(e.Key, e.Control, e.Shift);
         }
+        KeepCaretLineShown();
         if (TextComponent is { } shown) shown.OffsetX = ShakeOffset;
         // A shake moves every frame until it dies away.
         if (IsShaking) Engine.RequestFrame(0);
