@@ -10,6 +10,8 @@ namespace PimsyStory.Platform;
 public static partial class RegularFile
 {
     const int FileTypeMask = 0xF000, RegularType = 0x8000;
+    // statx: paths relative to the current folder; ask for the file's type.
+    const int CurrentFolder = -100, TypeWanted = 0x1;
 
     /// <summary>True only for an existing regular file (symbolic links followed); false for anything else or any error.</summary>
     public static bool Is(string path)
@@ -32,7 +34,6 @@ public static partial class RegularFile
     static int? LinuxMode(string path)
     {
         Span<byte> record = stackalloc byte[256];
-        const int CurrentFolder = -100, TypeWanted = 0x1;
         if (statx(CurrentFolder, path, 0, TypeWanted, ref MemoryMarshal.GetReference(record)) != 0) return null;
         if ((BitConverter.ToUInt32(record[..4]) & TypeWanted) == 0) return null;
         return BitConverter.ToUInt16(record[28..30]);
