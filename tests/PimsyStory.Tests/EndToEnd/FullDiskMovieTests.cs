@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json;
+using PimsyStory.Tests.Platform.Prefs;
 
 namespace PimsyStory.Tests.EndToEnd;
 
@@ -9,27 +9,20 @@ public sealed class FullDiskFactAttribute : FactAttribute
     public FullDiskFactAttribute()
     {
         if (!GameProcess.HasDisplay) Skip = "needs an X display: run under xvfb-run -a -s \"-screen 0 1280x1024x24\"";
-        else if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || !File.Exists("/bin/mount")) Skip = "needs root on Linux to mount a small tmpfs";
+        else if (!TestMount.Possible) Skip = "needs root on Linux to mount a small tmpfs";
     }
 }
 
 /// <summary>The movie on a picture disk with room for the folder probe and not for the movie.</summary>
 public sealed class FullDiskMovieTests
 {
-    static void Run(string exe, params string[] args)
-    {
-        using var p = Process.Start(new ProcessStartInfo(exe, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, $"{exe} {string.Join(' ', args)}: {p.StandardError.ReadToEnd()}");
-    }
-
     [FullDiskFact]
     public void AMovieThatCannotBeWrittenEndsWithTheMessageLeavesNoWorkingFileAndTheViewCanBeLeft()
     {
         var game = GameProcess.InGameScene(4);
         string pictures = Path.Combine(game.Folder, "pictures");
         Directory.CreateDirectory(pictures);
-        Run("mount", "-t", "tmpfs", "-o", "size=1m", "tmpfs", pictures);
+        var disk = TestMount.Small(pictures, 1 << 20);
         try
         {
             // All but 64 kB taken: the probe fits, the movie's first frames do not.
@@ -63,7 +56,7 @@ public sealed class FullDiskMovieTests
         finally
         {
             game.Dispose();
-            Run("umount", pictures);
+            disk.Dispose();
             Directory.Delete(game.Folder, recursive: true);
         }
     }
