@@ -12,7 +12,7 @@ namespace PimsyStory.Gif;
 internal sealed class LzwEncoder
 {
     const int MaxCodes = 4096;
-    const int TableBits = 13;
+    const int TableBits = 14;
     const int TableMask = (1 << TableBits) - 1;
 
     // Open addressing: entry = (prefix << 8 | symbol) << 12 | code; zero is empty (codes there are at least 4).
