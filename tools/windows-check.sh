@@ -2,7 +2,8 @@
 # Starts the Windows package under Wine in a virtual X server and plays it the way a player would: unpacks
 # the archive into a fresh folder and Wine prefix, starts the game in the dressing scene, finds the buttons
 # through the game's UI dump and clicks them with xdotool, measures the idle scene's CPU and takes screenshots.
-# Then starts it again in Japanese and in Korean and opens the menu, for a look at how the text draws.
+# Then starts it again in Japanese and in Korean and opens the menu, for a look at how the text draws (the game
+# says when it has no font for them).
 #
 # usage: tools/windows-check.sh [--expect-quick-taps] [--shots DIR] [ZIP]
 #   ZIP                  the win-x64 archive (default dist/PimsyStory-win-x64.zip; bash tools/package.sh win-x64)
@@ -171,6 +172,9 @@ until_dump '.scene == "04.Game" and '"$(shown Tab0)" 90 || fail "start" "no dres
 report "start" "dressing scene in the dump $(since "$started") s after the start (window after $window_after s; the dump is written every 0.5 s)"
 sleep 1
 import -window root "$shots/windows-start.png"
+# The game says on its error output when it found no font with Japanese and Korean: they would draw as "?".
+font_note=$(grep -i -m1 "font" "$work/game.log" | tr -d '\r' || true)
+report "font" "${font_note:-one with Japanese and Korean found (the game reported no missing font)}"
 
 taps=0
 for category in 1 2 3; do
