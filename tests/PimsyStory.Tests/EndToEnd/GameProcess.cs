@@ -120,7 +120,14 @@ public sealed class GameProcess : IDisposable
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
         {
-            if (process.HasExited) throw new InvalidOperationException($"the game exited ({process.ExitCode}) while waiting for {what}: {string.Join(" | ", Errors)}");
+            if (process.HasExited)
+            {
+                // Once more without a timeout: that waits until the last of its standard error has been read.
+                process.WaitForExit();
+                string said;
+                lock (Errors) said = string.Join(" | ", Errors);
+                throw new InvalidOperationException($"the game exited ({process.ExitCode}) while waiting for {what}: {said}");
+            }
             var d = ReadDump();
             if (d != null && condition(d)) return d;
             d?.Dispose();
