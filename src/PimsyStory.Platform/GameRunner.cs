@@ -87,7 +87,14 @@ public static class GameRunner
             Engine? engine = null;
             try
             {
-                var backend = OpenBackend(options, appName, prefs, identity.Icon is { } icon ? Path.Combine(contentRoot, icon) : null);
+                string? chosen = options.Backend ?? (identity.BackendVariable is { } v ? Environment.GetEnvironmentVariable(v) : null);
+                if (chosen is { Length: > 0 } && !WindowBackends.IsKnown(chosen))
+                {
+                    Console.Error.WriteLine($"{appName}: {identity.BackendVariable} is one of {string.Join(", ", WindowBackends.Names)}, not \"{chosen}\"");
+                    prefs.Dispose();
+                    return null;
+                }
+                var backend = OpenBackend(options, chosen, appName, prefs, identity.Icon is { } icon ? Path.Combine(contentRoot, icon) : null);
                 engine = new Engine(backend, new ResourceLoader(contentRoot, new FaultLog(identity.LogPrefix)));
                 engine.SetService(prefs);
                 engine.SetService(paths);
@@ -115,7 +122,7 @@ public static class GameRunner
             }
         }
 
-        static IBackend OpenBackend(CommandLineOptions options, string appName, PreferenceStore prefs, string? iconFile)
+        static IBackend OpenBackend(CommandLineOptions options, string? chosen, string appName, PreferenceStore prefs, string? iconFile)
         {
             // Without a frame count a headless run keeps the window's pace, so its UI dump and clock match a real run.
             if (options.Headless) return new HeadlessBackend { Paced = options.Frames is null };
@@ -124,6 +131,18 @@ public static class GameRunner
             var font = locator.Find();
             if (font is null) Console.Error.WriteLine("No font file found (install fonts-noto-cjk); using the built-in Latin font.");
             else if (!font.HasCjk) Console.Error.WriteLine($"Font {font.Path} lacks Japanese or Korean glyphs (install fonts-noto-cjk).");
+            if (WindowBackends.IsSdl3(chosen))
+                return new Sdl3.Sdl3Backend(new WindowOptions
+                {
+                    Size = size,
+                    Title = appName,
+                    FontPath = font?.Path,
+                    FontFaceIndex = font?.FaceIndex ?? 0,
+                    FallbackFonts = locator.FindFallbacks(font),
+                    IconPath = iconFile,
+                    Position = WindowPlacement.SavedPosition(prefs),
+                    FullScreen = WindowPlacement.SavedFullScreen(prefs),
+                });
             return new RaylibBackend(new RaylibWindowOptions
             {
                 Width = size?.Width ?? 540,

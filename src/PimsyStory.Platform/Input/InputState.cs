@@ -9,7 +9,7 @@ public enum Key
     S,
 }
 
-public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text }
+public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text, Composition }
 
 /// <summary>
 /// One press, release, move, wheel turn, key or typed text, in the order the player made them.

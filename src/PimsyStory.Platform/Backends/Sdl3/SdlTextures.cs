@@ -1,0 +1,273 @@
+using System.Runtime.CompilerServices;
+using PimsyStory.Platform.Raylib;
+using SDL;
+using StbImageSharp;
+using static SDL.SDL3;
+
+namespace PimsyStory.Platform.Sdl3;
+
+/// <summary>Where a picture's pixels are: a texture (an SDL_Texture*) of the given size, at X, Y in it.</summary>
+internal readonly record struct SdlImage(nint Texture, int TextureWidth, int TextureHeight, int X, int Y);
+
+/// <summary>
+/// Uploads pictures the first time they are drawn, most of them onto shared atlas pages (so a frame draws
+/// from few textures and batches well), and lets go of them once they are not drawn for a while: a picture of
+/// their own after <see cref="OwnIdleFrames"/> undrawn frames, a page when nothing on it was drawn for
+/// <see cref="PageIdleFrames"/> frames, and after a scene switch whatever the new scene has not drawn.
+/// A picture drawn again is decoded and uploaded again.
+/// </summary>
+internal sealed unsafe class SdlTextures : IDisposable
+{
+    public const int PageSize = 2048;
+    /// <summary>Pictures larger than this either way get a texture of their own.</summary>
+    public const int MaxAtlasSide = 1022;
+    public const int OwnIdleFrames = 10, PageIdleFrames = 300;
+    public const int SwitchFrames = 30, SwitchMinFrames = 3;
+    public const double SwitchSeconds = 1;
+
+    sealed class Page(nint texture)
+    {
+        public nint Texture { get; } = texture;
+        public int ShelfX, ShelfY, ShelfHeight;
+        public readonly List<Handle> Placed = new();
+    }
+
+    sealed class Handle(SdlTextures owner, SdlImage? gpu, OpaqueMask? mask, Page? page)
+    {
+        public SdlTextures Owner { get; } = owner;
+        public SdlImage? Gpu { get; } = gpu;
+        public OpaqueMask? Mask { get; } = mask;
+        public Page? Page { get; } = page;
+        public long LastDrawn;
+        public bool Released;
+    }
+
+    readonly SDL_Renderer* renderer;
+    readonly List<Page> pages = new();
+    /// <summary>Pages before this one are sealed: a new scene's pictures start a page of their own.</summary>
+    int firstOpen;
+    readonly List<(WeakReference<Texture> Texture, Handle Handle)> own = new();
+    readonly HashSet<string> reportedFailures = new();
+    static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> visible = new();
+    static readonly ConditionalWeakTable<Sprite, SolidBlocks> solid = new();
+    long frame;
+    long? sceneStart;
+    double sceneStartSeconds;
+
+    public SdlTextures(SDL_Renderer* renderer) => this.renderer = renderer;
+
+    public int PageCount => pages.Count;
+    public int OwnCount => own.Count;
+
+    /// <summary>Bytes of texture memory held: atlas pages and pictures of their own.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long b = (long)pages.Count * PageSize * PageSize * 4;
+            foreach (var (_, h) in own) b += (long)h.Gpu!.Value.TextureWidth * h.Gpu.Value.TextureHeight * 4;
+            return b;
+        }
+    }
+
+    /// <summary>The texture, uploading it now if needed; null when the picture cannot be loaded. Counts as drawn this frame.</summary>
+    public SdlImage? Get(Texture texture)
+    {
+        if (texture.GpuHandle is Handle h && h.Owner == this && !h.Released)
+        {
+            h.LastDrawn = frame;
+            return h.Gpu;
+        }
+        var known = texture.GpuHandle is Handle old && old.Owner == this ? old.Mask : null;
+        var handle = Upload(texture, known);
+        handle.LastDrawn = frame;
+        texture.GpuHandle = handle;
+        if (handle.Page is { } page) page.Placed.Add(handle);
+        else if (handle.Gpu is not null) own.Add((new WeakReference<Texture>(texture), handle));
+        return handle.Gpu;
+    }
+
+    public PixelRect Visible(Sprite sprite)
+    {
+        if (visible.TryGetValue(sprite, out var known)) return known.Value;
+        var region = new PixelRect(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+        if (sprite.Texture.GpuHandle is not Handle { Mask: { } mask }) return region;
+        var bounds = mask.VisibleBounds(region);
+        visible.AddOrUpdate(sprite, new StrongBox<PixelRect>(bounds));
+        return bounds;
+    }
+
+    public SolidBlocks Solid(Sprite sprite)
+    {
+        if (solid.TryGetValue(sprite, out var known)) return known;
+        if (sprite.Texture.GpuHandle is not Handle { Mask: { } mask }) return SolidBlocks.None;
+        var blocks = SolidBlocks.Of(mask, new PixelRect(sprite.X, sprite.Y, sprite.Width, sprite.Height));
+        solid.AddOrUpdate(sprite, blocks);
+        return blocks;
+    }
+
+    Handle Upload(Texture texture, OpaqueMask? mask)
+    {
+        byte[]? rgba = null;
+        int w = texture.Width, h = texture.Height;
+        if (texture.Rgba is { } pixels && w > 0 && h > 0 && pixels.Length >= w * h * 4) rgba = pixels;
+        else if (texture.FilePath is { } path && Decode(path) is { } decoded) (rgba, w, h) = decoded;
+        if (rgba is null)
+        {
+            if (texture.FilePath is not null || texture.Rgba is not null)
+            {
+                string key = texture.FilePath ?? $"{texture.Width}x{texture.Height} pixels";
+                if (reportedFailures.Add(key)) Console.Error.WriteLine($"Cannot load texture {key}");
+            }
+            return new Handle(this, null, null, null);
+        }
+        mask ??= OpaqueMask.FromRgba(rgba.AsSpan(0, w * h * 4), w, h);
+        if (w <= MaxAtlasSide && h <= MaxAtlasSide && Place(w, h) is var (page, x, y))
+        {
+            CopyWithRing(page.Texture, rgba, w, h, x, y);
+            return new Handle(this, new SdlImage(page.Texture, PageSize, PageSize, x, y), mask, page);
+        }
+        var tex = NewTexture(w, h);
+        if (tex == 0) return new Handle(this, null, null, null);
+        fixed (byte* p = rgba) SDL_UpdateTexture((SDL_Texture*)tex, null, (nint)p, w * 4);
+        return new Handle(this, new SdlImage(tex, w, h, 0, 0), mask, null);
+    }
+
+    static (byte[] Rgba, int Width, int Height)? Decode(string path)
+    {
+        try
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            return image.Width > 0 && image.Height > 0 ? (image.Data, image.Width, image.Height) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    nint NewTexture(int w, int h)
+    {
+        var tex = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
+        if (tex == null) return 0;
+        SDL_SetTextureBlendMode(tex, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        SDL_SetTextureScaleMode(tex, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        return (nint)tex;
+    }
+
+    /// <summary>A place for a picture and its one-pixel ring on the open page, or a new page; null when no texture can be made.</summary>
+    (Page, int, int)? Place(int w, int h)
+    {
+        int rw = w + 2, rh = h + 2;
+        if (pages.Count > firstOpen)
+        {
+            var page = pages[^1];
+            if (page.ShelfX + rw > PageSize) { page.ShelfY += page.ShelfHeight; page.ShelfX = 0; page.ShelfHeight = 0; }
+            if (page.ShelfY + rh <= PageSize)
+            {
+                int x = page.ShelfX + 1, y = page.ShelfY + 1;
+                page.ShelfX += rw;
+                page.ShelfHeight = Math.Max(page.ShelfHeight, rh);
+                return (page, x, y);
+            }
+        }
+        var tex = NewTexture(PageSize, PageSize);
+        if (tex == 0) return null;
+        var fresh = new Page(tex) { ShelfX = rw, ShelfY = 0, ShelfHeight = rh };
+        pages.Add(fresh);
+        return (fresh, 1, 1);
+    }
+
+    /// <summary>
+    /// Copies the picture to (x, y) with its edge pixels repeated once around it: a filtered edge then reads
+    /// the picture's own edge, never a neighbour's pixels.
+    /// </summary>
+    static void CopyWithRing(nint texture, byte[] rgba, int w, int h, int x, int y)
+    {
+        int rw = w + 2, rh = h + 2;
+        var ringed = new byte[rw * rh * 4];
+        for (int row = 0; row < rh; row++)
+        {
+            int sy = Math.Clamp(row - 1, 0, h - 1);
+            var src = rgba.AsSpan(sy * w * 4, w * 4);
+            var dst = ringed.AsSpan(row * rw * 4, rw * 4);
+            src.CopyTo(dst[4..]);
+            src[..4].CopyTo(dst);
+            src[^4..].CopyTo(dst[^4..]);
+        }
+        var rect = new SDL_Rect { x = x - 1, y = y - 1, w = rw, h = rh };
+        fixed (byte* p = ringed) SDL_UpdateTexture((SDL_Texture*)texture, &rect, (nint)p, rw * 4);
+    }
+
+    /// <summary>Ends a drawn frame: every few frames, lets go of what has not been drawn lately.</summary>
+    public void EndFrame()
+    {
+        ++frame;
+        if (AfterSceneSwitch() || frame % OwnIdleFrames != 0) return;
+        TrimOwn(frame - OwnIdleFrames + 1);
+        if (frame % PageIdleFrames == 0) TrimPages(frame - PageIdleFrames);
+    }
+
+    /// <summary>Once the new scene has drawn a few frames, what it has not drawn belonged to the old one and goes.</summary>
+    public bool AfterSceneSwitch()
+    {
+        if (sceneStart is not { } start) return false;
+        long drawn = frame - start;
+        if (drawn < SwitchMinFrames || drawn < SwitchFrames && Seconds() - sceneStartSeconds < SwitchSeconds) return false;
+        sceneStart = null;
+        TrimOwn(start);
+        TrimPages(start);
+        return true;
+    }
+
+    public void SceneChanged()
+    {
+        sceneStart = frame;
+        sceneStartSeconds = Seconds();
+        firstOpen = pages.Count;
+    }
+
+    static double Seconds() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    void TrimOwn(long since)
+    {
+        for (int i = own.Count - 1; i >= 0; i--)
+        {
+            var (weak, handle) = own[i];
+            if (weak.TryGetTarget(out _) && handle.LastDrawn >= since) continue;
+            SDL_DestroyTexture((SDL_Texture*)handle.Gpu!.Value.Texture);
+            handle.Released = true;
+            own.RemoveAt(i);
+        }
+    }
+
+    void TrimPages(long since)
+    {
+        for (int i = pages.Count - 1; i >= 0; i--)
+        {
+            var page = pages[i];
+            if (page.Placed.Exists(h => h.LastDrawn >= since)) continue;
+            foreach (var h in page.Placed) h.Released = true;
+            SDL_DestroyTexture((SDL_Texture*)page.Texture);
+            pages.RemoveAt(i);
+            if (i < firstOpen) firstOpen--;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (weak, handle) in own)
+        {
+            SDL_DestroyTexture((SDL_Texture*)handle.Gpu!.Value.Texture);
+            handle.Released = true;
+            if (weak.TryGetTarget(out var t)) t.GpuHandle = null;
+        }
+        own.Clear();
+        foreach (var page in pages)
+        {
+            foreach (var h in page.Placed) h.Released = true;
+            SDL_DestroyTexture((SDL_Texture*)page.Texture);
+        }
+        pages.Clear();
+    }
+}
