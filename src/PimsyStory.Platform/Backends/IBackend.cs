@@ -63,6 +63,12 @@ public interface IBackend : IDisposable
     /// <summary>True while the window has focus.</summary>
     bool Focused { get; }
 
+    /// <summary>
+    /// A field is being typed into at this canvas rectangle (the input method puts its window beside it), or
+    /// none is (null): text input is off.
+    /// </summary>
+    void SetTextInputArea(RectF? canvasRect) { }
+
     /// <summary>Called once a new scene is built, the old one gone: a moment to give back what the old one held.</summary>
     void SceneChanged() { }
 }

@@ -35,6 +35,8 @@ public sealed unsafe partial class Sdl3Backend
         var mapping = CanvasMapping.Fit(PixelSize.Width, PixelSize.Height);
         foreach (var q in queued)
         {
+            // Esc drops what the input method is composing (the input state keeps it from the game).
+            if (q.Kind == InputEventKind.KeyDown && q.Key == Key.Escape && input.Composing.Length > 0) SDL_ClearComposition(window);
             var at = mapping.WindowToCanvas(new Vector2(q.X, q.Y));
             input.Add(new InputEvent(q.Kind, at, q.Key, q.Control, q.Shift, q.Wheel, q.Text));
         }
@@ -132,6 +134,21 @@ public sealed unsafe partial class Sdl3Backend
         }
         woken = false;
         frameStart = clock.Elapsed.TotalSeconds;
+    }
+
+    public void SetTextInputArea(RectF? canvasRect)
+    {
+        if (canvasRect is not { } r)
+        {
+            SDL_StopTextInput(window);
+            return;
+        }
+        // In desktop units, which is what the input method places its window by.
+        var (x, y, w, h) = Mapping.RectToWindow(r);
+        float density = PixelDensity;
+        var area = new SDL_Rect { x = (int)(x / density), y = (int)(y / density), w = (int)(w / density), h = (int)(h / density) };
+        SDL_SetTextInputArea(window, &area, 0);
+        SDL_StartTextInput(window);
     }
 
     /// <summary>Ends a wait early; SDL's queue takes events from any thread.</summary>

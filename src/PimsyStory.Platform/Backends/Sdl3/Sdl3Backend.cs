@@ -74,8 +74,6 @@ public sealed unsafe partial class Sdl3Backend : IBackend
         SDL_SetRenderVSync(renderer, 1);
         SDL_ShowWindow(window);
         if (options.FullScreen) SetFullScreen(true);
-        // Text events only come while text input is on; the fields decide what to do with them.
-        SDL_StartTextInput(window);
 
         var face = options.FontPath is { } path ? FontFace.Load(path, options.FontFaceIndex) : null;
         if (options.FontPath is not null && face is null) Console.Error.WriteLine($"Cannot read font {options.FontPath}");
@@ -108,7 +106,10 @@ public sealed unsafe partial class Sdl3Backend : IBackend
     public bool CloseRequested => closeRequested;
     public bool Focused => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;
     bool Minimized => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0;
-    public bool IsFullScreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    public bool IsFullScreen => IsWindowFullScreen || covering is not null;
+    bool IsWindowFullScreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    /// <summary>Where the window was before it was made to cover the display by hand; null when it does not.</summary>
+    (int X, int Y, int W, int H)? covering;
     public bool HasFontFile => font.HasFontFile;
     public long TextureBytes => textures.Bytes;
     public int AtlasPages => textures.PageCount;
@@ -206,11 +207,30 @@ public sealed unsafe partial class Sdl3Backend : IBackend
     public void SetFullScreen(bool fullScreen)
     {
         if (fullScreen == IsFullScreen) return;
+        refreshRequested = true;
+        if (!fullScreen && covering is { } before)
+        {
+            covering = null;
+            SDL_SetWindowBordered(window, true);
+            SDL_SetWindowSize(window, before.W, before.H);
+            SDL_SetWindowPosition(window, before.X, before.Y);
+            return;
+        }
         // Borderless on the desktop's own mode: no mode switch, the other windows stay where they are.
         SDL_SetWindowFullscreenMode(window, null);
         SDL_SetWindowFullscreen(window, fullScreen);
         SDL_SyncWindow(window);
-        refreshRequested = true;
+        if (!fullScreen || IsWindowFullScreen) return;
+        // No window manager took the request (a bare X server): the window covers the display itself.
+        var (x, y) = WindowPosition;
+        var (w, h) = WindowSize;
+        SDL_Rect bounds;
+        if (!SDL_GetDisplayBounds(SDL_GetDisplayForWindow(window), &bounds)) return;
+        covering = (x, y, w, h);
+        SDL_SetWindowBordered(window, false);
+        SDL_SetWindowPosition(window, bounds.x, bounds.y);
+        SDL_SetWindowSize(window, bounds.w, bounds.h);
+        SDL_SyncWindow(window);
     }
 
     public void SetWindowSize(int width, int height) => SDL_SetWindowSize(window, Math.Max(MinWidth, width), Math.Max(MinHeight, height));
@@ -219,6 +239,8 @@ public sealed unsafe partial class Sdl3Backend : IBackend
     {
         // Nothing shows while minimised; NeedsRedraw still holds, so the picture comes back on restore.
         if (Minimized) return;
+        // The minimum size is a hint to the window manager; without one (or past it) the window is sized back.
+        if (!IsFullScreen && WindowSize is var (ww, wh) && (ww < MinWidth || wh < MinHeight)) SetWindowSize(ww, wh);
         bool whole = NeedsRedraw;
         refreshRequested = false;
         var (w, h) = PixelSize;
