@@ -21,7 +21,7 @@ public class CaptureBench
 {
     BusyWindowScene scene = null!;
     Engine engine = null!;
-    RaylibBackend window = null!;
+    IBackend window = null!;
     byte[] frame = [];
     string jpg = "";
 

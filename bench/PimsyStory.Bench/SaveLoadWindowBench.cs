@@ -6,7 +6,6 @@ using PimsyStory.Platform;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
-using PimsyStory.Platform.Raylib;
 using PimsyStory.Save;
 
 namespace PimsyStory.Bench;
@@ -19,22 +18,17 @@ namespace PimsyStory.Bench;
 public class SaveLoadWindowBench
 {
     Engine engine = null!;
-    RaylibBackend window = null!;
+    IBackend window = null!;
+
+    [Params(WindowBackends.Raylib, WindowBackends.Sdl3)]
+    public string Backend = WindowBackends.Raylib;
 
     [GlobalSetup]
     public void Setup()
     {
         string text = FullScene();
         var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
-        var font = new FontLocator().Find();
-        window = new RaylibBackend(new RaylibWindowOptions
-        {
-            Width = 540,
-            Height = 960,
-            FontPath = font?.Path,
-            FontFaceIndex = font?.FaceIndex ?? 0,
-            Audio = false,
-        });
+        window = BenchWindow.Open(Backend);
         engine = new Engine(window, new ResourceLoader(content));
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt("GameMode", 4);
@@ -87,6 +81,8 @@ public class SaveLoadWindowBench
     public int DrawnFrame()
     {
         engine.Frame(1f / 60f);
+        // A still panel is not drawn again by the engine; this is what drawing it costs, whole.
+        window.Present(engine.Renderer.List);
         return engine.Renderer.List.Count;
     }
 }

@@ -5,8 +5,6 @@ using PimsyStory.Dressing;
 
 using PimsyStory.Platform;
 
-using PimsyStory.Platform.Raylib;
-
 using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Bench;
@@ -27,15 +25,18 @@ public class WindowFrameBench
 
     BusyWindowScene scene = null!;
     Engine engine = null!;
-    RaylibBackend window = null!;
+    IBackend window = null!;
 
     [Params(0, 1000)]
     public int Decorations;
 
+    [Params(WindowBackends.Raylib, WindowBackends.Sdl3)]
+    public string Backend = WindowBackends.Raylib;
+
     [GlobalSetup]
     public void Setup()
     {
-        scene = new BusyWindowScene(Decorations);
+        scene = new BusyWindowScene(Decorations, backend: Backend);
         (engine, window) = (scene.Engine, scene.Window);
     }
 
