@@ -71,7 +71,9 @@ public sealed unsafe partial class Sdl3Backend : IBackend
             SDL_Quit();
             throw new InvalidOperationException($"Cannot draw in the window: {error}");
         }
-        SDL_SetRenderVSync(renderer, 1);
+        // The loop paces itself (WaitForNextFrame); a presentation that also waits for the display's refresh
+        // would add up to a frame to every drawn one.
+        SDL_SetRenderVSync(renderer, 0);
         SDL_ShowWindow(window);
         if (options.FullScreen) SetFullScreen(true);
 
