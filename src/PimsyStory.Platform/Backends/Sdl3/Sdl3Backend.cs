@@ -82,9 +82,9 @@ public sealed unsafe partial class Sdl3Backend : IBackend
         var fallbacks = new List<FontFace>();
         foreach (var f in options.FallbackFonts)
             if (FontFace.Load(f.Path, f.FaceIndex) is { } loaded) fallbacks.Add(loaded);
-        font = new SdlGlyphs(renderer, face, fallbacks);
-        if (!font.HasFontFile) Console.Error.WriteLine("No font file can be read; text is not drawn.");
         textures = new SdlTextures(renderer);
+        font = new SdlGlyphs(textures, face, fallbacks);
+        if (!font.HasFontFile) Console.Error.WriteLine("No font file can be read; text is not drawn.");
         painter = new SdlPainter(renderer, textures, font);
         Audio = options.Audio ? SdlAudio.OpenOrSilent() : new SilentAudioBackend();
         Mapping = CanvasMapping.Fit(PixelSize.Width, PixelSize.Height);
@@ -269,7 +269,6 @@ public sealed unsafe partial class Sdl3Backend : IBackend
         SDL_RenderPresent(renderer);
         frameDrawn = true;
         textures.EndFrame();
-        font.EndFrame();
     }
 
     /// <summary>Paints a rectangle of the current target black (the letterbox bars and what is drawn again).</summary>

@@ -168,7 +168,7 @@ internal sealed unsafe class SdlPainter
             var page = glyphs[i].Page;
             int first = quads.Count;
             for (; i < glyphs.Count && glyphs[i].Page == page; i++) quads.Add(glyphs[i].Quad);
-            AddQuads(new SdlImage(page.Texture, page.Width, page.Height, 0, 0), cmd.Color, sprite: null, cut: false, first);
+            AddQuads(new SdlImage(page.Texture, SdlTextures.PageSize, SdlTextures.PageSize, 0, 0), cmd.Color, sprite: null, cut: false, first);
         }
     }
 
@@ -216,6 +216,10 @@ internal sealed unsafe class SdlPainter
         }
     }
 
+    /// <summary>
+    /// Quads are cut to their clip here rather than by the renderer's clip rectangle: a clip change would end the
+    /// batch (every text field and mask is one), and the cut covers the same whole pixels.
+    /// </summary>
     void Draw(List<Quad> from)
     {
         var drawn = CollectionsMarshal.AsSpan(from);
@@ -223,20 +227,18 @@ internal sealed unsafe class SdlPainter
         nint batchTexture = 0;
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
-            if (item.Kind == ItemKind.Clip)
-            {
-                Flush(batchTexture, ref vertexCount, ref batches);
-                var r = new SDL_Rect { x = item.Clip.X, y = item.Clip.Y, w = item.Clip.Width, h = item.Clip.Height };
-                SDL_SetRenderClipRect(renderer, &r);
-                continue;
-            }
-            if (item.Drawn == 0) continue;
+            if (item.Kind == ItemKind.Clip || item.Drawn == 0 || item.Clip.IsEmpty) continue;
             if (item.Texture != batchTexture) Flush(batchTexture, ref vertexCount, ref batches);
             batchTexture = item.Texture;
             EnsureRoom(vertexCount + 4 * item.Drawn);
             float kx = 1f / item.TextureWidth, ky = 1f / item.TextureHeight;
-            foreach (ref readonly var q in drawn.Slice(item.FirstDrawn, item.Drawn))
+            float cx0 = item.Clip.X, cy0 = item.Clip.Y, cx1 = item.Clip.X + item.Clip.Width, cy1 = item.Clip.Y + item.Clip.Height;
+            foreach (ref readonly var whole in drawn.Slice(item.FirstDrawn, item.Drawn))
             {
+                float x0 = MathF.Max(whole.X, cx0), y0 = MathF.Max(whole.Y, cy0);
+                float x1 = MathF.Min(whole.XMax, cx1), y1 = MathF.Min(whole.YMax, cy1);
+                if (x1 <= x0 || y1 <= y0) continue;
+                var q = x0 == whole.X && y0 == whole.Y && x1 == whole.XMax && y1 == whole.YMax ? whole : whole.Cut(x0, y0, x1, y1);
                 // A negative source size mirrors: the left edge reads the far end of the source.
                 float u0 = q.SrcX + item.OffsetX, u1 = u0 + MathF.Abs(q.SrcW);
                 float v0 = q.SrcY + item.OffsetY, v1 = v0 + MathF.Abs(q.SrcH);
@@ -249,7 +251,6 @@ internal sealed unsafe class SdlPainter
             }
         }
         Flush(batchTexture, ref vertexCount, ref batches);
-        SDL_SetRenderClipRect(renderer, null);
         Batches = batches;
     }
 

@@ -9,41 +9,46 @@ namespace PimsyStory.Platform.Sdl3;
 /// <summary>Where a picture's pixels are: a texture (an SDL_Texture*) of the given size, at X, Y in it.</summary>
 internal readonly record struct SdlImage(nint Texture, int TextureWidth, int TextureHeight, int X, int Y);
 
+/// <summary>One atlas page: pictures and glyphs packed in shelves.</summary>
+internal sealed class SdlPage(nint texture)
+{
+    public nint Texture { get; } = texture;
+    public int ShelfX, ShelfY, ShelfHeight;
+    /// <summary>The last frame anything on the page was drawn.</summary>
+    public long LastDrawn;
+    /// <summary>Set when the page was let go: what pointed into it must be placed again.</summary>
+    public bool Released;
+}
+
 /// <summary>
-/// Uploads pictures the first time they are drawn, most of them onto shared atlas pages (so a frame draws
-/// from few textures and batches well), and lets go of them once they are not drawn for a while: a picture of
+/// Uploads pictures the first time they are drawn, most of them onto shared atlas pages with the glyphs drawn
+/// beside them (so a frame draws from few textures and batches well), and lets go of them once they are not drawn for a while: a picture of
 /// their own after <see cref="OwnIdleFrames"/> undrawn frames, a page when nothing on it was drawn for
 /// <see cref="PageIdleFrames"/> frames, and after a scene switch whatever the new scene has not drawn.
 /// A picture drawn again is decoded and uploaded again.
 /// </summary>
 internal sealed unsafe class SdlTextures : IDisposable
 {
-    public const int PageSize = 2048;
-    /// <summary>Pictures larger than this either way get a texture of their own.</summary>
-    public const int MaxAtlasSide = 1022;
+    /// <summary>A page holds a scene's worth of pictures, so a frame switches textures seldom.</summary>
+    public const int PageSize = 4096;
+    /// <summary>Pictures wider or taller than this get a texture of their own.</summary>
+    public const int MaxAtlasWidth = 2046, MaxAtlasHeight = 1022;
     public const int OwnIdleFrames = 10, PageIdleFrames = 300;
     public const int SwitchFrames = 30, SwitchMinFrames = 3;
     public const double SwitchSeconds = 1;
 
-    sealed class Page(nint texture)
-    {
-        public nint Texture { get; } = texture;
-        public int ShelfX, ShelfY, ShelfHeight;
-        public readonly List<Handle> Placed = new();
-    }
-
-    sealed class Handle(SdlTextures owner, SdlImage? gpu, OpaqueMask? mask, Page? page)
+    sealed class Handle(SdlTextures owner, SdlImage? gpu, OpaqueMask? mask, SdlPage? page)
     {
         public SdlTextures Owner { get; } = owner;
         public SdlImage? Gpu { get; } = gpu;
         public OpaqueMask? Mask { get; } = mask;
-        public Page? Page { get; } = page;
+        public SdlPage? Page { get; } = page;
         public long LastDrawn;
         public bool Released;
     }
 
     readonly SDL_Renderer* renderer;
-    readonly List<Page> pages = new();
+    readonly List<SdlPage> pages = new();
     /// <summary>Pages before this one are sealed: a new scene's pictures start a page of their own.</summary>
     int firstOpen;
     readonly List<(WeakReference<Texture> Texture, Handle Handle)> own = new();
@@ -73,16 +78,17 @@ internal sealed unsafe class SdlTextures : IDisposable
     /// <summary>The texture, uploading it now if needed; null when the picture cannot be loaded. Counts as drawn this frame.</summary>
     public SdlImage? Get(Texture texture)
     {
-        if (texture.GpuHandle is Handle h && h.Owner == this && !h.Released)
+        if (texture.GpuHandle is Handle h && h.Owner == this && !h.Released && h.Page is not { Released: true })
         {
             h.LastDrawn = frame;
+            if (h.Page is { } onPage) onPage.LastDrawn = frame;
             return h.Gpu;
         }
         var known = texture.GpuHandle is Handle old && old.Owner == this ? old.Mask : null;
         var handle = Upload(texture, known);
         handle.LastDrawn = frame;
         texture.GpuHandle = handle;
-        if (handle.Page is { } page) page.Placed.Add(handle);
+        if (handle.Page is { } page) page.LastDrawn = frame;
         else if (handle.Gpu is not null) own.Add((new WeakReference<Texture>(texture), handle));
         return handle.Gpu;
     }
@@ -122,7 +128,7 @@ internal sealed unsafe class SdlTextures : IDisposable
             return new Handle(this, null, null, null);
         }
         mask ??= OpaqueMask.FromRgba(rgba.AsSpan(0, w * h * 4), w, h);
-        if (w <= MaxAtlasSide && h <= MaxAtlasSide && Place(w, h) is var (page, x, y))
+        if (w <= MaxAtlasWidth && h <= MaxAtlasHeight && Place(w, h) is var (page, x, y))
         {
             CopyWithRing(page.Texture, rgba, w, h, x, y);
             return new Handle(this, new SdlImage(page.Texture, PageSize, PageSize, x, y), mask, page);
@@ -155,8 +161,27 @@ internal sealed unsafe class SdlTextures : IDisposable
         return (nint)tex;
     }
 
+    /// <summary>
+    /// Puts a glyph (RGBA, <paramref name="w"/> × <paramref name="h"/>) on the open page with a clear pixel around it,
+    /// beside the pictures drawn with it, so text and pictures come from one texture; null when there is no room.
+    /// The page counts as drawn this frame.
+    /// </summary>
+    public (SdlPage Page, int X, int Y)? PlaceGlyph(ReadOnlySpan<uint> rgba, int w, int h)
+    {
+        if (w > MaxAtlasWidth || h > MaxAtlasHeight || Place(w, h) is not var (page, x, y)) return null;
+        var ringed = new uint[(w + 2) * (h + 2)];
+        for (int row = 0; row < h; row++) rgba.Slice(row * w, w).CopyTo(ringed.AsSpan((row + 1) * (w + 2) + 1, w));
+        var rect = new SDL_Rect { x = x - 1, y = y - 1, w = w + 2, h = h + 2 };
+        fixed (uint* p = ringed) SDL_UpdateTexture((SDL_Texture*)page.Texture, &rect, (nint)p, (w + 2) * 4);
+        page.LastDrawn = frame;
+        return (page, x, y);
+    }
+
+    /// <summary>Something on the page (a glyph) is drawn this frame.</summary>
+    public void Drawn(SdlPage page) => page.LastDrawn = frame;
+
     /// <summary>A place for a picture and its one-pixel ring on the open page, or a new page; null when no texture can be made.</summary>
-    (Page, int, int)? Place(int w, int h)
+    (SdlPage, int, int)? Place(int w, int h)
     {
         int rw = w + 2, rh = h + 2;
         if (pages.Count > firstOpen)
@@ -173,7 +198,7 @@ internal sealed unsafe class SdlTextures : IDisposable
         }
         var tex = NewTexture(PageSize, PageSize);
         if (tex == 0) return null;
-        var fresh = new Page(tex) { ShelfX = rw, ShelfY = 0, ShelfHeight = rh };
+        var fresh = new SdlPage(tex) { ShelfX = rw, ShelfY = 0, ShelfHeight = rh };
         pages.Add(fresh);
         return (fresh, 1, 1);
     }
@@ -246,12 +271,17 @@ internal sealed unsafe class SdlTextures : IDisposable
         for (int i = pages.Count - 1; i >= 0; i--)
         {
             var page = pages[i];
-            if (page.Placed.Exists(h => h.LastDrawn >= since)) continue;
-            foreach (var h in page.Placed) h.Released = true;
-            SDL_DestroyTexture((SDL_Texture*)page.Texture);
+            if (page.LastDrawn >= since) continue;
+            Release(page);
             pages.RemoveAt(i);
             if (i < firstOpen) firstOpen--;
         }
+    }
+
+    static void Release(SdlPage page)
+    {
+        page.Released = true;
+        SDL_DestroyTexture((SDL_Texture*)page.Texture);
     }
 
     public void Dispose()
@@ -263,11 +293,7 @@ internal sealed unsafe class SdlTextures : IDisposable
             if (weak.TryGetTarget(out var t)) t.GpuHandle = null;
         }
         own.Clear();
-        foreach (var page in pages)
-        {
-            foreach (var h in page.Placed) h.Released = true;
-            SDL_DestroyTexture((SDL_Texture*)page.Texture);
-        }
+        foreach (var page in pages) Release(page);
         pages.Clear();
     }
 }
