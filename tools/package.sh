@@ -11,11 +11,25 @@ if [ "${1:-}" = "--out" ]; then out=$2; shift 2; fi
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
 
+# A column of the game's text table (2 English, 3 Japanese, 4 Korean) for a key; a missing one stops the build.
+text() {
+  local cell
+  cell=$(awk -F'\t' -v key="$1" -v column="$2" '$1 == key { print $column }' src/PimsyStory.Game/Common/Texts.tsv)
+  [ -n "$cell" ] || { echo "no text $1 (column $2) in src/PimsyStory.Game/Common/Texts.tsv" >&2; exit 1; }
+  printf '%s' "$cell"
+}
+
 desktop_entry() {
-  cat <<'EOF'
+  local name_en name_ja name_ko
+  name_en=$(text Desktop.Name 2)
+  name_ja=$(text Desktop.Name 3)
+  name_ko=$(text Desktop.Name 4)
+  cat <<EOF
 [Desktop Entry]
 Type=Application
-Name=PimsyStory
+Name=$name_en
+Name[ja]=$name_ja
+Name[ko]=$name_ko
 Comment=Dress up, decorate the scene, save it as a picture
 Exec=PimsyStory
 Icon=pimsystory

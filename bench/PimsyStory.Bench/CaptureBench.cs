@@ -6,8 +6,6 @@ using PimsyStory.Platform;
 
 using PimsyStory.Platform.Capture;
 
-using PimsyStory.Platform.Raylib;
-
 namespace PimsyStory.Bench;
 
 /// <summary>
@@ -21,7 +19,6 @@ public class CaptureBench
 {
     BusyWindowScene scene = null!;
     Engine engine = null!;
-    IBackend window = null!;
     byte[] frame = [];
     string jpg = "";
 
@@ -29,21 +26,16 @@ public class CaptureBench
     public void Setup()
     {
         scene = new BusyWindowScene(100);
-        (engine, window) = (scene.Engine, scene.Window);
+        engine = scene.Engine;
         frame = engine.CaptureCanvas(GameController.CaptureWidth, GameController.CaptureHeight);
         jpg = Path.Combine(Path.GetTempPath(), "pimsy-capture-bench-" + Guid.NewGuid().ToString("N") + ".jpg");
     }
 
     [Benchmark(Description = "GIF frame: render + read back, target kept")]
-    public int RecordingFrame() => engine.CaptureCanvas(GameController.CaptureWidth, GameController.CaptureHeight).Length;
+    public int RecordingFrame() => engine.CaptureCanvasFrame(GameController.CaptureWidth, GameController.CaptureHeight).Length;
 
     [Benchmark(Description = "picture: render + read back, target made and freed")]
-    public int PictureFrame()
-    {
-        int n = engine.CaptureCanvas(GameController.CaptureWidth, GameController.CaptureHeight).Length;
-        window.ReleaseCanvasTarget();
-        return n;
-    }
+    public int PictureFrame() => engine.CaptureCanvas(GameController.CaptureWidth, GameController.CaptureHeight).Length;
 
     [Benchmark(Description = "picture: JPG encode + write (worker thread)")]
     public void JpegOnWorker() => JpegFile.Write(frame, GameController.CaptureWidth, GameController.CaptureHeight, jpg);

@@ -5,8 +5,9 @@ using PimsyStory.Gif;
 namespace PimsyStory.Bench;
 
 /// <summary>
-/// The whole GIF of a four-second recording: 40 RGB24 frames of 1080 × 1920 from the busy dressing scene
-/// (see <see cref="GifFrames"/>) to the finished bytes, on 8 workers and on one.
+/// The whole GIF of a four-second recording: 40 RGB24 frames of 1080 × 1920 to the finished bytes, on 8 workers
+/// and on one; the frames the movie records of the busy dressing scene (see <see cref="GifFrames"/>: most of
+/// each frame unchanged) and the same scene with everything moving (see <see cref="MovingGifFrames"/>).
 /// The frames are recorded on first use, which needs an X display (run under xvfb-run with a screen of
 /// at least 1080 × 1920); later runs reuse the file.
 /// </summary>
@@ -18,10 +19,13 @@ public class GifBench
     [Params(8, 1)]
     public int Threads;
 
+    [Params("recorded", "moving")]
+    public string Scene = "recorded";
+
     [GlobalSetup]
     public void Setup()
     {
-        var all = GifFrames.LoadOrRecord(GifFrames.DefaultPath);
+        var all = Scene == "moving" ? MovingGifFrames.LoadOrRecord(MovingGifFrames.DefaultPath) : GifFrames.LoadOrRecord(GifFrames.DefaultPath);
         int size = GifFrames.Width * GifFrames.Height * 3;
         frames = Enumerable.Range(0, GifFrames.Count).Select(i => new ReadOnlyMemory<byte>(all, i * size, size)).ToArray();
     }

@@ -42,8 +42,9 @@ public static class GifFrames
             {
                 // Six game frames per GIF frame: a tenth of a second of animation between captures.
                 for (int i = 0; i < 6; i++) engine.Frame(1f / 60f);
-                file.Write(engine.CaptureCanvas(Width, Height));
+                file.Write(engine.CaptureCanvasFrame(Width, Height));
             }
+            engine.EndCanvasFrames();
         }
         File.Move(temp, path, overwrite: true);
     }

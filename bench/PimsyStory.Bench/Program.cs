@@ -9,6 +9,14 @@ if (args is ["record-gif-frames", ..])
     return;
 }
 
+if (args is ["record-moving-gif-frames", ..])
+{
+    string path = args.Length > 1 ? args[1] : MovingGifFrames.DefaultPath;
+    MovingGifFrames.Record(path);
+    Console.WriteLine($"{GifFrames.Count} frames of {GifFrames.Width} × {GifFrames.Height} RGB24 in {path}");
+    return;
+}
+
 if (args is ["gif-stream-memory", ..])
 {
     GifStreamMemory.Run(args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "pimsy-gif-stream.gif"));

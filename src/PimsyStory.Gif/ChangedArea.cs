@@ -24,14 +24,11 @@ internal static class ChangedArea
         int stride = width * bytesPerPixel;
         if (previous.Length < stride * height || current.Length < stride * height)
             throw new ArgumentException("a frame is shorter than its size");
-        // Bytes of a pixel that count: every byte of RGB, the first three of RGBA.
-        var mask = bytesPerPixel == 4 ? Vector256.Create(0x00FFFFFFu).AsByte() : Vector256<byte>.AllBitsSet;
-
         int top = 0;
-        while (top < height && FirstDifference(Row(previous, top), Row(current, top), bytesPerPixel, mask) < 0) top++;
+        while (top < height && FirstDifference(Row(previous, top), Row(current, top), bytesPerPixel) < 0) top++;
         if (top == height) return default;
         int bottom = height - 1;
-        while (FirstDifference(Row(previous, bottom), Row(current, bottom), bytesPerPixel, mask) < 0) bottom--;
+        while (FirstDifference(Row(previous, bottom), Row(current, bottom), bytesPerPixel) < 0) bottom--;
 
         // Row by row, only the bytes left of the leftmost change so far and right of the rightmost need a look.
         int left = width, right = -1;
@@ -41,13 +38,13 @@ internal static class ChangedArea
             var b = Row(current, y);
             if (left > 0)
             {
-                int at = FirstDifference(a[..(left * bytesPerPixel)], b[..(left * bytesPerPixel)], bytesPerPixel, mask);
+                int at = FirstDifference(a[..(left * bytesPerPixel)], b[..(left * bytesPerPixel)], bytesPerPixel);
                 if (at >= 0) left = at / bytesPerPixel;
             }
             if (right < width - 1)
             {
                 int from = (right + 1) * bytesPerPixel;
-                int at = LastDifference(a[from..], b[from..], bytesPerPixel, mask);
+                int at = LastDifference(a[from..], b[from..], bytesPerPixel);
                 if (at >= 0) right = (from + at) / bytesPerPixel;
             }
         }
@@ -58,16 +55,31 @@ internal static class ChangedArea
 
     /// <summary>The first byte that differs where the mask counts it, or −1. Spans start on a pixel.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static int FirstDifference(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, int bytesPerPixel, Vector256<byte> mask)
+    static int FirstDifference(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, int bytesPerPixel)
     {
         int n = a.Length, i = 0;
         ref byte ra = ref MemoryMarshal.GetReference(a);
         ref byte rb = ref MemoryMarshal.GetReference(b);
-        for (; i + 32 <= n; i += 32)
+        // Where 32-byte vectors are not native (a build for the baseline processor), 16-byte ones are.
+        if (Vector256.IsHardwareAccelerated)
         {
-            var diff = (Vector256.LoadUnsafe(ref ra, (nuint)i) ^ Vector256.LoadUnsafe(ref rb, (nuint)i)) & mask;
-            uint bits = ~Vector256.Equals(diff, Vector256<byte>.Zero).ExtractMostSignificantBits();
-            if (bits != 0) return i + BitOperations.TrailingZeroCount(bits);
+            var mask = Mask256(bytesPerPixel);
+            for (; i + 32 <= n; i += 32)
+            {
+                var diff = (Vector256.LoadUnsafe(ref ra, (nuint)i) ^ Vector256.LoadUnsafe(ref rb, (nuint)i)) & mask;
+                uint bits = ~Vector256.Equals(diff, Vector256<byte>.Zero).ExtractMostSignificantBits();
+                if (bits != 0) return i + BitOperations.TrailingZeroCount(bits);
+            }
+        }
+        else
+        {
+            var mask = Mask128(bytesPerPixel);
+            for (; i + 16 <= n; i += 16)
+            {
+                var diff = (Vector128.LoadUnsafe(ref ra, (nuint)i) ^ Vector128.LoadUnsafe(ref rb, (nuint)i)) & mask;
+                uint bits = ~Vector128.Equals(diff, Vector128<byte>.Zero).ExtractMostSignificantBits() & 0xFFFF;
+                if (bits != 0) return i + BitOperations.TrailingZeroCount(bits);
+            }
         }
         for (; i < n; i++)
             if (Counts(i, bytesPerPixel) && Unsafe.Add(ref ra, i) != Unsafe.Add(ref rb, i)) return i;
@@ -76,22 +88,40 @@ internal static class ChangedArea
 
     /// <summary>The last byte that differs where the mask counts it, or −1. Spans start and end on a pixel.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static int LastDifference(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, int bytesPerPixel, Vector256<byte> mask)
+    static int LastDifference(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, int bytesPerPixel)
     {
         int end = a.Length;
         ref byte ra = ref MemoryMarshal.GetReference(a);
         ref byte rb = ref MemoryMarshal.GetReference(b);
         // Blocks taken from the end stay on pixel boundaries for four bytes a pixel, where the mask matters.
-        for (; end >= 32; end -= 32)
+        if (Vector256.IsHardwareAccelerated)
         {
-            var diff = (Vector256.LoadUnsafe(ref ra, (nuint)(end - 32)) ^ Vector256.LoadUnsafe(ref rb, (nuint)(end - 32))) & mask;
-            uint bits = ~Vector256.Equals(diff, Vector256<byte>.Zero).ExtractMostSignificantBits();
-            if (bits != 0) return end - 1 - BitOperations.LeadingZeroCount(bits);
+            var mask = Mask256(bytesPerPixel);
+            for (; end >= 32; end -= 32)
+            {
+                var diff = (Vector256.LoadUnsafe(ref ra, (nuint)(end - 32)) ^ Vector256.LoadUnsafe(ref rb, (nuint)(end - 32))) & mask;
+                uint bits = ~Vector256.Equals(diff, Vector256<byte>.Zero).ExtractMostSignificantBits();
+                if (bits != 0) return end - 1 - BitOperations.LeadingZeroCount(bits);
+            }
+        }
+        else
+        {
+            var mask = Mask128(bytesPerPixel);
+            for (; end >= 16; end -= 16)
+            {
+                var diff = (Vector128.LoadUnsafe(ref ra, (nuint)(end - 16)) ^ Vector128.LoadUnsafe(ref rb, (nuint)(end - 16))) & mask;
+                uint bits = ~Vector128.Equals(diff, Vector128<byte>.Zero).ExtractMostSignificantBits() & 0xFFFF;
+                if (bits != 0) return end - 1 - (BitOperations.LeadingZeroCount(bits) - 16);
+            }
         }
         for (int i = end - 1; i >= 0; i--)
             if (Counts(i, bytesPerPixel) && Unsafe.Add(ref ra, i) != Unsafe.Add(ref rb, i)) return i;
         return -1;
     }
+
+    // Bytes of a pixel that count: every byte of RGB, the first three of RGBA.
+    static Vector256<byte> Mask256(int bytesPerPixel) => bytesPerPixel == 4 ? Vector256.Create(0x00FFFFFFu).AsByte() : Vector256<byte>.AllBitsSet;
+    static Vector128<byte> Mask128(int bytesPerPixel) => bytesPerPixel == 4 ? Vector128.Create(0x00FFFFFFu).AsByte() : Vector128<byte>.AllBitsSet;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Counts(int byteIndex, int bytesPerPixel) => bytesPerPixel != 4 || (byteIndex & 3) != 3;

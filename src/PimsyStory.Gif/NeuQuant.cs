@@ -87,7 +87,7 @@ internal sealed class NeuQuant
             int g = Unsafe.Add(ref px, at + 1) << NetBiasShift;
             int b = Unsafe.Add(ref px, at + 2) << NetBiasShift;
 
-            int winner = wide ? Contest512(r, g, b) : Contest(r, g, b);
+            int winner = wide ? Contest512(r, g, b) : Vector256.IsHardwareAccelerated ? Contest(r, g, b) : Contest128(r, g, b);
             MoveWinner(alpha, winner, r, g, b);
             if (rad != 0) MoveNeighbours(rad, winner, r, g, b);
 
@@ -230,6 +230,53 @@ internal sealed class NeuQuant
         return LowestMin(bestBias, bestBiasAt);
     }
 
+    /// <summary>The same contest four neurons at a time, for processors (or builds) without 32-byte vectors.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    int Contest128(int r, int g, int b)
+    {
+        var vr = Vector128.Create(r);
+        var vg = Vector128.Create(g);
+        var vb = Vector128.Create(b);
+        var bestDist = Vector128.Create(int.MaxValue);
+        var bestDistAt = Vector128<int>.Zero;
+        var bestBias = Vector128.Create(int.MaxValue);
+        var bestBiasAt = Vector128<int>.Zero;
+        var at = Vector128.Create(0, 1, 2, 3);
+        var four = Vector128.Create(4);
+
+        ref int nr = ref red[0];
+        ref int ng = ref green[0];
+        ref int nb = ref blue[0];
+        ref int nbias = ref bias[0];
+        ref int nfreq = ref freq[0];
+        for (int i = 0; i < NetSize; i += 4)
+        {
+            var dist = Vector128.Abs(Vector128.LoadUnsafe(ref nr, (nuint)i) - vr)
+                     + Vector128.Abs(Vector128.LoadUnsafe(ref ng, (nuint)i) - vg)
+                     + Vector128.Abs(Vector128.LoadUnsafe(ref nb, (nuint)i) - vb);
+            var closer = Vector128.LessThan(dist, bestDist);
+            bestDist = Vector128.ConditionalSelect(closer, dist, bestDist);
+            bestDistAt = Vector128.ConditionalSelect(closer, at, bestDistAt);
+
+            var bi = Vector128.LoadUnsafe(ref nbias, (nuint)i);
+            var biased = dist - Vector128.ShiftRightArithmetic(bi, IntBiasShift - NetBiasShift);
+            var closerBiased = Vector128.LessThan(biased, bestBias);
+            bestBias = Vector128.ConditionalSelect(closerBiased, biased, bestBias);
+            bestBiasAt = Vector128.ConditionalSelect(closerBiased, at, bestBiasAt);
+
+            var f = Vector128.LoadUnsafe(ref nfreq, (nuint)i);
+            var betaFreq = Vector128.ShiftRightArithmetic(f, BetaShift);
+            (f - betaFreq).StoreUnsafe(ref nfreq, (nuint)i);
+            (bi + Vector128.ShiftLeft(betaFreq, GammaShift)).StoreUnsafe(ref nbias, (nuint)i);
+            at += four;
+        }
+
+        int nearest = LowestMin(bestDist, bestDistAt);
+        freq[nearest] += Beta;
+        bias[nearest] -= BetaGamma;
+        return LowestMin(bestBias, bestBiasAt);
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int LowestMin(Vector512<int> values, Vector512<int> indices)
     {
@@ -247,6 +294,21 @@ internal sealed class NeuQuant
     {
         var min = HorizontalMin(values);
         return HorizontalMin(Vector256.ConditionalSelect(Vector256.Equals(values, min), indices, Vector256.Create(int.MaxValue))).ToScalar();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static int LowestMin(Vector128<int> values, Vector128<int> indices)
+    {
+        var min = HorizontalMin(values);
+        return HorizontalMin(Vector128.ConditionalSelect(Vector128.Equals(values, min), indices, Vector128.Create(int.MaxValue))).ToScalar();
+    }
+
+    /// <summary>The smallest lane, in every lane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector128<int> HorizontalMin(Vector128<int> v)
+    {
+        v = Vector128.Min(v, Vector128.Shuffle(v, Vector128.Create(2, 3, 0, 1)));
+        return Vector128.Min(v, Vector128.Shuffle(v, Vector128.Create(1, 0, 3, 2)));
     }
 
     /// <summary>The smallest lane, in every lane.</summary>
@@ -272,15 +334,31 @@ internal sealed class NeuQuant
     {
         int from = Math.Max(i - rad + 1, 0);
         int to = Math.Min(i + rad, NetSize);
-        var vr = Vector256.Create(r);
-        var vg = Vector256.Create(g);
-        var vb = Vector256.Create(b);
-        for (int j = from; j < to; j += 8)
+        if (Vector256.IsHardwareAccelerated)
         {
-            var a = Vector256.LoadUnsafe(ref weights[0], (nuint)(j - i + InitRadius));
-            Pull(ref red[j], a, vr);
-            Pull(ref green[j], a, vg);
-            Pull(ref blue[j], a, vb);
+            var vr = Vector256.Create(r);
+            var vg = Vector256.Create(g);
+            var vb = Vector256.Create(b);
+            for (int j = from; j < to; j += 8)
+            {
+                var a = Vector256.LoadUnsafe(ref weights[0], (nuint)(j - i + InitRadius));
+                Pull(ref red[j], a, vr);
+                Pull(ref green[j], a, vg);
+                Pull(ref blue[j], a, vb);
+            }
+        }
+        else
+        {
+            var vr = Vector128.Create(r);
+            var vg = Vector128.Create(g);
+            var vb = Vector128.Create(b);
+            for (int j = from; j < to; j += 4)
+            {
+                var a = Vector128.LoadUnsafe(ref weights[0], (nuint)(j - i + InitRadius));
+                Pull(ref red[j], a, vr);
+                Pull(ref green[j], a, vg);
+                Pull(ref blue[j], a, vb);
+            }
         }
     }
 
@@ -291,6 +369,15 @@ internal sealed class NeuQuant
         var n = Vector256.LoadUnsafe(ref channel);
         var p = a * (n - c);
         var q = Vector256.ShiftRightArithmetic(p + (Vector256.ShiftRightArithmetic(p, 31) & Vector256.Create(AlphaRadBias - 1)), AlphaBiasShift + RadBiasShift);
+        (n - q).StoreUnsafe(ref channel);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Pull(ref int channel, Vector128<int> a, Vector128<int> c)
+    {
+        var n = Vector128.LoadUnsafe(ref channel);
+        var p = a * (n - c);
+        var q = Vector128.ShiftRightArithmetic(p + (Vector128.ShiftRightArithmetic(p, 31) & Vector128.Create(AlphaRadBias - 1)), AlphaBiasShift + RadBiasShift);
         (n - q).StoreUnsafe(ref channel);
     }
 }

@@ -246,6 +246,12 @@ internal sealed class PaletteMapper
         int start = cellStart[cell];
         if (start < 0) start = BuildCell(cell);
         int blocks = cellBlocks[cell];
+        return Vector256.IsHardwareAccelerated ? Nearest256(r, g, b, start, blocks) : Nearest128(r, g, b, start, blocks);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int Nearest256(int r, int g, int b, int start, int blocks)
+    {
         // Distance and index packed in one number: the least is the nearest, and no two are equal.
         var vr = Vector256.Create(r);
         var vg = Vector256.Create(g);
@@ -265,6 +271,38 @@ internal sealed class PaletteMapper
         var nearest = NeuQuant.HorizontalMin(best);
         int first = nearest.ToScalar();
         int runnerUp = NeuQuant.HorizontalMin(Vector256.ConditionalSelect(Vector256.Equals(best, nearest), second, best)).ToScalar();
+        return Pair(first, runnerUp);
+    }
+
+    /// <summary>The same search with 16-byte vectors, each block of eight candidates as two halves.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int Nearest128(int r, int g, int b, int start, int blocks)
+    {
+        var vr = Vector128.Create(r);
+        var vg = Vector128.Create(g);
+        var vb = Vector128.Create(b);
+        var best = Vector128.Create(int.MaxValue);
+        var second = best;
+        ref int block = ref candidates[start];
+        for (int i = 0; i < blocks; i++, block = ref Unsafe.Add(ref block, BlockInts))
+            for (nuint half = 0; half < 8; half += 4)
+            {
+                var dr = Vector128.LoadUnsafe(ref block, half) - vr;
+                var dg = Vector128.LoadUnsafe(ref block, 8 + half) - vg;
+                var db = Vector128.LoadUnsafe(ref block, 16 + half) - vb;
+                var packed = Vector128.ShiftLeft(dr * dr + dg * dg + db * db, 8) | Vector128.LoadUnsafe(ref block, 24 + half);
+                second = Vector128.Min(second, Vector128.Max(best, packed));
+                best = Vector128.Min(best, packed);
+            }
+        var nearest = NeuQuant.HorizontalMin(best);
+        int first = nearest.ToScalar();
+        int runnerUp = NeuQuant.HorizontalMin(Vector128.ConditionalSelect(Vector128.Equals(best, nearest), second, best)).ToScalar();
+        return Pair(first, runnerUp);
+    }
+
+    /// <summary>The nearest index (low byte) and the runner-up (next byte; the nearest again when there is none).</summary>
+    static int Pair(int first, int runnerUp)
+    {
         int bestAt = first & 0xFF;
         int secondAt = runnerUp > MaxPacked ? bestAt : runnerUp & 0xFF;
         return bestAt | secondAt << 8;
@@ -277,37 +315,9 @@ internal sealed class PaletteMapper
         int r0 = (cell >> (2 * CellBitsPerChannel)) << CellShift;
         int g0 = ((cell >> CellBitsPerChannel) & ((1 << CellBitsPerChannel) - 1)) << CellShift;
         int b0 = (cell & ((1 << CellBitsPerChannel) - 1)) << CellShift;
-        var rLo = Vector256.Create(r0); var rHi = Vector256.Create(r0 + size - 1);
-        var gLo = Vector256.Create(g0); var gHi = Vector256.Create(g0 + size - 1);
-        var bLo = Vector256.Create(b0); var bHi = Vector256.Create(b0 + size - 1);
-
-        // The smallest over the palette of the farthest any point of the cell can be.
-        var limit = Vector256.Create(int.MaxValue);
-        for (int i = 0; i < NeuQuant.NetSize; i += 8)
-        {
-            var far = Far(Vector256.LoadUnsafe(ref red[0], (nuint)i), rLo, rHi)
-                    + Far(Vector256.LoadUnsafe(ref green[0], (nuint)i), gLo, gHi)
-                    + Far(Vector256.LoadUnsafe(ref blue[0], (nuint)i), bLo, bHi);
-            limit = Vector256.Min(limit, far);
-        }
-        int threshold = int.MaxValue;
-        for (int lane = 0; lane < Vector256<int>.Count; lane++) threshold = Math.Min(threshold, limit[lane]);
 
         Span<byte> found = stackalloc byte[NeuQuant.NetSize];
-        int n = 0;
-        var within = Vector256.Create(threshold);
-        for (int i = 0; i < NeuQuant.NetSize; i += 8)
-        {
-            var near = Near(Vector256.LoadUnsafe(ref red[0], (nuint)i), rLo, rHi)
-                     + Near(Vector256.LoadUnsafe(ref green[0], (nuint)i), gLo, gHi)
-                     + Near(Vector256.LoadUnsafe(ref blue[0], (nuint)i), bLo, bHi);
-            uint mask = Vector256.LessThanOrEqual(near, within).ExtractMostSignificantBits();
-            while (mask != 0)
-            {
-                found[n++] = (byte)(i + System.Numerics.BitOperations.TrailingZeroCount(mask));
-                mask &= mask - 1;
-            }
-        }
+        int n = Vector256.IsHardwareAccelerated ? Candidates256(r0, g0, b0, size, found) : Candidates128(r0, g0, b0, size, found);
 
         // Blocks of eight candidates: reds, greens, blues, indices; the last block padded with a colour
         // farther than any real one.
@@ -328,6 +338,85 @@ internal sealed class PaletteMapper
         cellStart[cell] = start;
         cellBlocks[cell] = (short)blocks;
         return start;
+    }
+
+    /// <summary>
+    /// The palette colours that can be nearest to some point of the cell at (<paramref name="r0"/>,
+    /// <paramref name="g0"/>, <paramref name="b0"/>): those no farther from it than the smallest over the palette
+    /// of the farthest any point of the cell can be. Their indices go to <paramref name="found"/>, in order.
+    /// </summary>
+    int Candidates256(int r0, int g0, int b0, int size, Span<byte> found)
+    {
+        var rLo = Vector256.Create(r0); var rHi = Vector256.Create(r0 + size - 1);
+        var gLo = Vector256.Create(g0); var gHi = Vector256.Create(g0 + size - 1);
+        var bLo = Vector256.Create(b0); var bHi = Vector256.Create(b0 + size - 1);
+        var limit = Vector256.Create(int.MaxValue);
+        for (int i = 0; i < NeuQuant.NetSize; i += 8)
+        {
+            var far = Far(Vector256.LoadUnsafe(ref red[0], (nuint)i), rLo, rHi)
+                    + Far(Vector256.LoadUnsafe(ref green[0], (nuint)i), gLo, gHi)
+                    + Far(Vector256.LoadUnsafe(ref blue[0], (nuint)i), bLo, bHi);
+            limit = Vector256.Min(limit, far);
+        }
+        var within = NeuQuant.HorizontalMin(limit);
+        int n = 0;
+        for (int i = 0; i < NeuQuant.NetSize; i += 8)
+        {
+            var near = Near(Vector256.LoadUnsafe(ref red[0], (nuint)i), rLo, rHi)
+                     + Near(Vector256.LoadUnsafe(ref green[0], (nuint)i), gLo, gHi)
+                     + Near(Vector256.LoadUnsafe(ref blue[0], (nuint)i), bLo, bHi);
+            uint mask = Vector256.LessThanOrEqual(near, within).ExtractMostSignificantBits();
+            while (mask != 0)
+            {
+                found[n++] = (byte)(i + System.Numerics.BitOperations.TrailingZeroCount(mask));
+                mask &= mask - 1;
+            }
+        }
+        return n;
+    }
+
+    int Candidates128(int r0, int g0, int b0, int size, Span<byte> found)
+    {
+        var rLo = Vector128.Create(r0); var rHi = Vector128.Create(r0 + size - 1);
+        var gLo = Vector128.Create(g0); var gHi = Vector128.Create(g0 + size - 1);
+        var bLo = Vector128.Create(b0); var bHi = Vector128.Create(b0 + size - 1);
+        var limit = Vector128.Create(int.MaxValue);
+        for (int i = 0; i < NeuQuant.NetSize; i += 4)
+        {
+            var far = Far(Vector128.LoadUnsafe(ref red[0], (nuint)i), rLo, rHi)
+                    + Far(Vector128.LoadUnsafe(ref green[0], (nuint)i), gLo, gHi)
+                    + Far(Vector128.LoadUnsafe(ref blue[0], (nuint)i), bLo, bHi);
+            limit = Vector128.Min(limit, far);
+        }
+        var within = NeuQuant.HorizontalMin(limit);
+        int n = 0;
+        for (int i = 0; i < NeuQuant.NetSize; i += 4)
+        {
+            var near = Near(Vector128.LoadUnsafe(ref red[0], (nuint)i), rLo, rHi)
+                     + Near(Vector128.LoadUnsafe(ref green[0], (nuint)i), gLo, gHi)
+                     + Near(Vector128.LoadUnsafe(ref blue[0], (nuint)i), bLo, bHi);
+            uint mask = Vector128.LessThanOrEqual(near, within).ExtractMostSignificantBits();
+            while (mask != 0)
+            {
+                found[n++] = (byte)(i + System.Numerics.BitOperations.TrailingZeroCount(mask));
+                mask &= mask - 1;
+            }
+        }
+        return n;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<int> Far(Vector128<int> p, Vector128<int> lo, Vector128<int> hi)
+    {
+        var d = Vector128.Max(Vector128.Abs(p - lo), Vector128.Abs(p - hi));
+        return d * d;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector128<int> Near(Vector128<int> p, Vector128<int> lo, Vector128<int> hi)
+    {
+        var d = Vector128.Max(Vector128.Max(lo - p, p - hi), Vector128<int>.Zero);
+        return d * d;
     }
 
     /// <summary>Squared distance from a palette channel to the farther end of the cell's range.</summary>

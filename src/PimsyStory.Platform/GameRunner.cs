@@ -13,7 +13,11 @@ namespace PimsyStory.Platform;
 /// </summary>
 public static class GameRunner
 {
-    /// <returns>0 after a normal quit, 1 when the game cannot start, 2 for a bad command line.</returns>
+    /// <summary>Exit status when another copy of the program holds the data folder.</summary>
+    public const int FolderInUse = 3;
+
+    /// <returns>0 after a normal quit, 1 when the game cannot start, 2 for a bad command line,
+    /// <see cref="FolderInUse"/> when another copy runs on the same data folder.</returns>
     public static int Run(string[] args, AppIdentity identity, Action<Engine> setup, string firstScene)
     {
         string appName = identity.Name;
@@ -28,15 +32,48 @@ public static class GameRunner
             return 0;
         }
 
+        // Everything written to standard error goes to the log file as well, and any exception that escapes
+        // (the loop, a worker thread, a task nobody awaited) leaves a crash report.
+        using var log = AppLog.Open(options.LogDir ?? AppLog.DefaultFolder(identity.DataFolder));
+        var stderr = Console.Error;
+        Console.SetError(log.Tee(stderr));
+        try
+        {
+            using (log.CatchUnhandled())
+                return RunLogged(options, identity, setup, firstScene, log);
+        }
+        finally
+        {
+            Console.SetError(stderr);
+        }
+    }
+
+    static int RunLogged(CommandLineOptions options, AppIdentity identity, Action<Engine> setup, string firstScene, AppLog log)
+    {
+        string appName = identity.Name;
+        var paths = AppPaths.ForCurrentUser(identity.DataFolder, options.DataDir, options.StorageRoot);
+        // Two copies on one folder would each write their own slots over the other's.
+        var locked = DataFolderLock.TryAcquire(paths.DataDir, out var folderLock);
+        if (locked == FolderLockResult.HeldElsewhere)
+        {
+            Console.Error.WriteLine($"{appName} is already running with the data folder {paths.DataDir}; " +
+                "this copy stops so that neither overwrites the other's saves. Close the other window first.");
+            return FolderInUse;
+        }
+        using var held = folderLock;
+        if (locked == FolderLockResult.Unavailable)
+            Console.Error.WriteLine($"{appName}: cannot lock the data folder {paths.DataDir}; it cannot be written either");
+
         Session? session = null;
         try
         {
-            session = Session.Start(options, identity, setup, firstScene);
+            session = Session.Start(options, identity, setup, firstScene, paths, log);
             if (session is null) return 2;
         }
         catch (Exception e)
         {
             Console.Error.WriteLine($"{appName} cannot start: {e.GetType().Name}: {e.Message}");
+            log.WriteCrash("start-up", e);
             session?.Dispose();
             return 1;
         }
@@ -49,6 +86,7 @@ public static class GameRunner
         {
             // The engine guards every behaviour; this is the window or the loop itself failing.
             Console.Error.WriteLine($"{appName} stopped: {e.GetType().Name}: {e.Message}");
+            log.WriteCrash("the main loop", e);
             return 1;
         }
         finally
@@ -76,13 +114,13 @@ public static class GameRunner
             placement = new WindowPlacement(prefs, engine.Backend);
         }
 
-        public static Session? Start(CommandLineOptions options, AppIdentity identity, Action<Engine> setup, string firstScene)
+        public static Session? Start(CommandLineOptions options, AppIdentity identity, Action<Engine> setup, string firstScene,
+            AppPaths paths, AppLog log)
         {
             string appName = identity.Name;
             var contentRoot = identity.FindContentRoot()
                 ?? throw new DirectoryNotFoundException(identity.ContentVariable is { } variable
                     ? $"no content folder found (set {variable} to it)" : "no content folder found");
-            var paths = AppPaths.ForCurrentUser(identity.DataFolder, options.DataDir, options.StorageRoot);
             var prefs = PreferenceStore.Open(paths.DataDir);
             Engine? engine = null;
             try
@@ -96,6 +134,7 @@ public static class GameRunner
                 }
                 var backend = OpenBackend(options, chosen, appName, prefs, identity.Icon is { } icon ? Path.Combine(contentRoot, icon) : null);
                 engine = new Engine(backend, new ResourceLoader(contentRoot, new FaultLog(identity.LogPrefix)));
+                log.Attach(engine);
                 engine.SetService(prefs);
                 engine.SetService(paths);
                 engine.SetService(options);
@@ -166,11 +205,16 @@ public static class GameRunner
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
             long frames = 0;
-            while (!stopRequested && !engine.QuitRequested && !backend.CloseRequested && (options.Frames is not { } max || frames < max))
+            bool closing = false;
+            while (!stopRequested && !engine.QuitRequested && (options.Frames is not { } max || frames < max))
             {
                 backend.TargetFrameRate = engine.TargetFrameRate;
                 engine.Frame();
                 frames++;
+                // Each close the player makes is asked about once; the game may answer with a question.
+                bool close = backend.CloseRequested;
+                if (close && !closing) engine.RequestClose();
+                closing = close;
                 if (engine.Input.WasPressed(Key.F11)) backend.SetFullScreen(!backend.IsFullScreen);
                 TrackWindow();
                 backend.WaitForNextFrame(engine.RestSeconds);
@@ -178,6 +222,8 @@ public static class GameRunner
             engine.Quit();
             placement.SaveIfPending();
             prefs.Flush();
+            if (prefs.NotKeptNotice is { } notice && prefs.HasUnflushedChanges)
+                Console.Error.WriteLine($"quitting with changes that were not kept: {notice}");
         }
 
         void TrackWindow()

@@ -307,7 +307,8 @@ static class Acc
 
     public static List<Worn> Bags()
     {
-        string[] kinds = ["round", "heart", "tote", "bunny", "star", "basket", "satchel", "pouch", "bear", "shell", "cake", "fish", "cloud", "strawberry", "box", "cat", "flower"];
+        string[] kinds = ["round", "heart", "tote", "bunny", "star", "basket", "satchel", "pouch", "bear", "shell", "cake", "fish", "cloud", "strawberry", "box", "cat", "flower",
+            "moon", "diamond", "apple", "donut", "heart", "bunny", "tote", "star", "cloud", "cat", "round", "satchel", "bear", "flower", "shell"];
         var list = new List<Worn>();
         foreach (int i in Enumerable.Range(0, kinds.Length))
         {
@@ -337,10 +338,15 @@ static class Acc
                         "fish" => Art.Smooth(at.X - 30, at.Y, at.X, at.Y - 20, at.X + 24, at.Y, at.X, at.Y + 20),
                         "strawberry" => Art.Smooth(at.X - 26, at.Y - 16, at.X + 26, at.Y - 16, at.X, at.Y + 30),
                         "flower" => Art.Flower(at.X, at.Y, 52),
+                        "moon" => Moon(at.X, at.Y, 28),
+                        "diamond" => Art.Poly(at.X, at.Y - 30, at.X + 26, at.Y, at.X, at.Y + 30, at.X - 26, at.Y),
+                        "apple" => Art.Smooth(at.X - 26, at.Y - 6, at.X - 10, at.Y - 24, at.X, at.Y - 16, at.X + 10, at.Y - 24, at.X + 26, at.Y - 6, at.X + 16, at.Y + 24, at.X - 16, at.Y + 24),
+                        "donut" => Donut(at.X, at.Y, 27, 9),
                         _ => Circle(at.X, at.Y, 26),
                     };
-                    var print = k switch { "basket" => "check", "strawberry" => "dots", "tote" => "stripes", "cake" => "hearts", _ => i % 3 == 0 ? "dots" : "" };
-                    Art.Shape(c, shape, k == "strawberry" ? Art.Hex("#FF8C9C") : col, 2.4f, 0.5f, Art.Pattern(print, k == "basket" ? Art.Hex("#C9965E") : SKColors.White.WithAlpha(190), 0.7f));
+                    var print = k switch { "basket" => "check", "strawberry" => "dots", "tote" => "stripes", "cake" or "donut" => "hearts", "moon" => "stars", _ => i % 3 == 0 ? "dots" : "" };
+                    var fill = k switch { "strawberry" => Art.Hex("#FF8C9C"), "apple" => Art.Hex("#FF9E9E"), "moon" => Art.Hex("#FFE58A"), _ => col };
+                    Art.Shape(c, shape, fill, 2.4f, 0.5f, Art.Pattern(print, k == "basket" ? Art.Hex("#C9965E") : SKColors.White.WithAlpha(190), 0.7f));
                     if (k is "bunny" or "cat" or "bear")
                     {
                         for (int e = -1; e <= 1; e += 2)
@@ -368,6 +374,22 @@ static class Acc
     }
 
     static SKPath RoundRect(float l, float t, float r, float b, float rad) => Paths.RoundRect(new SKRect(l, t, r, b), rad);
+
+    /// A crescent: a circle less a circle moved up and right.
+    static SKPath Moon(float x, float y, float r)
+    {
+        using var whole = Paths.Circle(x, y, r);
+        using var cut = Paths.Circle(x + r * 0.45f, y - r * 0.3f, r * 0.85f);
+        return whole.Op(cut, SKPathOp.Difference) ?? Paths.Circle(x, y, r);
+    }
+
+    /// A ring with a hole through it.
+    static SKPath Donut(float x, float y, float r, float hole)
+    {
+        using var whole = Paths.Circle(x, y, r);
+        using var middle = Paths.Circle(x, y, hole);
+        return whole.Op(middle, SKPathOp.Difference) ?? Paths.Circle(x, y, r);
+    }
     static SKPath Circle(float x, float y, float r) => Paths.Circle(x, y, r);
 
     public static List<Worn> Hairbands()
@@ -477,7 +499,8 @@ static class Acc
 
     public static List<Worn> Glasses()
     {
-        string[] kinds = ["round", "square", "heart", "star", "cateye", "sun", "half", "goggles", "oval", "biground", "sunheart", "rimless", "hex", "flower", "sport", "mono", "pink"];
+        string[] kinds = ["round", "square", "heart", "star", "cateye", "sun", "half", "goggles", "oval", "biground", "sunheart", "rimless", "hex", "flower", "sport", "mono", "pink",
+            "diamond", "tiny", "wide", "sunstar", "heart", "cateye", "round", "square", "oval", "hex", "flower", "biground", "star", "sunround"];
         var list = new List<Worn>();
         foreach (int i in Enumerable.Range(0, kinds.Length))
         {
@@ -490,7 +513,7 @@ static class Acc
                 {
                     var frame = Palette.Pick(i * 3 + 8);
                     if (k is "round" or "half") frame = Art.Hex("#9A6B5A");
-                    var lens = k is "sun" or "sunheart" or "sport" ? Art.Hex("#5A4A6A").WithAlpha(200) : Art.Hex("#CFE9FF").WithAlpha(70);
+                    var lens = k is "sun" or "sunheart" or "sport" or "sunstar" or "sunround" ? Art.Hex(i >= 17 && i % 2 == 1 ? "#7A4A6A" : "#5A4A6A").WithAlpha(200) : Art.Hex("#CFE9FF").WithAlpha(70);
                     for (int sd = 0; sd < 2; sd++)
                     {
                         float x = 125 + (sd == 0 ? -Body.EyeDx : Body.EyeDx), y = Body.EyeY + 2;
@@ -499,7 +522,11 @@ static class Acc
                         {
                             "square" or "sport" or "rimless" => RoundRect(x - 24, y - 17, x + 24, y + 17, 7),
                             "heart" or "sunheart" => Art.Heart(x, y, 22),
-                            "star" => Art.Star(x, y, 28, 5, 0.6f),
+                            "star" or "sunstar" => Art.Star(x, y, 28, 5, 0.6f),
+                            "diamond" => Art.Poly(x, y - 22, x + 24, y, x, y + 22, x - 24, y),
+                            "tiny" => Circle(x, y, 15),
+                            "wide" => RoundRect(x - 28, y - 13, x + 28, y + 13, 6),
+                            "sunround" => Circle(x, y, 24),
                             "cateye" => Art.Smooth(x - 24, y - 12, x + (sd == 0 ? 4 : 26), y - 16, x + (sd == 0 ? -26 : 4), y - 16, x + 24, y - 12, x, y + 16),
                             "hex" => Art.Poly(x - 12, y - 20, x + 12, y - 20, x + 24, y, x + 12, y + 20, x - 12, y + 20, x - 24, y),
                             "flower" => Art.Flower(x, y, 50, 6),

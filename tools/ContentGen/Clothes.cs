@@ -348,6 +348,9 @@ static class Clothes
         new(490, "hearts", "frill"), new(426, "stripes", "bow"), new(470, "plain", "bunny"), new(384, "stripes", ""),
         new(490, "dots", ""), new(430, "stars", ""), new(466, "check", "frill"), new(372, "plain", "bow"),
         new(488, "flowers", "frill"), new(420, "vstripes", ""), new(476, "stars", "bunny"), new(400, "hearts", "bow"),
+        new(486, "check", ""), new(412, "dots", "frill"), new(470, "hearts", ""), new(378, "vstripes", "bow"),
+        new(492, "stars", "frill"), new(440, "plain", "bunny"), new(398, "flowers", ""), new(462, "stripes", "frill"),
+        new(482, "plain", "bow"), new(424, "check", "bunny"),
     ];
 
     public static List<Worn> SockItems()
@@ -404,6 +407,9 @@ static class Clothes
         new("sneaker", ""), new("maryjane", "strap"), new("boot", ""), new("sandal", ""), new("flat", "bow"), new("slipper", "bunny"),
         new("rainboot", ""), new("loafer", ""), new("hightop", ""), new("maryjane", "heart"), new("boot", "fur"), new("sneaker", "star"),
         new("flat", "flower"), new("kneeboot", ""), new("slipper", "bear"), new("sandal", "flower"), new("hightop", "star"), new("maryjane", "bow"),
+        new("sneaker", "heart"), new("boot", "bow"), new("kneeboot", "fur"), new("flat", "heart"), new("rainboot", "star"), new("loafer", "bow"),
+        new("slipper", "bunny"), new("hightop", "heart"), new("maryjane", "flower"), new("sandal", ""), new("boot", "star"), new("sneaker", "flower"),
+        new("flat", "star"), new("kneeboot", "heart"), new("slipper", "bear"), new("maryjane", "star"),
     ];
 
     public static List<Worn> ShoeItems()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Save;
 
@@ -40,6 +41,12 @@ internal static class StoreCommands
         using PreferenceStore store = PreferenceStore.Open(dataDir);
         for (int n = 0; n < SaveSlots.Count; n++)
         {
+            if (store.KindOf(SaveSlots.DataKey(n)) is { } kind && kind != PrefKind.String)
+            {
+                // The game shows such a row as damaged and asks before it is overwritten.
+                Console.Out.WriteLine($"{n}\tunreadable: the row holds no text ({kind})\t{store.GetString(SaveSlots.TitleKey(n), "")}");
+                continue;
+            }
             string text = store.GetString(SaveSlots.DataKey(n), SaveSlots.Empty);
             if (text == SaveSlots.Empty) continue;
             string title = store.GetString(SaveSlots.TitleKey(n), "");
@@ -67,12 +74,18 @@ internal static class StoreCommands
         string text = (file == "-" ? Console.In.ReadToEnd() : File.ReadAllText(file)).Trim();
         if (!SaveCodec.TryDecode(text, out _, out string reason)) return Fail("refused: " + reason, 1);
 
+        // The running game keeps its own copy of every slot and would write it back over this one.
+        if (DataFolderLock.TryAcquire(dataDir, out var held) == FolderLockResult.HeldElsewhere)
+            return Fail($"refused: the game is running on {Path.GetFullPath(dataDir)}; close it, then import again", 1);
+        using var folderLock = held;
         using PreferenceStore store = PreferenceStore.Open(dataDir);
         string key = SaveSlots.DataKey(slot);
-        if (!force && store.GetString(key, SaveSlots.Empty) != SaveSlots.Empty)
+        bool occupied = store.KindOf(key) is { } kind && (kind != PrefKind.String || store.GetString(key, SaveSlots.Empty) != SaveSlots.Empty);
+        if (!force && occupied)
             return Fail($"slot {slot} holds a save; --force overwrites it", 1);
         store.SetString(key, text);
         store.Flush();
+        if (store.NotKeptNotice is { } notice) return Fail("not imported: " + notice, 1);
         return 0;
     }
 

@@ -23,7 +23,7 @@ public sealed class IntroController : Behaviour
     IEnumerator<object?> ShowLoading()
     {
         var caption = GO_LoadingText.GetComponent<Text>();
-        if (caption != null) caption.Value = UiBuild.Pick(S_Singleton.GetLanguage(), "Loading...", "ロード中...", "로딩 중...");
+        if (caption != null) caption.Value = Texts.Shared.Loading.In(S_Singleton.GetLanguage());
         GO_LoadingText.SetActive(true);
         var load = Engine.Scenes.LoadAsync("02.Main");
         yield return load;

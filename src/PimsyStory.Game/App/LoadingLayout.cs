@@ -19,7 +19,7 @@ public static class LoadingLayout
         var canvas = UiBuild.Canvas(engine, "Canvas");
         UiBuild.Image(engine, canvas, "Background", Vector2.Zero, canvas.Size, UiArt.LoadingBackground, UiArt.Solid, UiBuild.Cream);
         UiBuild.Label(engine, canvas, "Caption", new Vector2(0, -220), new Vector2(600, 80),
-            UiBuild.Pick(UiBuild.Language(engine), "Loading...", "ロード中...", "로딩 중..."), 44, UiBuild.Ink);
+            Texts.Shared.Loading.In(UiBuild.Language(engine)), 44, UiBuild.Ink);
 
         UiBuild.Image(engine, canvas, "BarBack", BarPosition, new Vector2(BarWidth, BarHeight),
             UiArt.LoadingBarBack, UiArt.Rounded, UiBuild.Lilac);

@@ -25,9 +25,9 @@ public static partial class MenuLayout
             "", 32, UiBuild.Ink);
 
         UiBuild.Button(engine, window, "Button_Review", new Vector2(-140, -190), new Vector2(250, 100), UiBuild.Pink,
-            UiBuild.Pick(lang, "Review", "レビュー", "리뷰"), 40, "OnClickReview", review.OnClickReview, UiArt.ButtonWide);
+            Texts.Shared.Review.In(lang), 40, "OnClickReview", review.OnClickReview, UiArt.ButtonWide);
         UiBuild.Button(engine, window, "Button_Close", new Vector2(140, -190), new Vector2(250, 100), UiBuild.Mist,
-            UiBuild.Pick(lang, "Close", "閉じる", "닫기"), 40, "OnClickClose", review.OnClickClose);
+            Texts.Shared.Close.In(lang), 40, "OnClickClose", review.OnClickClose);
         return window;
     }
 }

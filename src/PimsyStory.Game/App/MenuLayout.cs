@@ -21,17 +21,17 @@ public static partial class MenuLayout
         var menu = canvas.AddComponent<MenuController>();
         UiBuild.Image(engine, canvas, "Background", Vector2.Zero, canvas.Size, UiArt.MenuBackground, UiArt.Solid, UiBuild.Cream);
 
-        menu.GO_TitleE = Title(engine, canvas, "GO_TitleE", UiArt.TitleE, "Pimsy Story");
-        menu.GO_TitleJ = Title(engine, canvas, "GO_TitleJ", UiArt.TitleJ, "ピムジーストーリー");
-        menu.GO_TitleK = Title(engine, canvas, "GO_TitleK", UiArt.TitleK, "핌지 스토리");
+        menu.GO_TitleE = Title(engine, canvas, "GO_TitleE", UiArt.TitleE, Texts.Main.Title.E);
+        menu.GO_TitleJ = Title(engine, canvas, "GO_TitleJ", UiArt.TitleJ, Texts.Main.Title.J);
+        menu.GO_TitleK = Title(engine, canvas, "GO_TitleK", UiArt.TitleK, Texts.Main.Title.K);
 
         UiBuild.Button(engine, canvas, "Button_Play", new Vector2(0, -250), new Vector2(420, 130), UiBuild.Pink,
-            UiBuild.Pick(lang, "Play", "プレー", "플레이"), 64, "OnClickPlay", menu.OnClickPlay, UiArt.ButtonBig);
+            Texts.Main.Play.In(lang), 64, "OnClickPlay", menu.OnClickPlay, UiArt.ButtonBig);
 
         menu.GO_ButtonReview = UiBuild.Button(engine, canvas, "GO_ButtonReview", new Vector2(-165, -395), new Vector2(300, 100),
-            UiBuild.Mint, UiBuild.Pick(lang, "Review", "レビュー", "리뷰"), 40, "OnClickWindowReview", menu.OnClickWindowReview, UiArt.ButtonWide);
+            UiBuild.Mint, Texts.Shared.Review.In(lang), 40, "OnClickWindowReview", menu.OnClickWindowReview, UiArt.ButtonWide);
         menu.GO_ButtonOtherGames = UiBuild.Button(engine, canvas, "GO_ButtonOtherGames", new Vector2(165, -395), new Vector2(300, 100),
-            UiBuild.Sky, UiBuild.Pick(lang, "More Games", "他のゲーム", "더 많은 게임"), 40, "OnClickOtherGames", menu.OnClickOtherGames, UiArt.ButtonWide);
+            UiBuild.Sky, Texts.Shared.MoreGames.In(lang), 40, "OnClickOtherGames", menu.OnClickOtherGames, UiArt.ButtonWide);
 
         menu.GO_BriselAd1 = UiBuild.Button(engine, canvas, "GO_BriselAd1", new Vector2(-165, -515), new Vector2(300, 100),
             UiBuild.Lilac, StoreLinks.App1.Name(lang), 36, "OnClickAd(1)", () => menu.OnClickAd(1), UiArt.ButtonWide);
@@ -39,7 +39,7 @@ public static partial class MenuLayout
             UiBuild.Lilac, StoreLinks.App2.Name(lang), 36, "OnClickAd(2)", () => menu.OnClickAd(2), UiArt.ButtonWide);
 
         menu.GO_ButtonExit = UiBuild.Button(engine, canvas, "GO_ButtonExit", new Vector2(255, 580), new Vector2(180, 80),
-            UiBuild.Mist, UiBuild.Pick(lang, "Exit", "終了", "종료"), 40, "OnClickExit", menu.OnClickExit, UiArt.ButtonWide);
+            UiBuild.Mist, Texts.Main.Exit.In(lang), 40, "OnClickExit", menu.OnClickExit, UiArt.ButtonWide);
 
         menu.SC_Sounds = SoundsController.Create(engine, canvas);
         menu.GO_WindowReview = BuildReview(engine, canvas, menu.SC_Sounds, lang);

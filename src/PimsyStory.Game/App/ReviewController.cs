@@ -47,10 +47,7 @@ public sealed class ReviewController : Behaviour
     }
 
     public void InitLanguage() =>
-        Txt_ReviewText.Value = UiBuild.Pick(S_Singleton.GetLanguage(),
-            "Thank you for enjoying 'Pimsy Story'.\n\nWe can make more fun game if you write review the game.",
-            "「ピムジーストーリー」を楽しんでいただき有難うございました。\n\nレビューを書いていただけると嬉しいです。",
-            "핌지 스토리를 즐겨 주셔서 감사합니다.\n\n게임 리뷰를 해 주시면 더욱 재미있는 게임을 만들 수 있습니다.");
+        Txt_ReviewText.Value = Texts.Review.Text.In(S_Singleton.GetLanguage());
 
     protected override void Update()
     {

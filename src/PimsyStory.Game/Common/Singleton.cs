@@ -2,6 +2,7 @@ using PimsyStory.Platform;
 using PimsyStory.Platform.Audio;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Prefs;
+using PimsyStory.Save;
 
 namespace PimsyStory.Common;
 
@@ -66,6 +67,8 @@ public sealed partial class Singleton : Behaviour
         iLanguage = prefs.GetInt("Language", SystemLanguage.LanguageIndex(device.EnglishName));
 
         iCurrentData = prefs.GetInt("CurrentData", 0);
+        // A slot number from elsewhere (an edited file, another version) must not open the panel on no page.
+        if ((uint)iCurrentData >= SaveSlots.Count) iCurrentData = 0;
         iMode = prefs.GetInt("GameMode", 0);
         bTutorial = prefs.GetBool("Tutorial", true);
 

@@ -4,9 +4,9 @@ using PimsyStory.Platform.Device;
 namespace PimsyStory.Common;
 
 /// <summary>One of the maker's other apps, promoted in the menus.</summary>
-public sealed record PromotedApp(string PackageId, string NameE, string NameJ, string NameK)
+public sealed record PromotedApp(string PackageId, Words Names)
 {
-    public string Name(int language) => UiBuild.Pick(language, NameE, NameJ, NameK);
+    public string Name(int language) => Names.In(language);
 }
 
 /// <summary>
@@ -18,8 +18,8 @@ public static class StoreLinks
     public const string PackageId = "com.pimsystory.game";
     public const string DeveloperName = "PimsyStory Studio";
 
-    public static readonly PromotedApp App1 = new("com.pimsystory.cafe", "Pimsy Cafe", "ピムジーカフェ", "핌지 카페");
-    public static readonly PromotedApp App2 = new("com.pimsystory.pets", "Pimsy Pets", "ピムジーペット", "핌지 펫");
+    public static readonly PromotedApp App1 = new("com.pimsystory.cafe", Texts.MoreApps.Cafe);
+    public static readonly PromotedApp App2 = new("com.pimsystory.pets", Texts.MoreApps.Pets);
 
     public static string Details(string packageId) =>
         "https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(packageId);

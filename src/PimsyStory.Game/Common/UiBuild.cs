@@ -26,10 +26,6 @@ public static class UiBuild
     /// </summary>
     public static readonly Color Caption = Color.FromBytes(0x6A, 0x1B, 0x3D);
 
-    /// <summary>One of three literals by language index (English for anything but 1 and 2).</summary>
-    public static string Pick(int language, string english, string japanese, string korean) =>
-        language switch { 1 => japanese, 2 => korean, _ => english };
-
     /// <summary>The current language, or English before the app state exists (a scene started on its own).</summary>
     public static int Language(Engine engine) => Singleton.instance(engine)?.GetLanguage() ?? 0;
 

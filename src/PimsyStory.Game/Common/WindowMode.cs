@@ -1,5 +1,4 @@
 using PimsyStory.Platform;
-using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
 
 namespace PimsyStory.Common;
@@ -17,7 +16,7 @@ public static class WindowMode
     /// <summary>Applies the stored choice to the window and keeps it up to date on quitting.</summary>
     public static void Restore(Engine engine)
     {
-        if (engine.Backend is HeadlessBackend || engine.GetService<PreferenceStore>() is not { } prefs) return;
+        if (!engine.Backend.HasWindow || engine.GetService<PreferenceStore>() is not { } prefs) return;
         if (prefs.GetBool(FullScreenKey, false)) engine.Backend.SetFullScreen(true);
         engine.Quitting += () => Store(prefs, engine.Backend.IsFullScreen);
     }

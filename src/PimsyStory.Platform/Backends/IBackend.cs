@@ -63,6 +63,12 @@ public interface IBackend : IDisposable
     /// <summary>True while the window has focus.</summary>
     bool Focused { get; }
 
+    /// <summary>True when frames reach a window on the desktop, whose full-screen state and place are the player's to keep.</summary>
+    bool HasWindow { get; }
+
+    /// <summary>The pictures now held in video memory (the UI dump reports them); null where nothing is uploaded.</summary>
+    TextureMemory? TextureMemory { get; }
+
     /// <summary>
     /// A field is being typed into at this canvas rectangle (the input method puts its window beside it), or
     /// none is (null): text input is off.
@@ -72,6 +78,12 @@ public interface IBackend : IDisposable
     /// <summary>Called once a new scene is built, the old one gone: a moment to give back what the old one held.</summary>
     void SceneChanged() { }
 }
+
+/// <summary>
+/// Video memory of the uploaded pictures, bytes: all of them and what the last drawn frame drew from; the
+/// atlas pages and the pictures with a texture of their own.
+/// </summary>
+public readonly record struct TextureMemory(long Bytes, long DrawnBytes, int AtlasPages, int OwnTextures);
 
 /// <summary>Canvas (720 × 1280, y up, centre origin) to window pixels (y down, top-left origin).</summary>
 public readonly record struct CanvasMapping(float Scale, float OffsetX, float OffsetY, int WindowWidth, int WindowHeight)

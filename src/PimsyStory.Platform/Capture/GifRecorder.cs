@@ -75,13 +75,13 @@ public sealed class GifRecorder : Behaviour
             yield return WaitForEndOfFrame.Instance;
             try
             {
-                var rgb = Engine.CaptureCanvas(Settings.Width, Settings.Height);
+                var rgb = Engine.CaptureCanvasFrame(Settings.Width, Settings.Height);
                 encoder!.AddFrame(rgb, GifPixelFormat.Rgb24);
             }
             catch (GifEncodingException e)
             {
                 IsRecording = false;
-                Engine.Backend.ReleaseCanvasTarget();
+                Engine.EndCanvasFrames();
                 Clear();
                 failed(e.InnerException ?? e);
                 yield break;
@@ -89,7 +89,7 @@ public sealed class GifRecorder : Behaviour
             if (i < Settings.FrameCount - 1) yield return new WaitForSeconds(step);
         }
         IsRecording = false;
-        Engine.Backend.ReleaseCanvasTarget();
+        Engine.EndCanvasFrames();
         running = null;
         maxDurationReached();
     }

@@ -63,13 +63,28 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// A picture of the canvas as the last frame showed it, less objects hidden from capture: RGB24, top row first,
-    /// <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// <paramref name="width"/> × <paramref name="height"/> pixels. The off-screen target it is drawn on is freed
+    /// again at once (a single picture); <see cref="CaptureCanvasFrame"/> keeps it for a series.
     /// </summary>
     public byte[] CaptureCanvas(int width, int height)
+    {
+        var rgb = CaptureCanvasFrame(width, height);
+        EndCanvasFrames();
+        return rgb;
+    }
+
+    /// <summary>
+    /// One picture of a series (a GIF's frames), as <see cref="CaptureCanvas"/>, keeping the off-screen target
+    /// for the next one until <see cref="EndCanvasFrames"/>.
+    /// </summary>
+    public byte[] CaptureCanvasFrame(int width, int height)
     {
         Renderer.BuildCapture(Scenes.Active, Scenes.Persistent, captureList);
         return Backend.RenderCanvasRgb24(captureList, width, height);
     }
+
+    /// <summary>Frees the off-screen target a series of <see cref="CaptureCanvasFrame"/> pictures kept.</summary>
+    public void EndCanvasFrames() => Backend.ReleaseCanvasTarget();
 
     /// <summary>Set while a scene is being built, so new roots land in it.</summary>
     internal Scene? BuildingScene { get; set; }
@@ -137,6 +152,20 @@ public sealed class Engine : IDisposable
     {
         if (c is Behaviour b) behaviours.Remove(b);
         c.GameObject.RemoveComponent(c);
+    }
+
+    /// <summary>
+    /// Asked when the player closes the window. Returns true when the game answers itself (it asks first and
+    /// quits once the player agrees); false, or no handler, quits at once.
+    /// </summary>
+    public Func<bool>? CloseHandler { get; set; }
+
+    /// <summary>The player closed the window (the title bar's button, the desktop's close).</summary>
+    public void RequestClose()
+    {
+        bool answered = false;
+        if (CloseHandler is { } handler) Faults.Run(this, "CloseHandler", () => answered = handler());
+        if (!answered) Quit();
     }
 
     public void Quit()

@@ -19,6 +19,9 @@ public sealed class FaultLog
     /// <summary>Where lines go; standard error unless a test listens.</summary>
     public Action<string> Log { get; set; } = msg => Console.Error.WriteLine(msg);
 
+    /// <summary>Each failure, once, after it is logged: what failed ("Type.Method") and the exception.</summary>
+    public event Action<string, Exception>? Failed;
+
     /// <summary>The most recent failure caught, for tests that assert none happened.</summary>
     public Exception? LastException { get; set; }
 
@@ -44,5 +47,6 @@ public sealed class FaultLog
         }
         Log(Prefix.Length > 0 ? $"{Prefix} {owner.GetType().Name}.{what} failed: {ex}" : $"{owner.GetType().Name}.{what} failed: {ex}");
         LastException = ex;
+        Failed?.Invoke($"{owner.GetType().Name}.{what}", ex);
     }
 }

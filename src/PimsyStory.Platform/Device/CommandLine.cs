@@ -9,6 +9,8 @@ public sealed record CommandLineOptions
     public string? DataDir { get; init; }
     public string? StorageRoot { get; init; }
     public string? UiDumpFile { get; init; }
+    /// <summary>The folder of the log file and crash reports, instead of the platform's place.</summary>
+    public string? LogDir { get; init; }
     /// <summary>Run the real loop without a window.</summary>
     public bool Headless { get; init; }
     /// <summary>Quit after this many frames.</summary>
@@ -29,6 +31,7 @@ public static class CommandLine
           --data-dir DIR       persistent data folder (preferences)
           --storage-root DIR   folder that receives {appFolder}/Pictures and {appFolder}/Movies
           --ui-dump FILE       write the live object tree as JSON to FILE every half second
+          --log-dir DIR        folder for the log file and crash reports
           --headless           run without a window
           --frames N           quit after N frames
           --scene NAME         start in scene NAME
@@ -73,7 +76,7 @@ public static class CommandLine
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
                     continue;
-                case "--data-dir" or "--storage-root" or "--ui-dump" or "--frames" or "--scene" or "--backend":
+                case "--data-dir" or "--storage-root" or "--ui-dump" or "--log-dir" or "--frames" or "--scene" or "--backend":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {name} (see --help)" : $"unexpected argument \"{arg}\" (see --help)";
@@ -102,6 +105,7 @@ public static class CommandLine
                 case "--data-dir": o = o with { DataDir = value }; break;
                 case "--storage-root": o = o with { StorageRoot = value }; break;
                 case "--ui-dump": o = o with { UiDumpFile = value }; break;
+                case "--log-dir": o = o with { LogDir = value }; break;
                 case "--scene": o = o with { Scene = value }; break;
                 case "--backend":
                     if (!WindowBackends.IsKnown(value))

@@ -91,12 +91,12 @@ public sealed class UiDump : IDisposable
         w.WriteStartObject("memory");
         w.WriteNumber("managedHeap", GC.GetGCMemoryInfo().HeapSizeBytes);
         w.WriteNumber("managedCommitted", GC.GetGCMemoryInfo().TotalCommittedBytes);
-        if (engine.Backend is Raylib.RaylibBackend window)
+        if (engine.Backend.TextureMemory is { } textures)
         {
-            w.WriteNumber("textureBytes", window.TextureBytes);
-            w.WriteNumber("drawnTextureBytes", window.DrawnTextureBytes);
-            w.WriteNumber("atlasPages", window.AtlasPages);
-            w.WriteNumber("ownTextures", window.OwnTextures);
+            w.WriteNumber("textureBytes", textures.Bytes);
+            w.WriteNumber("drawnTextureBytes", textures.DrawnBytes);
+            w.WriteNumber("atlasPages", textures.AtlasPages);
+            w.WriteNumber("ownTextures", textures.OwnTextures);
         }
         w.WriteEndObject();
     }

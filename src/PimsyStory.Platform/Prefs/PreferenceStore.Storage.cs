@@ -37,8 +37,8 @@ public sealed partial class PreferenceStore
             {
                 try
                 {
-                    var (conn, values) = OpenDatabase(path, log);
-                    return new PreferenceStore(conn, path, values, log, movedAside);
+                    var (conn, stored) = OpenDatabase(path, log);
+                    return new PreferenceStore(conn, path, stored.Values, stored.Unreadable, log, movedAside) { Folder = dir };
                 }
                 catch (Exception e) when (movedAside == null && IsUnreadableFile(e))
                 {
@@ -51,21 +51,27 @@ public sealed partial class PreferenceStore
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or UnreadablePrefsException)
         {
             // A folder that cannot be written (a read-only disk, a locked-down account) can still be read:
-            // the player's settings apply, and changes last this session.
+            // the player's settings apply, and changes are kept in memory and tried again at each flush.
             var stored = movedAside == null ? ReadOnly(path, log) : null;
             string notice = stored != null
                 ? $"prefs: {path} is read-only; the stored preferences are used, but changes will not be kept"
                 : $"prefs: cannot use {path} ({Reason(e)}); preferences will not be saved this session";
             log(notice);
-            return new PreferenceStore(null, null, stored ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal), log, movedAside)
+            var fallback = stored ?? new StoredRows(new Dictionary<string, PrefValue>(StringComparer.Ordinal), new HashSet<string>(StringComparer.Ordinal));
+            return new PreferenceStore(null, null, fallback.Values, fallback.Unreadable, log, movedAside)
             {
                 NotKeptNotice = notice,
+                Folder = dir,
+                _retryPath = path,
             };
         }
     }
 
+    /// <summary>The values of a file, and the keys of its rows that hold no well-formed value.</summary>
+    private sealed record StoredRows(Dictionary<string, PrefValue> Values, HashSet<string> Unreadable);
+
     /// <summary>The stored values of a database that cannot be opened for writing; null when it cannot be read either.</summary>
-    private static Dictionary<string, PrefValue>? ReadOnly(string path, Action<string> log)
+    private static StoredRows? ReadOnly(string path, Action<string> log)
     {
         if (!File.Exists(path) || !LooksLikeSqlite(path)) return null;
         // Plainly read-only first, so a journal left by a crash is still read; a folder that cannot even
@@ -77,7 +83,7 @@ public sealed partial class PreferenceStore
             {
                 using var conn = new SqliteConnection(cs);
                 conn.Open();
-                if (CheckSchema(conn)) return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+                if (CheckSchema(conn)) return new StoredRows(new Dictionary<string, PrefValue>(StringComparer.Ordinal), new HashSet<string>(StringComparer.Ordinal));
                 return Load(conn, log);
             }
             catch (Exception e) when (e is SqliteException or UnreadablePrefsException) { }
@@ -85,7 +91,10 @@ public sealed partial class PreferenceStore
         return null;
     }
 
-    /// <summary>Writes every changed and deleted key in one transaction; does nothing when nothing changed.</summary>
+    /// <summary>
+    /// Writes every changed and deleted key in one transaction; does nothing when nothing changed. When the write
+    /// fails, or the file could not be opened at all, the changes stay pending and <see cref="NotKeptNotice"/> says why.
+    /// </summary>
     public void Flush()
     {
         lock (_gate)
@@ -93,22 +102,52 @@ public sealed partial class PreferenceStore
             if (_dirty.Count == 0) return;
             if (_conn == null)
             {
-                _dirty.Clear();
+                if (_retryPath == null) _dirty.Clear();
+                else TryReopenAndWrite(_retryPath);
                 return;
             }
             try
             {
                 WriteDirty(_conn);
                 _dirty.Clear();
-                _flushFailureReported = false;
+                _keepAside.Clear();
+                NotKeptNotice = null;
             }
             catch (SqliteException e)
             {
                 // The transaction rolled back: the file holds the previous flush, the changes stay pending for the next one.
-                if (!_flushFailureReported) Warn($"prefs: flush to {FilePath} failed ({Reason(e)}); will retry on the next flush");
-                _flushFailureReported = true;
+                string notice = $"prefs: flush to {FilePath} failed ({Reason(e)}); will retry on the next flush";
+                if (notice != NotKeptNotice) Warn(notice);
+                NotKeptNotice = notice;
             }
         }
+    }
+
+    /// <summary>
+    /// The file could not be opened at start: try again, and write this session's changes once it opens. A failure
+    /// is the one already told, so it is not logged again; values stored meanwhile by nobody else are left as they are.
+    /// </summary>
+    private void TryReopenAndWrite(string path)
+    {
+        SqliteConnection? conn = null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            (conn, _) = OpenDatabase(path, _ => { });
+            WriteDirty(conn);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or UnreadablePrefsException)
+        {
+            conn?.Dispose();
+            return;
+        }
+        _conn = conn;
+        FilePath = path;
+        _retryPath = null;
+        _dirty.Clear();
+        _keepAside.Clear();
+        _log($"prefs: {path} can be written again; this session's changes are kept");
+        NotKeptNotice = null;
     }
 
     private void WriteDirty(SqliteConnection conn)
@@ -126,6 +165,17 @@ public sealed partial class PreferenceStore
         delete.Transaction = tx;
         delete.CommandText = "DELETE FROM prefs WHERE key = $key";
         var dKey = delete.Parameters.Add("$key", SqliteType.Text);
+
+        // An unreadable row about to be replaced goes to its backup key first, byte for byte.
+        foreach (string key in _keepAside)
+        {
+            using var copy = conn.CreateCommand();
+            copy.Transaction = tx;
+            copy.CommandText = "INSERT OR REPLACE INTO prefs(key, type, value) SELECT $backup, type, value FROM prefs WHERE key = $key";
+            copy.Parameters.AddWithValue("$backup", BackupKey(key));
+            copy.Parameters.AddWithValue("$key", key);
+            copy.ExecuteNonQuery();
+        }
 
         foreach (string key in _dirty)
         {
@@ -148,7 +198,7 @@ public sealed partial class PreferenceStore
         tx.Commit();
     }
 
-    private static (SqliteConnection, Dictionary<string, PrefValue>) OpenDatabase(string path, Action<string> log)
+    private static (SqliteConnection, StoredRows) OpenDatabase(string path, Action<string> log)
     {
         var cs = new SqliteConnectionStringBuilder
         {
@@ -211,21 +261,23 @@ public sealed partial class PreferenceStore
         tx.Commit();
     }
 
-    private static Dictionary<string, PrefValue> Load(SqliteConnection conn, Action<string> log)
+    private static StoredRows Load(SqliteConnection conn, Action<string> log)
     {
         using var cmd = conn.CreateCommand();
         cmd.CommandText = "SELECT key, type, value FROM prefs";
         using var r = cmd.ExecuteReader();
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        int skipped = 0;
+        var unreadable = new HashSet<string>(StringComparer.Ordinal);
         while (r.Read())
         {
-            var v = r.IsDBNull(0) || r.IsDBNull(1) ? null : PrefValue.FromRow(r.GetInt64(1), r.GetValue(2));
-            if (v is { } ok) values[r.GetString(0)] = ok;
-            else skipped++;
+            if (r.IsDBNull(0)) continue;
+            string key = r.GetString(0);
+            var v = r.IsDBNull(1) ? null : PrefValue.FromRow(r.GetInt64(1), r.GetValue(2));
+            if (v is { } ok) values[key] = ok;
+            else unreadable.Add(key);
         }
-        if (skipped > 0) log($"prefs: ignored {skipped} stored value(s) that do not match their type");
-        return values;
+        if (unreadable.Count > 0) log($"prefs: ignored {unreadable.Count} stored value(s) that do not match their type");
+        return new StoredRows(values, unreadable);
     }
 
     private static readonly byte[] SqliteMagic = "SQLite format 3\0"u8.ToArray();

@@ -14,16 +14,22 @@ public sealed partial class PreferenceStore : IDisposable
     private readonly object _gate = new();
     private readonly Dictionary<string, PrefValue> _values;
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    // Keys whose stored row does not hold a well-formed value of its type: left in the file as they are.
+    private readonly HashSet<string> _unreadable;
+    // Unreadable rows about to be replaced: the flush copies each to its backup key first.
+    private readonly HashSet<string> _keepAside = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
     private SqliteConnection? _conn;
-    private bool _flushFailureReported;
+    // Where a store that could not open its file tries again at each flush; null when it does not.
+    private string? _retryPath;
 
     private PreferenceStore(SqliteConnection? conn, string? filePath, Dictionary<string, PrefValue> values,
-        Action<string> log, string? movedAsidePath)
+        HashSet<string> unreadable, Action<string> log, string? movedAsidePath)
     {
         _conn = conn;
         FilePath = filePath;
         _values = values;
+        _unreadable = unreadable;
         _log = log;
         MovedAsidePath = movedAsidePath;
     }
@@ -32,7 +38,7 @@ public sealed partial class PreferenceStore : IDisposable
     public event Action<string>? Warning;
 
     /// <summary>The database file, or null when values are kept in memory only.</summary>
-    public string? FilePath { get; }
+    public string? FilePath { get; private set; }
 
     /// <summary>Where an unreadable file found at open was moved to; null when nothing was moved.</summary>
     public string? MovedAsidePath { get; }
@@ -41,14 +47,21 @@ public sealed partial class PreferenceStore : IDisposable
     public bool IsPersistent => _conn != null;
 
     /// <summary>
-    /// Set when the data folder could not be opened for writing: what was logged, for the game to tell the player
-    /// once that changes will not be kept. Null when preferences are saved (and for <see cref="InMemory"/>).
+    /// Set while changes cannot be kept: the data folder could not be opened for writing, or the last flush failed.
+    /// What was logged, for the game to tell the player. Null when preferences are saved (and for <see cref="InMemory"/>).
+    /// Changes made meanwhile stay pending and every <see cref="Flush"/> tries again.
     /// </summary>
-    public string? NotKeptNotice { get; private init; }
+    public string? NotKeptNotice { get; private set; }
+
+    /// <summary>The folder the store keeps its file in; null for <see cref="InMemory"/>.</summary>
+    public string? Folder { get; private init; }
+
+    /// <summary>A stored row replaced by a value of another type is kept under this key.</summary>
+    public static string BackupKey(string key) => key + ".replaced";
 
     /// <summary>A store with no file, for tests and as the fallback when the data folder is unusable.</summary>
     public static PreferenceStore InMemory() =>
-        new(null, null, new Dictionary<string, PrefValue>(StringComparer.Ordinal), DefaultLog, null);
+        new(null, null, new Dictionary<string, PrefValue>(StringComparer.Ordinal), new HashSet<string>(StringComparer.Ordinal), DefaultLog, null);
 
     public int GetInt(string key, int def) =>
         TryGet(key, PrefType.Int, out var v) ? (int)v.Bits : def;
@@ -79,6 +92,17 @@ public sealed partial class PreferenceStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate) return _values.ContainsKey(key);
+    }
+
+    /// <summary>What the key holds: a value's kind, <see cref="PrefKind.Unreadable"/> for a stored row that is not a well-formed value, or null.</summary>
+    public PrefKind? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var v)) return (PrefKind)v.Type;
+            return _unreadable.Contains(key) ? PrefKind.Unreadable : null;
+        }
     }
 
     public void DeleteKey(string key)
@@ -127,7 +151,11 @@ public sealed partial class PreferenceStore : IDisposable
         lock (_gate)
         {
             // Re-writing the same value (a slider at rest, a setter called every frame) keeps Flush free.
-            if (_values.TryGetValue(key, out var old) && old == value) return;
+            bool had = _values.TryGetValue(key, out var old);
+            if (had && old == value) return;
+            // A value that was not written by this kind of setter may be someone's data: it is kept, not lost.
+            if (had && old.Type != value.Type) Set(BackupKey(key), old);
+            else if (_unreadable.Remove(key)) _keepAside.Add(key);
             _values[key] = value;
             _dirty.Add(key);
         }

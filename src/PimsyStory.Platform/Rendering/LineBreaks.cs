@@ -37,7 +37,7 @@ public static class LineBreaks
         if (after is Kind.Close or Kind.NonStarter) return false;
         if (before == Kind.Hyphen) return after != Kind.Close;
         if (before == Kind.Ideographic || after == Kind.Ideographic) return true;
-        // 」「 and the like: between a closing and an opening mark.
+        // A closing then an opening bracket (corner brackets and the like).
         return before is Kind.Close or Kind.NonStarter && after is Kind.Open;
     }
 
@@ -62,9 +62,9 @@ public static class LineBreaks
             case 0xFF09 or 0xFF3D or 0xFF5D or 0xFF63 or 0xFF01 or 0xFF1F or 0xFF0C or 0xFF0E or 0xFF1A or 0xFF1B or 0xFF61 or 0xFF64:
                 return Kind.Close;
         }
-        if (c >= 0x3001 && c <= 0x3002) return Kind.Close; // 、。
+        if (c >= 0x3001 && c <= 0x3002) return Kind.Close; // ideographic comma and full stop
         if (c >= 0x3008 && c <= 0x3011 || c >= 0x3014 && c <= 0x301B)
-            return (c & 1) == 0 ? Kind.Open : Kind.Close; // 〈〉《》「」『』【】〔〕〖〗〘〙〚〛 pair up even/odd
+            return (c & 1) == 0 ? Kind.Open : Kind.Close; // the CJK brackets pair up: even opens, odd closes
         if (IsSmallKana(c) || c is 0x30FC or 0x3005 or 0x309D or 0x309E or 0x30FD or 0x30FE or 0x30FB) return Kind.NonStarter;
         if (c >= 0x0300 && c <= 0x036F || c >= 0xFE00 && c <= 0xFE0F || c >= 0x1F3FB && c <= 0x1F3FF
             || c >= 0xE0100 && c <= 0xE01EF || c >= 0x20D0 && c <= 0x20FF || c is 0x3099 or 0x309A)

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using PimsyStory.Qoa;
 
 namespace PimsyStory.Platform;
 
@@ -236,10 +237,24 @@ public sealed class ResourceLoader
         {
             if (clips.TryGetValue(path, out var c)) return c;
         }
+        // Effects are plain WAV; long tracks are compressed (QOA) and decoded as they play.
         var file = FileFor(path, ".wav");
-        var clip = ReadWavHeader(file, LastSegment(path));
+        var clip = File.Exists(file) ? ReadWavHeader(file, LastSegment(path)) : ReadQoaHeader(FileFor(path, ".qoa"), LastSegment(path));
         lock (gate) clips[path] = clip;
         return clip;
+    }
+
+    static AudioClip? ReadQoaHeader(string file, string name)
+    {
+        try
+        {
+            if (!File.Exists(file)) return null;
+            Span<byte> head = stackalloc byte[12];
+            using var fs = File.OpenRead(file);
+            if (fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return null;
+            return QoaDecoder.ReadInfo(head) is { } info ? new AudioClip(name, file, info.SampleRate, info.Channels, info.SamplesPerChannel) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     static AudioClip? ReadWavHeader(string file, string name)

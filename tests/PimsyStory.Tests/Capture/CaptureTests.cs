@@ -86,6 +86,24 @@ public sealed class CaptureTests
     }
 
     [Fact]
+    public void APictureFreesItsOffScreenTargetAtOnceAndAMovieKeepsItUntilItsLastFrame()
+    {
+        using var c = new Capture();
+        var backend = c.H.Game.Host.Backend;
+        c.H.Click(c.H.GC.GO_ButtonPicture);
+        c.Until(() => !c.H.GC.bPicture && c.Pictures.Length == 1, "the picture");
+        Assert.Equal((1, false), (backend.CaptureCount, backend.HoldsCanvasTarget));
+
+        c.H.Click(c.H.GC.GO_WindowInfo, "GO_ButtonOkay");
+        c.H.Settle();
+        c.H.Click(c.H.GC.GO_ButtonMovie);
+        c.Until(() => backend.CaptureCount >= 3, "the movie's first frames");
+        Assert.True(backend.HoldsCanvasTarget, "a movie draws every frame on one target");
+        c.Until(() => !c.H.GC.bMovie, "the movie");
+        Assert.False(backend.HoldsCanvasTarget);
+    }
+
+    [Fact]
     public void AMoviesFramesHoldTheSceneWithoutTheRecordingPanelOrTheLeaveButton()
     {
         using var c = new Capture(content: ContentFiles.Root);

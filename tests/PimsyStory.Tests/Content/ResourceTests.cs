@@ -123,9 +123,9 @@ public class ResourceTests
     }
 
     [Theory]
-    [InlineData("Sounds/Click", 0.0)] [InlineData("Sounds/Play", 0.0)] [InlineData("Sounds/Delete", 0.0)] [InlineData("Sounds/Warning", 0.0)]
-    [InlineData("Sounds/Camera", 0.0)] [InlineData("Music/Main", 30.0)] [InlineData("Music/Game", 30.0)]
-    public void AudioIs16Bit44100HzMonoWav(string resource, double minSeconds)
+    [InlineData("Sounds/Click")] [InlineData("Sounds/Play")] [InlineData("Sounds/Delete")] [InlineData("Sounds/Warning")]
+    [InlineData("Sounds/Camera")]
+    public void EffectsAre16Bit44100HzMonoWav(string resource)
     {
         var b = File.ReadAllBytes(PathOf(resource, ".wav"));
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(b, 0, 4));
@@ -135,7 +135,30 @@ public class ResourceTests
         Assert.Equal(44100, BitConverter.ToInt32(b, 24));
         Assert.Equal(16, BitConverter.ToInt16(b, 34));
         double seconds = BitConverter.ToInt32(b, 40) / 2.0 / 44100;
-        Assert.True(seconds >= minSeconds && seconds > 0.03, $"{resource}: {seconds:F2} s");
+        Assert.True(seconds > 0.03, $"{resource}: {seconds:F2} s");
+    }
+
+    /// <summary>
+    /// The two tracks: compressed, at least two minutes, at a comfortable level, and a loop whose seam is no
+    /// rougher than the music itself (the step from the last sample to the first is an ordinary step).
+    /// </summary>
+    [Theory]
+    [InlineData("Music/Main")] [InlineData("Music/Game")]
+    public void TracksAreTwoMinuteLoops(string resource)
+    {
+        var (info, samples) = PimsyStory.Qoa.QoaDecoder.DecodeFile(PathOf(resource, ".qoa"));
+        Assert.Equal((1, 32000), (info.Channels, info.SampleRate));
+        Assert.True(info.Seconds >= 120, $"{resource}: {info.Seconds:F1} s");
+        Assert.Equal(info.SamplesPerChannel, samples.Length);
+        int peak = samples.Max(s => Math.Abs((int)s));
+        double rms = Math.Sqrt(samples.Average(s => (double)s * s));
+        Assert.InRange(peak, 12000, 26000);
+        Assert.InRange(rms, 1500, 9000);
+        var steps = new int[samples.Length - 1];
+        for (int i = 1; i < samples.Length; i++) steps[i - 1] = Math.Abs(samples[i] - samples[i - 1]);
+        Array.Sort(steps);
+        int seam = Math.Abs(samples[0] - samples[^1]);
+        Assert.True(seam <= steps[(int)(steps.Length * 0.999)], $"{resource}: the seam jumps {seam}");
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using PimsyStory.App;
 using PimsyStory.Common;
 using PimsyStory.Dressing;
 using PimsyStory.Platform;
+using PimsyStory.Platform.Prefs;
 using PimsyStory.Tests.Dressing;
 
 namespace PimsyStory.Tests.Decorations;
@@ -14,9 +15,10 @@ namespace PimsyStory.Tests.Decorations;
 public sealed class DecoHost : IDisposable
 {
     /// <param name="content">A content folder; the small test fixture when null.</param>
-    public DecoHost(int mode = 0, string? content = null)
+    /// <param name="prefs">The store the game uses; a fresh in-memory one when null.</param>
+    public DecoHost(int mode = 0, string? content = null, PreferenceStore? prefs = null)
     {
-        Game = new GameHost(mode, content: content);
+        Game = new GameHost(mode, content: content, prefs: prefs);
         Game.Host.Frames(1);
     }
 

@@ -11,10 +11,12 @@ namespace PimsyStory.Tests.Dressing;
 /// <summary>A headless engine with the app state and the game scene built on the fixture content and started.</summary>
 public sealed class GameHost : IDisposable
 {
-    public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null)
+    /// <param name="services">Registers what the runner would (a log, …) before anything starts.</param>
+    public GameHost(int mode, bool tutorial = false, string? content = null, PreferenceStore? prefs = null, Action<Engine>? services = null)
     {
         Host = new HeadlessHost(content ?? SceneFixture.Root, identity: GameIdentity.Identity);
         Engine.SetService(prefs ?? PreferenceStore.InMemory());
+        services?.Invoke(Engine);
         AppState.Build(Engine);
         Host.Frames(1);
         State.SetMode(mode);

@@ -52,6 +52,8 @@ public sealed class GameProcess : IDisposable
         foreach (var a in new[] { "--data-dir", dataDir, "--storage-root", Path.Combine(dir, "pictures"), "--ui-dump", DumpFile })
             psi.ArgumentList.Add(a);
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        // The log and crash reports stay with the run, so one test's report is never told in another's game.
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(dir, "state");
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Errors) Errors.Add(e.Data); };
@@ -75,6 +77,15 @@ public sealed class GameProcess : IDisposable
     }, null, ["--scene", "04.Game"]);
 
     public string DumpFile { get; }
+
+    /// <summary>The game's log file (the platform's place, under this run's state folder).</summary>
+    public string LogFile => Path.Combine(dir, "state", GameIdentity.Identity.DataFolder, PimsyStory.Platform.Diagnostics.AppLog.FileName);
+
+    /// <summary>The exit status once the game has ended within <paramref name="seconds"/>; null while it still runs.</summary>
+    public int? WaitForExit(double seconds) => process.WaitForExit(TimeSpan.FromSeconds(seconds)) ? process.ExitCode : null;
+
+    /// <summary>Closes the window as its title bar's close button does.</summary>
+    public void CloseWindow() => WindowClose.Request(x.Display, ulong.Parse(WindowId(), System.Globalization.CultureInfo.InvariantCulture));
     public List<string> Errors { get; } = new();
     public string Folder => dir;
 

@@ -85,6 +85,8 @@ public sealed class LinuxPackageTests(LinuxPackage package) : IClassFixture<Linu
         Assert.Equal("[Desktop Entry]", entry[0]);
         Assert.Contains($"Exec=\"{package.Program}\"", entry);
         Assert.Contains("Icon=pimsystory", entry);
+        var name = PimsyStory.Common.Texts.Get("Desktop.Name");
+        Assert.Equal(["Name=" + name.E, "Name[ja]=" + name.J, "Name[ko]=" + name.K], entry.Where(l => l.StartsWith("Name")));
         foreach (int size in new[] { 16, 32, 48, 64, 128, 256 })
         {
             var icon = File.ReadAllBytes(Path.Combine(data, "icons", "hicolor", $"{size}x{size}", "apps", "pimsystory.png"));

@@ -114,9 +114,36 @@ public class GifToolTests : IDisposable
         Assert.Contains("not a whole number of 21 × 10 RGB24 frames", stderr);
     }
 
-    static (int Code, string Stdout, string Stderr) RunTool(string tool, params string[] args)
+    /// <summary>
+    /// A build for the baseline processor (as a native-code package is) has no 32-byte vectors: the encoder
+    /// then takes its 16-byte paths, and must write the very same file.
+    /// </summary>
+    [Fact]
+    public void WithoutWideVectorsTheFileIsTheSame()
+    {
+        const int w = 90, h = 160;
+        string input = Path.Combine(folder, "frames.rgb");
+        var frames = Enumerable.Range(0, 6).Select(i => i % 3 == 2 ? TestFrames.Gradient(w, h) : TestFrames.Busy(w, h, seed: 7, shift: i)).ToArray();
+        File.WriteAllBytes(input, frames.SelectMany(f => f).ToArray());
+        string tool = Path.Combine(AppContext.BaseDirectory, "GifTool.dll");
+        var outputs = new List<byte[]>();
+        foreach (var (name, value) in new[] { ("DOTNET_EnableAVX", "1"), ("DOTNET_EnableAVX", "0") })
+        {
+            string output = Path.Combine(folder, $"avx{value}.gif");
+            var (code, _, stderr) = RunTool(tool, new Dictionary<string, string> { [name] = value }, "encode", input, $"{w}", $"{h}", output);
+            Assert.True(code == 0, stderr);
+            outputs.Add(File.ReadAllBytes(output));
+        }
+        Assert.Equal(GifEncoder.EncodeToArray(w, h, frames.Select(f => (ReadOnlyMemory<byte>)f).ToArray(), GifPixelFormat.Rgb24), outputs[0]);
+        Assert.Equal(outputs[0], outputs[1]);
+    }
+
+    static (int Code, string Stdout, string Stderr) RunTool(string tool, params string[] args) => RunTool(tool, new Dictionary<string, string>(), args);
+
+    static (int Code, string Stdout, string Stderr) RunTool(string tool, Dictionary<string, string> environment, params string[] args)
     {
         var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.ArgumentList.Add(tool);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(start)!;

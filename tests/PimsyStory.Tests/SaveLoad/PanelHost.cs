@@ -14,10 +14,11 @@ public sealed class PanelHost : IDisposable
 {
     readonly CultureInfo culture = CultureInfo.CurrentCulture;
 
-    public PanelHost(int mode = 0, string? content = null, Action<PreferenceStore>? prepare = null, string cultureName = "en-US")
+    public PanelHost(int mode = 0, string? content = null, Action<PreferenceStore>? prepare = null, string cultureName = "en-US",
+        PreferenceStore? prefs = null)
     {
         CultureInfo.CurrentCulture = new CultureInfo(cultureName);
-        Deco = new DecoHost(mode, content);
+        Deco = new DecoHost(mode, content, prefs);
         prepare?.Invoke(Prefs);
     }
 

@@ -66,4 +66,26 @@ public sealed class SaveToolStoreTests : IDisposable
         Assert.Equal(1, Run("export", "8", Path.Combine(dir, "none.txt")));
         Assert.Equal(2, Run("export", "2997", backup));
     }
+
+    [Fact]
+    public void ARowThatHoldsNoTextIsListedAsUnreadableAndImportAsksForForce()
+    {
+        using (var store = PreferenceStore.Open(dir))
+        {
+            store.SetInt(SaveSlots.DataKey(3), 42);
+            store.Flush();
+        }
+        var listed = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(listed);
+        try { Assert.Equal(0, Run("list")); }
+        finally { Console.SetOut(old); }
+        Assert.Contains("3\tunreadable: the row holds no text (Int)\t", listed.ToString());
+
+        var text = SaveCodec.Encode(SampleRecords.Typical());
+        Assert.Equal(1, Run("import", Write("a.txt", text), "3"));
+        Assert.Equal(0, Run("import", Write("a.txt", text), "3", "--force"));
+        using var after = PreferenceStore.Open(dir);
+        Assert.Equal((text, 42), (after.GetString(SaveSlots.DataKey(3), ""), after.GetInt(PreferenceStore.BackupKey(SaveSlots.DataKey(3)), 0)));
+    }
 }

@@ -10,7 +10,7 @@ public sealed partial class GameController
     /// <summary>The GIF's name without extension: the moment recording ended.</summary>
     public string sMovieFileName = "";
 
-    public void OnClickMovie() => PC_Android?.CheckPermission(1);
+    public void OnClickMovie() => PC_Android?.CheckPermission(CaptureKind.Movie);
 
     public void ProcessMovie()
     {
@@ -22,10 +22,7 @@ public sealed partial class GameController
         GO_Recording.SetActive(true);
         // A movie holds the scene only: not even the button that leaves the full-screen view.
         GO_ButtonFullScreenCancel.HiddenFromCapture = true;
-        Txt_Recording.Value = UiBuild.Pick(S_Singleton?.GetLanguage() ?? 0,
-            "Making a movie Gif file...\n\nPlease wait a minute.",
-            "Gifファイル作成中...\n\n１分程お待ちください。",
-            "동영상 Gif 파일 만드는 중...\n\n1 분 정도 기다려 주세요.");
+        Txt_Recording.Value = Texts.Capture.Recording.In(S_Singleton?.GetLanguage() ?? 0);
         Txt_Progress.Value = "0 %";
         string folder = Engine.Service<AppPaths>().MoviesDir;
         if (!WritableFolder.TryPrepare(folder, out var reason))
@@ -77,7 +74,7 @@ public sealed partial class GameController
         Console.Error.WriteLine($"Cannot make the movie in {folder}: {e.Message}");
         GR_Recorder.Clear();
         EndMovie();
-        IC_Info?.FailedCapture(1, folder);
+        IC_Info?.FailedCapture(CaptureKind.Movie, folder);
     }
 
     void EndMovie()

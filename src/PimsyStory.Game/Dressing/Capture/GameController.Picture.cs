@@ -12,7 +12,7 @@ public sealed partial class GameController
     /// <summary>Pictures, GIF frames and shared images are this size, whatever the window's.</summary>
     public const int CaptureWidth = 1080, CaptureHeight = 1920;
 
-    public void OnClickPicture() => PC_Android?.CheckPermission(0);
+    public void OnClickPicture() => PC_Android?.CheckPermission(CaptureKind.Picture);
 
     public void ProcessPicture()
     {
@@ -25,7 +25,7 @@ public sealed partial class GameController
         if (!WritableFolder.TryPrepare(sPath, out _))
         {
             EndPicture();
-            IC_Info?.FailedCapture(0, sPath);
+            IC_Info?.FailedCapture(CaptureKind.Picture, sPath);
             return;
         }
         StartRoutine(TakePicture(sPath));
@@ -44,7 +44,6 @@ public sealed partial class GameController
 
         string file = Path.Combine(sPath, CaptureName(Engine.LocalNow, ".jpg"));
         var rgb = Engine.CaptureCanvas(CaptureWidth, CaptureHeight);
-        Engine.Backend.ReleaseCanvasTarget();
         // Encoded and written off the frame loop; the picture's buffer goes with the task.
         var writing = JpegFile.WriteAsync(rgb, CaptureWidth, CaptureHeight, file);
         rgb = null;
@@ -54,7 +53,7 @@ public sealed partial class GameController
         {
             Console.Error.WriteLine($"Cannot write {file}: {writing.Exception!.InnerException?.Message}");
             EndPicture();
-            IC_Info?.FailedCapture(0, sPath);
+            IC_Info?.FailedCapture(CaptureKind.Picture, sPath);
             yield break;
         }
         // A desktop has no media scanner to tell: the file in the folder is the result.

@@ -10,7 +10,7 @@ public sealed partial class GameController
     /// <summary>Each share replaces the one before, in the data folder.</summary>
     public const string ShareFileName = "share.jpg";
 
-    public void OnClickShare() => PC_Android?.CheckPermission(2);
+    public void OnClickShare() => PC_Android?.CheckPermission(CaptureKind.Share);
 
     public void ProcessShare()
     {
@@ -22,12 +22,11 @@ public sealed partial class GameController
     void RequestShareScreenshot()
     {
         var rgb = Engine.CaptureCanvas(CaptureWidth, CaptureHeight);
-        Engine.Backend.ReleaseCanvasTarget();
         OnScreenshotTakenDelegate(rgb);
     }
 
     public string ShareText() =>
-        UiBuild.Pick(S_Singleton?.GetLanguage() ?? 0, "#PimsyStory", "#ピムジーストーリー", "#핌지스토리") + "\n" + StoreLinks.ShareLink;
+        Texts.Capture.ShareTags.In(S_Singleton?.GetLanguage() ?? 0) + "\n" + StoreLinks.ShareLink;
 
     public void OnScreenshotTakenDelegate(byte[] tex)
     {
@@ -41,7 +40,7 @@ public sealed partial class GameController
             if (t.IsFaulted)
             {
                 Console.Error.WriteLine($"Cannot write {path}: {t.Exception!.InnerException?.Message}");
-                IC_Info?.FailedCapture(2, folder);
+                IC_Info?.FailedCapture(CaptureKind.Share, folder);
             }
             else PC_Android?.SendShare(path, text);
         }), TaskScheduler.Default);

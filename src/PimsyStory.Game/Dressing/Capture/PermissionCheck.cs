@@ -6,7 +6,7 @@ using PimsyStory.Platform.Device;
 namespace PimsyStory.Dressing;
 
 /// <summary>
-/// The storage-permission bridge, desktop form: asked with a flag (0 picture, 1 GIF, 2 share), it answers on the
+/// The storage-permission bridge, desktop form: asked with a flag (a <see cref="CaptureKind"/>), it answers on the
 /// next frame with the flag's callback once the target folder exists and takes files. Where it cannot, the player
 /// hears why and where, and the action does not start. Sharing hands the image to the desktop's opener and the
 /// text to the clipboard.
@@ -39,16 +39,16 @@ public sealed class PermissionCheck : Behaviour
         }
         switch (iFlag)
         {
-            case 0: CallbackPicture("granted"); break;
-            case 1: CallbackMoive("granted"); break;
-            case 2: CallbackShare("granted"); break;
+            case CaptureKind.Picture: CallbackPicture("granted"); break;
+            case CaptureKind.Movie: CallbackMoive("granted"); break;
+            case CaptureKind.Share: CallbackShare("granted"); break;
         }
     }
 
     public static string FolderFor(AppPaths paths, int iFlag) => iFlag switch
     {
-        0 => paths.PicturesDir,
-        1 => paths.MoviesDir,
+        CaptureKind.Picture => paths.PicturesDir,
+        CaptureKind.Movie => paths.MoviesDir,
         _ => paths.DataDir,
     };
 

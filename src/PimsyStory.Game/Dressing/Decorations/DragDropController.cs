@@ -32,16 +32,7 @@ public sealed class DragDropController : Behaviour, IItemDragHandler
         GC_Controller = null;
     }
 
-    /// <summary>Presses and releases are ignored while a blocking popup, the save/load panel or the game menu is open.</summary>
-    bool TakesPointerInput
-    {
-        get
-        {
-            var s = S_Singleton ?? Singleton.instance(Engine);
-            if (s != null && (s.GetShowSettingPopup() || s.GetShowTutorialPopup() || s.GetShowInfoPopup())) return false;
-            return GC_Controller is { bSaveLoad: false, bMenu: false };
-        }
-    }
+    bool TakesPointerInput => GC_Controller is { } gc && SceneInput.TakesPointer(S_Singleton ?? Singleton.instance(Engine), gc);
 
     public void OnPointerDown()
     {

@@ -75,7 +75,7 @@ public sealed partial class GameController
         GO_ButtonGameMode.SetActive(!pressed);
         GO_ButtonMenu.SetActive(!pressed);
         GO_ButtonToggle.SetActive(!pressed);
-        bool editButtons = !pressed && iGameMode > 1;
+        bool editButtons = !pressed && TwoCharacters;
         GO_ButtonEditLeft.SetActive(editButtons);
         GO_ButtonEditRight.SetActive(editButtons);
     }

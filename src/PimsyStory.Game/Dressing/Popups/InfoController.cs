@@ -27,11 +27,13 @@ public sealed partial class InfoController : Behaviour
     public Text Txt_Info = null!;
     public GameController? GC_Controller;
     public SaveLoadController? SL_Controller;
-    public int iWarning = -1;
+    public int iWarning = WarningKind.None;
     public bool bDeleteAllItem;
     public int iSelectedSlot;
     public bool bDeleteSave;
     public bool bOverWrite;
+    /// <summary>The pending exit came from closing the window: confirming it quits the game instead of going to the menu.</summary>
+    public bool bCloseWindow;
 
     Tween? closeScale;
     Tween? closeAlpha;
@@ -63,6 +65,7 @@ public sealed partial class InfoController : Behaviour
         if (sound == Sound.Click) SC_Sounds.PlayClick();
         else if (sound == Sound.Warning) SC_Sounds.PlayWarning();
         if (pauses) Engine.Time.TimeScale = 0f;
+        bCloseWindow = false;
         RestoreFromClosing();
         GO_Window.SetActive(true);
         foreach (var b in buttons) b.SetActive(true);
@@ -82,15 +85,18 @@ public sealed partial class InfoController : Behaviour
 
     int Language => S_Singleton.GetLanguage();
 
-    void SetText(string english, string japanese, string korean) =>
-        Txt_Info.Value = UiBuild.Pick(Language, english, japanese, korean);
+    void SetText(Words text, string detail = "") => Txt_Info.Value = text.In(Language) + detail;
+
+    /// <summary>A text with a detail (a folder, a file) in its middle.</summary>
+    void SetText(Words before, string detail, Words after) => Txt_Info.Value = before.In(Language) + detail + after.In(Language);
 
     // ---- closing ----
 
     public void OnClickClose()
     {
         SC_Sounds.PlayClick();
-        iWarning = -1;
+        iWarning = WarningKind.None;
+        bCloseWindow = false;
         StartClosing();
     }
 
@@ -144,9 +150,11 @@ public sealed partial class InfoController : Behaviour
         GO_Panel.SetActive(false);
         foreach (var b in Buttons) b.SetActive(false);
 
-        if (iWarning == 1) GC_Controller?.Exit();
-        else if (iWarning == 0) GC_Controller?.Init();
-        iWarning = -1;
+        if (iWarning == WarningKind.Exit && bCloseWindow) Engine.Quit();
+        else if (iWarning == WarningKind.Exit) GC_Controller?.Exit();
+        else if (iWarning == WarningKind.Init) GC_Controller?.Init();
+        iWarning = WarningKind.None;
+        bCloseWindow = false;
 
         if (bDeleteAllItem)
         {

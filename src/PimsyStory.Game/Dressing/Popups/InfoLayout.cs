@@ -22,6 +22,8 @@ public static class InfoLayout
         var window = UiBuild.Image(engine, parent, "GO_WindowInfo", Vector2.Zero, WindowSize, UiArt.PopupWindow,
             UiArt.Rounded, Color.White, active: false).GameObject;
         var text = UiBuild.Label(engine, window, "Txt_Info", new Vector2(0, 60), new Vector2(540, 320), "", 32, UiBuild.Ink);
+        // A message naming a folder can be long: it shrinks to stay inside the window, above the buttons.
+        text.MinFontSize = 20;
 
         var row = UiBuild.Node(engine, window, "Buttons", new Vector2(0, -170), new Vector2(WindowSize.X, ButtonSize.Y));
 
@@ -34,18 +36,18 @@ public static class InfoLayout
             GC_Controller = controller,
         };
         // Confirming buttons first, so they stand left of cancel.
-        info.GO_ButtonAccept = Button(engine, row, "GO_ButtonAccept", UiBuild.Pink, ("Yes", "はい", "예"), "OnClickWarning", () => info.OnClickWarning());
-        info.GO_ButtonDeleteAllItems = Button(engine, row, "GO_ButtonDeleteAllItems", UiBuild.Pink, ("Delete", "削除", "삭제"), "OnClickDeleteAllItems", () => info.OnClickDeleteAllItems());
-        info.GO_ButtonDeleteSave = Button(engine, row, "GO_ButtonDeleteSave", UiBuild.Pink, ("Delete", "削除", "삭제"), "OnClickDeleteSaveData", () => info.OnClickDeleteSaveData());
-        info.GO_ButtonOverwrite = Button(engine, row, "GO_ButtonOverwrite", UiBuild.Pink, ("Overwrite", "上書き", "덮어쓰기"), "OnClickOverwrite", () => info.OnClickOverwrite());
-        info.GO_ButtonOkay = Button(engine, row, "GO_ButtonOkay", UiBuild.Mint, ("OK", "OK", "확인"), "OnClickClose", () => info.OnClickClose());
-        info.GO_ButtonCancel = Button(engine, row, "GO_ButtonCancel", UiBuild.Mist, ("Cancel", "キャンセル", "취소"), "OnClickClose", () => info.OnClickClose());
+        info.GO_ButtonAccept = Button(engine, row, "GO_ButtonAccept", UiBuild.Pink, Texts.Info.Yes, "OnClickWarning", () => info.OnClickWarning());
+        info.GO_ButtonDeleteAllItems = Button(engine, row, "GO_ButtonDeleteAllItems", UiBuild.Pink, Texts.Info.Delete, "OnClickDeleteAllItems", () => info.OnClickDeleteAllItems());
+        info.GO_ButtonDeleteSave = Button(engine, row, "GO_ButtonDeleteSave", UiBuild.Pink, Texts.Info.Delete, "OnClickDeleteSaveData", () => info.OnClickDeleteSaveData());
+        info.GO_ButtonOverwrite = Button(engine, row, "GO_ButtonOverwrite", UiBuild.Pink, Texts.Info.Overwrite, "OnClickOverwrite", () => info.OnClickOverwrite());
+        info.GO_ButtonOkay = Button(engine, row, "GO_ButtonOkay", UiBuild.Mint, Texts.Info.Ok, "OnClickClose", () => info.OnClickClose());
+        info.GO_ButtonCancel = Button(engine, row, "GO_ButtonCancel", UiBuild.Mist, Texts.Info.Cancel, "OnClickClose", () => info.OnClickClose());
         row.AddComponent(new ButtonRow(ButtonSize.X + ButtonGap));
         window.AddComponent(info);
         return info;
     }
 
-    static GameObject Button(Engine engine, GameObject row, string name, Color color, (string E, string J, string K) caption,
+    static GameObject Button(Engine engine, GameObject row, string name, Color color, Words caption,
         string handlerName, Action handler)
     {
         var go = UiBuild.Button(engine, row, name, Vector2.Zero, ButtonSize, color, caption.E, 38, handlerName, handler, UiArt.ButtonWide);
@@ -78,7 +80,7 @@ public sealed class ButtonRow(float pitch) : Component
 }
 
 /// <summary>A caption that takes the current language each time its object is shown.</summary>
-public sealed class CaptionByLanguage(Text label, (string E, string J, string K) caption) : Component
+public sealed class CaptionByLanguage(Text label, Words caption) : Component
 {
-    protected override void OnEnable() => label.Value = UiBuild.Pick(UiBuild.Language(Engine), caption.E, caption.J, caption.K);
+    protected override void OnEnable() => label.Value = caption.In(UiBuild.Language(Engine));
 }

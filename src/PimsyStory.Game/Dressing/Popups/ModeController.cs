@@ -42,10 +42,7 @@ public sealed class ModeController : Behaviour
         iMode = S_Singleton.GetMode();
         ApplyButtonImage();
         GO_Panel.SetActive(true);
-        Txt_Warning.Value = UiBuild.Pick(S_Singleton.GetLanguage(),
-            "※ Caution\nIf you change mode, game will be initialized.",
-            "※ 注意\n設定を変更するとゲームがリセットされます。",
-            "※ 주의\n게임 모드를 변경하면 캐릭터가 초기화 됩니다.");
+        Txt_Warning.Value = Texts.Mode.Caution.In(S_Singleton.GetLanguage());
         PopupAnimation.Open(Engine, GO_Window);
     }
 
@@ -58,10 +55,10 @@ public sealed class ModeController : Behaviour
 
     public void ApplyButtonImage()
     {
-        if (iMode is < 0 or > 4) return;
+        if (!GameMode.IsMode(iMode)) return;
         Image[] frames = [Img_Button0, Img_Button1, Img_Button2, Img_Button3, Img_Button4];
         Image[] icons = [Img_ButtonGirl, Img_ButtonBoy, Img_ButtonBoyBoy, Img_ButtonGirlGirl, Img_ButtonGirlBoy];
-        for (int m = 0; m < 5; m++)
+        for (int m = GameMode.First; m <= GameMode.Last; m++)
         {
             frames[m].Sprite = Sheet(m == iMode ? UiSheet.ModeFrameSelected : UiSheet.ModeFrameUnselected) ?? frames[m].Sprite;
             icons[m].Sprite = Sheet(UiSheet.ModeIcon(m, m == iMode)) ?? icons[m].Sprite;

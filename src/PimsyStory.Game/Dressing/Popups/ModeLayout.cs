@@ -11,10 +11,8 @@ public static class ModeLayout
     static readonly Vector2 WindowSize = new(660, 880);
     const float FrameSize = 170f, IconSize = 130f;
 
-    static readonly (string E, string J, string K)[] ModeNames =
-    [
-        ("Girl", "女", "녀"), ("Boy", "男", "남"), ("Boy Boy", "男男", "남남"), ("Girl Girl", "女女", "녀녀"), ("Girl Boy", "女男", "녀남"),
-    ];
+    static readonly Words[] ModeNames =
+        [Texts.Mode.Girl, Texts.Mode.Boy, Texts.Mode.BoyBoy, Texts.Mode.GirlGirl, Texts.Mode.GirlBoy];
 
     static readonly Vector2[] Places = [new(-200, 250), new(0, 250), new(200, 250), new(-100, 20), new(100, 20)];
 
@@ -22,12 +20,12 @@ public static class ModeLayout
     {
         var panel = PopupLayout.Backdrop(engine, parent, "GO_PanelGameMode");
         var window = PopupLayout.Window(engine, parent, "GO_WindowGameMode", WindowSize);
-        PopupLayout.Caption(engine, window, "Txt_Title", new Vector2(0, 385), new Vector2(560, 70), ("Game Mode", "ゲームモード", "게임모드"), 44, UiBuild.Ink);
+        PopupLayout.Caption(engine, window, "Txt_Title", new Vector2(0, 385), new Vector2(560, 70), Texts.Mode.Title, 44, UiBuild.Ink);
 
         var c = new ModeController { SC_Sounds = sounds, GO_Panel = panel, GO_Window = window, GC_Controller = gc };
-        var frames = new Image[5];
-        var icons = new Image[5];
-        for (int m = 0; m < 5; m++)
+        var frames = new Image[GameMode.Count];
+        var icons = new Image[GameMode.Count];
+        for (int m = GameMode.First; m <= GameMode.Last; m++)
         {
             int mode = m;
             frames[m] = UiBuild.Image(engine, window, "GO_ButtonMode" + m, Places[m], new Vector2(FrameSize, FrameSize), null, UiArt.Rounded, Color.White);
@@ -43,9 +41,9 @@ public static class ModeLayout
 
         c.Txt_Warning = UiBuild.Label(engine, window, "Txt_Warning", new Vector2(0, -190), new Vector2(580, 130), "", 30, UiBuild.Ink);
         PopupLayout.Button(engine, window, "Button_Accept", new Vector2(-150, -350), new Vector2(260, 96), UiBuild.Pink,
-            ("OK", "決定", "확인"), 38, "OnClickAccept", c.OnClickAccept);
+            Texts.Mode.Accept, 38, "OnClickAccept", c.OnClickAccept);
         PopupLayout.Button(engine, window, "Button_Close", new Vector2(150, -350), new Vector2(260, 96), UiBuild.Mist,
-            PopupLayout.CloseCaption, 38, "OnClickClose", c.OnClickClose);
+            Texts.Shared.Close, 38, "OnClickClose", c.OnClickClose);
         window.AddComponent(c);
         return window;
     }

@@ -37,7 +37,7 @@ public sealed class MoreAppsController : Behaviour
         int language = S_Singleton.GetLanguage();
         Txt_Title1.Value = StoreLinks.App1.Name(language);
         Txt_Title2.Value = StoreLinks.App2.Name(language);
-        Txt_Button1.Value = Txt_Button2.Value = UiBuild.Pick(language, "Play Now", "今すぐプレー", "지금 플레이 하기");
+        Txt_Button1.Value = Txt_Button2.Value = Texts.MoreApps.PlayNow.In(language);
     }
 
     public void CallbackOpenWindow() => SR_Contents.Inertia = true;

@@ -16,7 +16,7 @@ public static class MoreAppsLayout
     {
         var panel = PopupLayout.Backdrop(engine, parent, "GO_PanelMoreApps");
         var window = PopupLayout.Window(engine, parent, "GO_WindowMoreApps", WindowSize);
-        PopupLayout.Caption(engine, window, "Txt_Title", new Vector2(0, 340), new Vector2(560, 80), ("More Games", "他のゲーム", "더 많은 게임"), 44, UiBuild.Ink);
+        PopupLayout.Caption(engine, window, "Txt_Title", new Vector2(0, 340), new Vector2(560, 80), Texts.Shared.MoreGames, 44, UiBuild.Ink);
 
         var viewport = UiBuild.Image(engine, window, "SR_Contents", new Vector2(0, 30), ListSize, null, UiArt.Rounded, UiBuild.Cream).GameObject;
         var scroll = viewport.AddComponent<ScrollView>();
@@ -30,7 +30,7 @@ public static class MoreAppsLayout
         (c.Txt_Title2, c.Txt_Button2) = Entry(engine, content, 2, -EntryHeight / 2 - 5, UiArt.PromoApp2, c);
 
         PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -320), new Vector2(280, 96), UiBuild.Mist,
-            PopupLayout.CloseCaption, 38, "OnClickClose", c.OnClickClose);
+            Texts.Shared.Close, 38, "OnClickClose", c.OnClickClose);
         window.AddComponent(c);
         return window;
     }

@@ -21,7 +21,7 @@ public static class PopupLayout
 
     /// <summary>A caption that follows the language at every showing.</summary>
     public static Text Caption(Engine engine, GameObject parent, string name, Vector2 position, Vector2 size,
-        (string E, string J, string K) caption, float fontSize, Color color)
+        Words caption, float fontSize, Color color)
     {
         var text = UiBuild.Label(engine, parent, name, position, size, caption.E, fontSize, color);
         text.GameObject.AddComponent(new CaptionByLanguage(text, caption));
@@ -30,13 +30,11 @@ public static class PopupLayout
 
     /// <summary>A wide button whose caption follows the language at every showing.</summary>
     public static GameObject Button(Engine engine, GameObject parent, string name, Vector2 position, Vector2 size, Color color,
-        (string E, string J, string K) caption, float fontSize, string handlerName, Action handler)
+        Words caption, float fontSize, string handlerName, Action handler)
     {
         var go = UiBuild.Button(engine, parent, name, position, size, color, caption.E, fontSize, handlerName, handler, UiArt.ButtonWide);
         var label = go.Find("Caption")!.GetComponent<Text>()!;
         go.AddComponent(new CaptionByLanguage(label, caption));
         return go;
     }
-
-    public static readonly (string E, string J, string K) CloseCaption = ("Close", "閉じる", "닫기");
 }

@@ -66,13 +66,13 @@ public sealed class SettingController : Behaviour
     public void SetLanguage()
     {
         int language = S_Singleton.GetLanguage();
-        Txt_Language.Value = UiBuild.Pick(language, "Language", "言語", "언어");
-        Txt_Music.Value = UiBuild.Pick(language, "Music", "音楽", "음악");
-        Txt_Sound.Value = UiBuild.Pick(language, "Sound", "効果音", "효과음");
-        Txt_Title.Value = UiBuild.Pick(language, "Setting", "セッティング", "셋팅");
-        Txt_Screen.Value = UiBuild.Pick(language, "Screen", "画面", "화면");
-        Txt_Windowed.Value = UiBuild.Pick(language, "Window", "ウィンドウ", "창 모드");
-        Txt_FullScreen.Value = UiBuild.Pick(language, "Full Screen", "フルスクリーン", "전체화면");
+        Txt_Language.Value = Texts.Setting.Language.In(language);
+        Txt_Music.Value = Texts.Setting.Music.In(language);
+        Txt_Sound.Value = Texts.Setting.Sound.In(language);
+        Txt_Title.Value = Texts.Shared.Setting.In(language);
+        Txt_Screen.Value = Texts.Setting.Screen.In(language);
+        Txt_Windowed.Value = Texts.Setting.Window.In(language);
+        Txt_FullScreen.Value = Texts.Shared.FullScreen.In(language);
     }
 
     public void OnChangeLanguage(int iParam)

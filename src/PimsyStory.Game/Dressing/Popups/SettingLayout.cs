@@ -38,7 +38,7 @@ public static class SettingLayout
         c.S_SoundVolume.ValueChanged += _ => c.Slider_SoundVolume();
         c.D_Language.ValueChanged += c.OnChangeLanguage;
 
-        // Wide enough for "フルスクリーン" on one line.
+        // Wide enough for the Japanese "Full Screen" on one line.
         var windowed = UiBuild.Button(engine, window, "Button_Windowed", new Vector2(ControlX - 104, -150), new Vector2(204, 70),
             UiBuild.Pink, "", 24, "OnClickWindowMode(false)", () => c.OnClickWindowMode(false), UiArt.ButtonWide);
         var full = UiBuild.Button(engine, window, "Button_FullScreen", new Vector2(ControlX + 106, -150), new Vector2(204, 70),
@@ -49,7 +49,7 @@ public static class SettingLayout
         c.Txt_Windowed.Color = c.Txt_FullScreen.Color = UiBuild.Caption;
 
         PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -290), new Vector2(280, 96), UiBuild.Mist,
-            PopupLayout.CloseCaption, 38, "OnClickClose", c.OnClickClose);
+            Texts.Shared.Close, 38, "OnClickClose", c.OnClickClose);
         window.AddComponent(c);
         return window;
     }
@@ -75,7 +75,7 @@ public static class SettingLayout
         return slider;
     }
 
-    /// <summary>English, Japanese and Korean at 0, 1 and 2, each named in its own language.</summary>
+    /// <summary>English, Japanese and Korean at 0, 1 and 2, each named in its own language (its column of one row).</summary>
     static Dropdown Languages(Engine engine, GameObject window, float y)
     {
         var box = UiBuild.Image(engine, window, "D_Language", new Vector2(ControlX, y), ControlSize, UiArt.ButtonWideWhite,
@@ -88,7 +88,8 @@ public static class SettingLayout
         dropdown.Caption = caption;
         dropdown.ItemTextColor = UiBuild.Ink;
         dropdown.SelectedItemColor = UiBuild.Pink.WithAlpha(0.35f);
-        dropdown.SetOptions(["English", "日本語", "한국어"]);
+        var names = Texts.Setting.LanguageNames;
+        dropdown.SetOptions([names.E, names.J, names.K]);
         return dropdown;
     }
 }

@@ -84,8 +84,8 @@ public sealed partial class TutorialController : Behaviour
         Txt_Page.Value = page + " / " + PageCount;
         var texts = Pages[page - 1];
         int language = S_Singleton.GetLanguage();
-        Txt_Title.Value = UiBuild.Pick(language, texts.Title.E, texts.Title.J, texts.Title.K);
-        Txt_Tutorial1.Value = UiBuild.Pick(language, texts.Text1.E, texts.Text1.J, texts.Text1.K);
-        Txt_Tutorial2.Value = UiBuild.Pick(language, texts.Text2.E, texts.Text2.J, texts.Text2.K);
+        Txt_Title.Value = texts.Title.In(language);
+        Txt_Tutorial1.Value = texts.Text1.In(language);
+        Txt_Tutorial2.Value = texts.Text2.In(language);
     }
 }

@@ -38,10 +38,10 @@ public static class TutorialLayout
         c.Txt_Tutorial2 = UiBuild.Label(engine, window, "Txt_Tutorial2", new Vector2(0, -340), new Vector2(620, 270), "", 24, UiBuild.Ink);
 
         PopupLayout.Button(engine, window, "Button_Prev", new Vector2(-220, -535), new Vector2(190, 90), UiBuild.Mint,
-            ("Prev", "前へ", "이전"), 34, "OnClickPrev", c.OnClickPrev);
+            Texts.Tutorial.Prev, 34, "OnClickPrev", c.OnClickPrev);
         c.Txt_Page = UiBuild.Label(engine, window, "Txt_Page", new Vector2(0, -535), new Vector2(180, 80), "", 34, UiBuild.Ink);
         PopupLayout.Button(engine, window, "Button_Next", new Vector2(220, -535), new Vector2(190, 90), UiBuild.Pink,
-            ("Next", "次へ", "다음"), 34, "OnClickNext", c.OnClickNext);
+            Texts.Tutorial.Next, 34, "OnClickNext", c.OnClickNext);
         window.AddComponent(c);
         return window;
     }

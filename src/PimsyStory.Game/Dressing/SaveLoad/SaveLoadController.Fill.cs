@@ -8,40 +8,6 @@ namespace PimsyStory.Dressing;
 // Saving: the working record is filled from the scene, encoded and stored in slot iCurrentData.
 public sealed partial class SaveLoadController
 {
-    /// <summary>One worn item: its scene objects and thumbnail objects, its catalogue category and its four record members.</summary>
-    sealed record WornItem(
-        Func<SaveLoadController, GameObject[]> Objects, Func<SaveLoadController, GameObject[]> Thumbnail, int ItemCategory, bool CanBeAbsent,
-        Func<SaveData, string?[]> Codes, Func<SaveData, int[]> X, Func<SaveData, int[]> Y, Func<SaveData, bool[]> Mirror)
-    {
-        // Pants and skirts share the item: pants ("H…") are looked up, and keep their mirror flag, under 7, skirts under 8.
-        public int CategoryOf(string? code) =>
-            ItemCategory == Category.Pants && !(code?.StartsWith('H') ?? false) ? Category.Skirt : ItemCategory;
-    }
-
-    // In record member order.
-    static readonly WornItem[] WornItems =
-    [
-        new(p => p.GO_HairBackBase, p => p.GO_DataHairBackBase, Category.BackHair, true, d => d.sHairBack, d => d.iHairBackX, d => d.iHairBackY, d => d.bMHairBack),
-        new(p => p.GO_FaceAdorment, p => p.GO_DataFaceAdorment, Category.FaceAdornment, true, d => d.sFaceAdorment, d => d.iFaceAdormentX, d => d.iFaceAdormentY, d => d.bMFaceAdorment),
-        new(p => p.GO_Eyebrow, p => p.GO_DataEyeBrow, Category.Eyebrows, false, d => d.sEyebrow, d => d.iEyebrowX, d => d.iEyebrowY, d => d.bMEyebrow),
-        new(p => p.GO_Eye, p => p.GO_DataEye, Category.Eyes, false, d => d.sEye, d => d.iEyeX, d => d.iEyeY, d => d.bMEye),
-        new(p => p.GO_Mouth, p => p.GO_DataMouth, Category.Mouth, false, d => d.sMouth, d => d.iMouthX, d => d.iMouthY, d => d.bMMouth),
-        new(p => p.GO_Shirt, p => p.GO_DataShirt, Category.Shirt, true, d => d.sShirt, d => d.iShirtX, d => d.iShirtY, d => d.bMShirt),
-        new(p => p.GO_Pants, p => p.GO_DataPants, Category.Pants, true, d => d.sPants, d => d.iPantsX, d => d.iPantsY, d => d.bMPants),
-        new(p => p.GO_PoseBase, p => p.GO_DataPoseBase, Category.Pose, true, d => d.sPose, d => d.iPoseX, d => d.iPoseY, d => d.bMPose),
-        new(p => p.GO_HairFrontBase, p => p.GO_DataHairFrontBase, Category.FrontHair, false, d => d.sHairFront, d => d.iHairFrontX, d => d.iHairFrontY, d => d.bMHairFront),
-        new(p => p.GO_Socks, p => p.GO_DataSocks, Category.Socks, true, d => d.sSocks, d => d.iSocksX, d => d.iSocksY, d => d.bMSocks),
-        new(p => p.GO_Shoes, p => p.GO_DataShoes, Category.Shoes, true, d => d.sShoes, d => d.iShoesX, d => d.iShoesY, d => d.bMShoes),
-        new(p => p.GO_AccGlass, p => p.GO_DataAccGlass, Category.Glasses, true, d => d.sAccGlass, d => d.iAccGlassX, d => d.iAccGlassY, d => d.bMAccGlass),
-        new(p => p.GO_AccHairband, p => p.GO_DataAccHairband, Category.Hairband, true, d => d.sAccHairband, d => d.iAccHairbandX, d => d.iAccHairbandY, d => d.bMAccHairband),
-        new(p => p.GO_AccNecklace, p => p.GO_DataAccNecklace, Category.Necklace, true, d => d.sAccNecklace, d => d.iAccNecklaceX, d => d.iAccNecklaceY, d => d.bMAccNecklace),
-        new(p => p.GO_AccEarring, p => p.GO_DataAccEarring, Category.Earrings, true, d => d.sAccEarring, d => d.iAccEarringX, d => d.iAccEarringY, d => d.bMAccEarring),
-        new(p => p.GO_AccBag, p => p.GO_DataAccBag, Category.Bag, true, d => d.sAccBag, d => d.iAccBagX, d => d.iAccBagY, d => d.bMAccBag),
-    ];
-
-    /// <summary>The order in which loads and thumbnails put the items on: by category, eyebrows first, glasses last.</summary>
-    static readonly WornItem[] PutOnOrder = [.. WornItems.OrderBy(i => i.ItemCategory)];
-
     delegate ref int CountOf(SaveData d);
 
     /// <summary>One decoration kind: the scene's list and mirror getter, and its record members (texts for bubbles only).</summary>
@@ -87,6 +53,16 @@ public sealed partial class SaveLoadController
         sSaveData[iCurrentData] = text;
         S_Singleton.SetCurrentData(iCurrentData);
         LoadSlot(iParam, iCurrentData);
+        GC_Controller.MarkSceneKept();
+    }
+
+    /// <summary>The scene as a slot text, from a record of its own (the working record is left alone).</summary>
+    public string SceneText()
+    {
+        var d = new SaveData();
+        d.InitItems(GC_Controller.GetMaxItemCount());
+        FillFromScene(d);
+        return SaveCodec.Encode(d);
     }
 
     /// <summary>Writes the scene into a record. Members of items not worn keep what the record held.</summary>
@@ -102,7 +78,7 @@ public sealed partial class SaveLoadController
             d.iColorHairFrontIndex[c] = gc.GetColorIndex(1, c);
             d.iColorHairBackIndex[c] = gc.GetColorIndex(2, c);
 
-            foreach (var item in WornItems) FillWornItem(d, item, c);
+            foreach (var item in WornSlot.All) FillWornItem(d, item, c);
 
             d.iLayerShirt[c] = gc.GetLayerShirt(c);
             d.iLayerShoes[c] = gc.GetLayerShoes(c);
@@ -115,9 +91,9 @@ public sealed partial class SaveLoadController
         d.iBackgroundIndex = gc.GetBackgroundIndex();
     }
 
-    void FillWornItem(SaveData d, WornItem item, int c)
+    void FillWornItem(SaveData d, WornSlot item, int c)
     {
-        var o = item.Objects(this)[c];
+        var o = item.Panel(this)[c];
         // Only the item's own flag: the characters' roots are hidden while the panel is open.
         if (item.CanBeAbsent && !o.ActiveSelf)
         {

@@ -35,6 +35,7 @@ public sealed partial class SaveLoadController
         S_Singleton.SetCurrentData(iCurrentData);
         gc.LoadGameMode(d.iGameMode, d.bChanged);
         gc.ExitSaveLoad();
+        gc.MarkSceneKept();
     }
 
     /// <summary>A character slot's mirror flags, colours, worn items at their stored places and layers.</summary>
@@ -48,9 +49,9 @@ public sealed partial class SaveLoadController
         gc.SetColorCode(c, 2, d.iColorHairBackIndex[c]);
         gc.ApplyColorSkin(c);
 
-        foreach (var item in PutOnOrder)
+        foreach (var item in WornSlot.PutOnOrder)
         {
-            var o = item.Objects(this)[c];
+            var o = item.Panel(this)[c];
             string? code = item.Codes(d)[c];
             if (item.CanBeAbsent && code == SaveCodec.None)
             {
@@ -92,7 +93,7 @@ public sealed partial class SaveLoadController
     /// </summary>
     static bool LoadedMirror(SaveData d, int c, int category)
     {
-        var item = Array.Find(WornItems, i => i.ItemCategory == (category == Category.Skirt ? Category.Pants : category))!;
+        var item = WornSlot.Of(category);
         if (item.ItemCategory == Category.Pants && item.CategoryOf(d.sPants[c]) != category) return false;
         return item.Mirror(d)[c];
     }
@@ -126,7 +127,7 @@ public sealed partial class SaveLoadController
     bool IsShowable(SaveData d, out string reason)
     {
         reason = "";
-        if (d.iGameMode is < 0 or > 4) reason = $"game mode {d.iGameMode}";
+        if (!GameMode.IsMode(d.iGameMode)) reason = $"game mode {d.iGameMode}";
         else if (!InCatalogue(Category.Background, d.iBackgroundIndex)) reason = $"background {d.iBackgroundIndex}";
         else
             for (int c = 0; c < 2 && reason.Length == 0; c++)

@@ -26,10 +26,7 @@ public sealed partial class SaveLoadController
 
     public void TranslateTitle()
     {
-        string hint = UiBuild.Pick(S_Singleton.GetLanguage(),
-            "Touch to enter a title...",
-            "タッチしてタイトルを入力してください。。。",
-            "터치하여 제목을 입력하세요...");
+        string hint = Texts.SaveLoad.TitleHint.In(S_Singleton.GetLanguage());
         foreach (var t in Txt_Touch) t.Value = hint;
         bFirst = true;
     }

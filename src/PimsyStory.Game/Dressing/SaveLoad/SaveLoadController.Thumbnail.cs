@@ -37,7 +37,7 @@ public sealed partial class SaveLoadController
         for (int c = 0; c < 2; c++)
         {
             int t = 2 * k + c;
-            foreach (var item in PutOnOrder)
+            foreach (var item in WornSlot.PutOnOrder)
             {
                 var o = item.Thumbnail(this)[t];
                 string? code = item.Codes(d)[c];
@@ -67,18 +67,17 @@ public sealed partial class SaveLoadController
     /// <summary>One character or two, their bodies and where they stand, by game mode and swap.</summary>
     void PlaceThumbnail(int k, int mode, bool swapped)
     {
-        if (mode < 2)
+        if (!GameMode.HasTwoCharacters(mode))
         {
             GO_DataRight[k].SetActive(false);
-            Img_DataBodyLine[2 * k].Sprite = BodySprite(mode == 1 ? 2 : 1);
+            Img_DataBodyLine[2 * k].Sprite = BodySprite(GameMode.BodyOf(mode, 0));
             V_Position = new Vector2(0, ThumbnailY);
             GO_DataLeft[k].LocalPosition = new Vector3(V_Position, 0);
             return;
         }
         GO_DataRight[k].SetActive(true);
-        // Mode 2 boy and boy, mode 3 girl and girl, mode 4 girl and boy.
-        Img_DataBodyLine[2 * k].Sprite = BodySprite(mode == 2 ? 2 : 1);
-        Img_DataBodyLine[2 * k + 1].Sprite = BodySprite(mode == 3 ? 1 : 2);
+        Img_DataBodyLine[2 * k].Sprite = BodySprite(GameMode.BodyOf(mode, 0));
+        Img_DataBodyLine[2 * k + 1].Sprite = BodySprite(GameMode.BodyOf(mode, 1));
         V_Position = new Vector2(swapped ? ThumbnailPairX : -ThumbnailPairX, ThumbnailY);
         GO_DataLeft[k].LocalPosition = new Vector3(V_Position, 0);
         GO_DataRight[k].LocalPosition = new Vector3(-V_Position.X, ThumbnailY, 0);

@@ -121,7 +121,7 @@ public sealed partial class SaveLoadController : Behaviour
 
         sSaveData = new string[iSaveDataMax];
         for (int n = 0; n < iSaveDataMax; n++)
-            sSaveData[n] = prefs.GetString(SaveSlots.DataKey(n), SaveSlots.Empty);
+            sSaveData[n] = StoredSlotText(SaveSlots.DataKey(n));
 
         SD_Data = new SaveData();
         SD_Data.InitItems(GC_Controller.GetMaxItemCount());
@@ -131,7 +131,7 @@ public sealed partial class SaveLoadController : Behaviour
         V_ClothesMirror = Vector2.One;
         V_Position = new Vector2(0, ThumbnailY);
         C_Skin = C_Hair = new Color(0, 0, 0, 0);
-        Spr_ImagesBody = Engine.Resources.LoadSheet("UI/Body") ?? [];
+        Spr_ImagesBody = Engine.Resources.LoadSheet(BodySheet.Path) ?? [];
 
         // The panel opens on the page of the slot last saved or loaded.
         int d = S_Singleton.GetCurrentData();
@@ -171,6 +171,20 @@ public sealed partial class SaveLoadController : Behaviour
         SC_Sounds = null;
         prefs = null!;
     }
+
+    /// <summary>
+    /// A slot's stored text. A row that holds something other than a text (a number, bytes, nothing, another
+    /// type) stands in as a text that does not decode: shown damaged, asked about before it is overwritten,
+    /// and kept aside by the store when it is.
+    /// </summary>
+    string StoredSlotText(string key) => prefs.KindOf(key) switch
+    {
+        null => SaveSlots.Empty,
+        PrefKind.String => prefs.GetString(key, SaveSlots.Empty),
+        _ => NotAText,
+    };
+
+    const string NotAText = "";
 
     /// <summary>The slot index shown at a slot position (0, 1 or 2) of the current page.</summary>
     public int SlotAt(int iParam) => iParam switch

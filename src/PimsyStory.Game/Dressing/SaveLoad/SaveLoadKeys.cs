@@ -16,11 +16,6 @@ public sealed class SaveLoadKeys : Behaviour
     }
 
     /// <summary>Not over a popup or the full-screen view, not while typing, and not when the panel is already open.</summary>
-    bool Blocked(GameController gc)
-    {
-        if (gc.bSaveLoad || gc.bFullScreen || Engine.EventSystem.Selected != null) return true;
-        var s = Singleton.instance(Engine);
-        return s != null && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
-            || s.GetShowGameModePopup() || s.GetShowMoreAppsPopup() || s.GetShowReviewPopup());
-    }
+    bool Blocked(GameController gc) =>
+        !SceneInput.TakesShortcuts(Singleton.instance(Engine), gc, Engine.EventSystem) || gc.bFullScreen;
 }

@@ -10,7 +10,7 @@ public sealed partial class GameController
     void LoadSheets()
     {
         var res = Engine.Resources;
-        Spr_ImagesBody = res.LoadSheet("UI/Body") ?? [];
+        Spr_ImagesBody = res.LoadSheet(BodySheet.Path) ?? [];
         Spr_ImagesUI = res.LoadSheet(UiSheet.Path) ?? [];
         Spr_ImagesR = res.LoadSheet("Images/R/R") ?? [];
         Spr_ImagesS = res.LoadSheet("Images/S/S") ?? [];

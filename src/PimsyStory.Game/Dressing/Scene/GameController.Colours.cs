@@ -149,7 +149,7 @@ public sealed partial class GameController
         var image = GO_Background.GetComponent<Image>()!;
         if (value.StartsWith('#'))
         {
-            image.Sprite = BodySprite(3);
+            image.Sprite = BodySprite(BodySheet.Plain);
             if (Color.TryParseHtml(value, out var colour))
             {
                 C_Background = colour;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
 using PimsyStory.Save;
 
@@ -19,19 +18,9 @@ public sealed partial class GameController
     {
         int n = iCategory;
         var row = Row(n, iIndex);
-        string code = row.sCode;
-        V_ClothesSize = new Vector2(row.iWidth, row.iHeight);
-        GO_Category.Size = V_ClothesSize;
+        SizeItem(GO_Category, n, row);
 
-        if (n >= Category.Shirt && n != Category.Necklace && n != Category.Earrings && GO_Category.GetComponent<BoxCollider2D>() is { } box)
-        {
-            V_ClothesColliderSize = new Vector2(row.iWidthCollider, row.iHeightCollider);
-            V_ClothesColliderOffset = new Vector2(row.iOffsetX, row.iOffsetY);
-            box.Size = V_ClothesColliderSize;
-            box.Offset = V_ClothesColliderOffset;
-        }
-
-        float z = Category.IsDecoration(n) ? V_ClothesPosition.Z : Depth(n);
+        float z = ItemDepth(n);
         V_ClothesPosition = new Vector3(iPositionX, iPositionY, z);
         GO_Category.LocalPosition = V_ClothesPosition;
 
@@ -42,36 +31,7 @@ public sealed partial class GameController
             GO_Category.LocalScale = V_ClothesMirror;
         }
 
-        ShowItemPicture(GO_Category, n, code);
-        GO_Category.SetActive(true);
-
-        switch (n)
-        {
-            case Category.FaceAdornment:
-                GO_Category.SiblingIndex = ItemCode.Variant(code) == 'D'
-                    ? GO_Body[iParam].SiblingIndex + 1
-                    : GO_Socks[iParam].SiblingIndex - 1;
-                break;
-            case Category.FrontHair:
-                ApplyHairColor(iParam, 0, code, GO_HairFrontBase[iParam], GO_HairFrontLine[iParam], GO_HairFrontAcc[iParam]);
-                break;
-            case Category.BackHair:
-                ApplyHairColor(iParam, 1, code, GO_HairBackBase[iParam], GO_HairBackLine[iParam], GO_HairBackAcc[iParam]);
-                break;
-            case Category.Shirt:
-            case Category.Shoes:
-            case Category.Necklace:
-                AdjustLayer();
-                break;
-            case Category.Pose:
-                if (ItemCode.Variant(code) == 'O')
-                {
-                    SetTint(GO_Category, Color.White);
-                    GO_PoseLine[iParam].SetActive(false);
-                }
-                else ApplyPoseColor(iParam, code);
-                break;
-        }
+        ShowItem(iParam, GO_Category, n, row.sCode);
     }
 
     /// <summary>
@@ -122,14 +82,14 @@ public sealed partial class GameController
         SetButtonSprite(GO_ButtonLayer, UiSheet.LayerUnavailable);
         bEditLeft = true;
 
-        if (iParam <= 1)
+        if (!GameMode.HasTwoCharacters(iParam))
         {
             GO_ButtonEditLeft.SetActive(false);
             GO_ButtonEditRight.SetActive(false);
             SetButtonSprite(GO_ButtonChange, UiSheet.SwapOneCharacter);
             ShowSlot(0);
             PlaceSlot(0, 0f);
-            Img_Body[0].Sprite = BodySprite(iParam == 1 ? 2 : 1);
+            Img_Body[0].Sprite = BodySprite(GameMode.BodyOf(iParam, 0));
             iEdit = 0;
             return;
         }
@@ -141,9 +101,8 @@ public sealed partial class GameController
         SetButtonSprite(GO_ButtonChange, UiSheet.SwapTwoCharacters);
         ShowSlot(0);
         ShowSlot(1);
-        // Mode 2 boy and boy, mode 3 girl and girl, mode 4 girl and boy.
-        Img_Body[0].Sprite = BodySprite(iParam == 2 ? 2 : 1);
-        Img_Body[1].Sprite = BodySprite(iParam == 3 ? 1 : 2);
+        Img_Body[0].Sprite = BodySprite(GameMode.BodyOf(iParam, 0));
+        Img_Body[1].Sprite = BodySprite(GameMode.BodyOf(iParam, 1));
         float slot0 = bParam ? SlotX : -SlotX;
         PlaceSlot(0, slot0);
         PlaceSlot(1, -slot0);

@@ -7,29 +7,19 @@ namespace PimsyStory.Dressing;
 // game-mode button open, and the back key of the game scene.
 public sealed partial class GameController
 {
-    static readonly (string E, string J, string K)[] MenuCaptions =
+    static readonly Words[] MenuCaptions =
     [
-        ("Full Screen", "フルスクリーン", "전체화면"),
-        ("Share", "共有する", "공유하기"),
-        ("Initialize", "初期化", "초기화"),
-        ("Save / Load", "セーブ / ロード", "저장 / 불러오기"),
-        ("Setting", "セッティング", "셋팅"),
-        ("Tutorial", "チュートリアル", "튜토리얼"),
-        ("More Games", "他のゲーム", "더 많은 게임"),
-        ("Leave Game", "ゲーム終了", "게임 나가기"),
+        Texts.Shared.FullScreen, Texts.Menu.Share, Texts.Menu.Initialize, Texts.Shared.SaveLoad,
+        Texts.Shared.Setting, Texts.Menu.Tutorial, Texts.Shared.MoreGames, Texts.Menu.LeaveGame,
     ];
 
     protected override void Update()
     {
-        if (!Engine.Input.WasPressed(Key.Escape) || PopupAnswersBackKey) return;
+        // An open popup or the save/load panel takes the back key itself; the scene behind it stays put.
+        if (!Engine.Input.WasPressed(Key.Escape) || !SceneInput.TakesKeys(S_Singleton, this)) return;
         if (bMenu) OnClickMenu();
         else if (bFullScreen && !bPicture && !bMovie) OnClickFullScreenCancel();
     }
-
-    /// <summary>An open popup or the save/load panel takes the back key itself; the scene behind it stays put.</summary>
-    bool PopupAnswersBackKey =>
-        bSaveLoad || S_Singleton is { } s && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
-            || s.GetShowMoreAppsPopup() || s.GetShowGameModePopup());
 
     public void OnClickMenu()
     {
@@ -42,7 +32,7 @@ public sealed partial class GameController
         int language = S_Singleton?.GetLanguage() ?? 0;
         var texts = new[] { Txt_FullScreen, Txt_Share, Txt_Init, Txt_SaveLoad, Txt_Settings, Txt_Tutorial, Txt_MoreApps, Txt_Exit };
         for (int i = 0; i < texts.Length; i++)
-            texts[i].Value = UiBuild.Pick(language, MenuCaptions[i].E, MenuCaptions[i].J, MenuCaptions[i].K);
+            texts[i].Value = MenuCaptions[i].In(language);
         GO_MenuPanel.SetActive(true);
         GO_SubMenu.SetActive(true);
         bMenu = true;

@@ -7,6 +7,7 @@ public sealed partial class GameController
 {
     protected override void OnDestroy()
     {
+        StopLeaving();
         LD_Data = [];
         Spr_ImagesBody = Spr_ImagesUI = Spr_ImagesR = Spr_ImagesS = Spr_ImagesT = Spr_ImagesV = [];
         S_Singleton = null;
@@ -25,14 +26,12 @@ public sealed partial class GameController
         Array.Clear(GO_Category);
         Array.Clear(Img_Skin);
         Array.Clear(Img_Body);
-        foreach (var perSlot in new[]
+        foreach (var perSlot in new[] { GO_CharacterRoot, GO_HairBackRoot, GO_Body }) Array.Clear(perSlot);
+        foreach (var worn in WornSlot.All)
         {
-            GO_CharacterRoot, GO_HairBackRoot, GO_Body, GO_HairBackBase, GO_HairBackLine, GO_HairBackAcc,
-            GO_FaceAdorment, GO_Eyebrow, GO_Eye, GO_Mouth, GO_Shirt, GO_Pants, GO_PoseBase, GO_PoseLine,
-            GO_HairFrontBase, GO_HairFrontLine, GO_HairFrontAcc, GO_Socks, GO_Shoes, GO_AccGlass,
-            GO_AccHairband, GO_AccNecklace, GO_AccEarring, GO_AccBag,
-        })
-            Array.Clear(perSlot);
+            Array.Clear(worn.Scene(this));
+            foreach (var layer in worn.Layers ?? []) Array.Clear(layer.Scene(this));
+        }
         foreach (var list in new[] { L_EtcFront, L_EtcBack, L_Pet, L_SpeechBubble, L_Font }) list.Clear();
         foreach (var flags in new[] { L_MEtcFront, L_MEtcBack, L_MPet, L_MSpeechBubble, L_MFont }) flags.Clear();
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PimsyStory.Common;
 using PimsyStory.Platform;
-using PimsyStory.Platform.Physics;
 using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
@@ -48,24 +47,13 @@ public sealed partial class GameController
         int c = iCurrentCategory;
         int r = c == Category.SpeechBubble ? 2 * iClickedIndex : iClickedIndex;
         var row = Row(c, r);
-        var code = row.sCode;
-
-        V_ClothesSize = new Vector2(row.iWidth, row.iHeight);
-        go.Size = V_ClothesSize;
-
-        if (c >= Category.Shirt && c != Category.Necklace && c != Category.Earrings && go.GetComponent<BoxCollider2D>() is { } box)
-        {
-            V_ClothesColliderSize = new Vector2(row.iWidthCollider, row.iHeightCollider);
-            V_ClothesColliderOffset = new Vector2(row.iOffsetX, row.iOffsetY);
-            box.Size = V_ClothesColliderSize;
-            box.Offset = V_ClothesColliderOffset;
-        }
+        SizeItem(go, c, row);
 
         float x = row.iXPosition;
         if (bMirrorToggle && (Category.IsWorn(c) || c == Category.BackOrnament || c == Category.SpeechBubble)) x = -x;
         float y = row.iYPosition;
-        float z = Category.IsDecoration(c) ? V_ClothesPosition.Z : Depth(c);
-        if (iGameMode < 2 && Category.HasSheet(c)) x -= SingleCharacterShift;
+        float z = ItemDepth(c);
+        if (!TwoCharacters && Category.HasSheet(c)) x -= SingleCharacterShift;
         V_ClothesPosition = new Vector3(x, y, z);
         go.LocalPosition = V_ClothesPosition;
 
@@ -78,36 +66,7 @@ public sealed partial class GameController
         if (c == Category.SpeechBubble) PlaceBubbleText(go, Row(c, r + 1));
         if (Category.IsDecoration(c)) AttachDragListeners(go);
 
-        ShowItemPicture(go, c, code);
-        go.SetActive(true);
-
-        switch (c)
-        {
-            case Category.Shirt:
-            case Category.Shoes:
-            case Category.Necklace:
-                AdjustLayer();
-                break;
-            case Category.FaceAdornment:
-                go.SiblingIndex = ItemCode.Variant(code) == 'D'
-                    ? GO_Body[iEdit].SiblingIndex + 1
-                    : GO_Socks[iEdit].SiblingIndex - 1;
-                break;
-            case Category.Pose:
-                if (ItemCode.Variant(code) == 'O')
-                {
-                    SetTint(go, Color.White);
-                    GO_PoseLine[iEdit].SetActive(false);
-                }
-                else ApplyPoseColor(iEdit, code);
-                break;
-            case Category.BackHair:
-                ApplyHairColor(iEdit, 1, code, GO_HairBackBase[iEdit], GO_HairBackLine[iEdit], GO_HairBackAcc[iEdit]);
-                break;
-            case Category.FrontHair:
-                ApplyHairColor(iEdit, 0, code, GO_HairFrontBase[iEdit], GO_HairFrontLine[iEdit], GO_HairFrontAcc[iEdit]);
-                break;
-        }
+        ShowItem(iEdit, go, c, row.sCode);
     }
 
     /// <summary>The bubble's text field: sized and placed by the bubble's second row, coloured by its code.</summary>
@@ -137,45 +96,13 @@ public sealed partial class GameController
         listener.Drag += _ => DD?.OnDrag();
     }
 
-    static float Depth(int category) => category switch
-    {
-        Category.Socks => 1,
-        Category.Shoes => 2,
-        Category.Pants or Category.Skirt => 3,
-        Category.Shirt => 4,
-        Category.Pose => 5,
-        Category.Bag => 6,
-        Category.Hairband => 7,
-        Category.Glasses => 8,
-        _ => 0,
-    };
-
     /// <summary>Eyebrows, eyes, mouth and front hair: a character always wears one.</summary>
-    static bool AlwaysWorn(int category) => category is Category.Eyebrows or Category.Eyes or Category.Mouth or Category.FrontHair;
+    static bool AlwaysWorn(int category) => !WornSlot.Of(category).CanBeAbsent;
 
     static bool HasLayerChoice(int category) => category is Category.Shirt or Category.Shoes or Category.Necklace;
 
     /// <summary>The object of <paramref name="slot"/> that shows items of <paramref name="category"/> (0 to 16).</summary>
-    public GameObject SlotObject(int category, int slot) => category switch
-    {
-        Category.Eyebrows => GO_Eyebrow[slot],
-        Category.Eyes => GO_Eye[slot],
-        Category.Mouth => GO_Mouth[slot],
-        Category.FaceAdornment => GO_FaceAdorment[slot],
-        Category.FrontHair => GO_HairFrontBase[slot],
-        Category.BackHair => GO_HairBackBase[slot],
-        Category.Shirt => GO_Shirt[slot],
-        Category.Pants or Category.Skirt => GO_Pants[slot],
-        Category.Pose => GO_PoseBase[slot],
-        Category.Socks => GO_Socks[slot],
-        Category.Shoes => GO_Shoes[slot],
-        Category.Necklace => GO_AccNecklace[slot],
-        Category.Earrings => GO_AccEarring[slot],
-        Category.Bag => GO_AccBag[slot],
-        Category.Hairband => GO_AccHairband[slot],
-        Category.Glasses => GO_AccGlass[slot],
-        _ => throw new ArgumentOutOfRangeException(nameof(category), category, "not a worn category"),
-    };
+    public GameObject SlotObject(int category, int slot) => WornSlot.Of(category).Scene(this)[slot];
 
     List<bool> DecorationMirrorList(int category) => category switch
     {

@@ -14,7 +14,7 @@ public sealed partial class GameController
     /// <summary>The message popup's question (its Warning with a number); the popup wires itself here.</summary>
     public Action<int>? InfoWarning;
 
-    public bool TwoCharacters => iGameMode > 1;
+    public bool TwoCharacters => GameMode.HasTwoCharacters(iGameMode);
 
     public void Init()
     {
@@ -48,21 +48,16 @@ public sealed partial class GameController
         {
             iEdit = slot;
             ApplyColorSkin(slot);
-            Img_Body[slot].Sprite = BodySprite(slot + 1);
+            Img_Body[slot].Sprite = BodySprite(GameMode.BodyOf(GameMode.GirlBoy, slot));
             iLayerShirt[slot] = 1;
             iLayerShoes[slot] = 0;
             iLayerNecklace[slot] = 1;
-            foreach (var go in new[]
-            {
-                GO_FaceAdorment[slot], GO_HairBackBase[slot], GO_Shirt[slot], GO_Pants[slot], GO_PoseBase[slot],
-                GO_Socks[slot], GO_Shoes[slot], GO_AccGlass[slot], GO_AccHairband[slot], GO_AccNecklace[slot],
-                GO_AccEarring[slot], GO_AccBag[slot],
-            })
-                go.SetActive(false);
-            PutOn(0, GO_Eyebrow[slot], slot);
-            PutOn(1, GO_Eye[slot], slot);
-            PutOn(2, GO_Mouth[slot], 0);
-            PutOn(4, GO_HairFrontBase[slot], slot);
+            foreach (var worn in WornSlot.All)
+                if (worn.CanBeAbsent) worn.Scene(this)[slot].SetActive(false);
+            PutOn(Category.Eyebrows, slot, slot);
+            PutOn(Category.Eyes, slot, slot);
+            PutOn(Category.Mouth, slot, 0);
+            PutOn(Category.FrontHair, slot, slot);
         }
 
         ResetUndoRedo();
@@ -103,23 +98,14 @@ public sealed partial class GameController
         foreach (var root in new[] { GO_CharacterRoot[0], GO_HairBackRoot[0] })
             root.LocalPosition = new Vector3(V_CharacterPosition.X, V_CharacterPosition.Y, root.LocalPosition.Z);
 
-        switch (iGameMode)
+        if (GameMode.FaceOverReset(iGameMode) is { } face)
         {
-            case 1:
-            case 2:
-                iEdit = 0;
-                Img_Body[0].Sprite = BodySprite(2);
-                PutOn(0, GO_Eyebrow[0], 21);
-                PutOn(1, GO_Eye[0], 41);
-                PutOn(4, GO_HairFrontBase[0], 13);
-                break;
-            case 3:
-                iEdit = 1;
-                Img_Body[1].Sprite = BodySprite(1);
-                PutOn(0, GO_Eyebrow[1], 14);
-                PutOn(1, GO_Eye[1], 15);
-                PutOn(4, GO_HairFrontBase[1], 32);
-                break;
+            int s = face.Slot;
+            iEdit = s;
+            Img_Body[s].Sprite = BodySprite(face.Body);
+            PutOn(Category.Eyebrows, s, face.EyebrowsRow);
+            PutOn(Category.Eyes, s, face.EyesRow);
+            PutOn(Category.FrontHair, s, face.FrontHairRow);
         }
 
         iEdit = 0;
@@ -148,7 +134,7 @@ public sealed partial class GameController
     public void OnClickChange()
     {
         PlayClick();
-        if (iGameMode < 2) return;
+        if (!TwoCharacters) return;
         bChanged = !bChanged;
         float slot0 = bChanged ? SlotX : -SlotX;
         foreach (var root in new[] { GO_CharacterRoot[0], GO_HairBackRoot[0] })
@@ -164,7 +150,7 @@ public sealed partial class GameController
         GO_MenuPanel.SetActive(false);
         GO_SubMenu.SetActive(false);
         bMenu = false;
-        InfoWarning?.Invoke(0);
+        InfoWarning?.Invoke(WarningKind.Init);
     }
 
     /// <summary>The slot standing on the selected side.</summary>
@@ -180,11 +166,11 @@ public sealed partial class GameController
         }
     }
 
-    /// <summary>Puts row <paramref name="row"/> of <paramref name="category"/> on an object of the edited slot.</summary>
-    void PutOn(int category, GameObject go, int row)
+    /// <summary>Puts row <paramref name="row"/> of <paramref name="category"/> on character slot <paramref name="slot"/>, the edited one.</summary>
+    void PutOn(int category, int slot, int row)
     {
         iCurrentCategory = category;
-        ApplyClothes(go, row);
+        ApplyClothes(SlotObject(category, slot), row);
     }
 
     void SetButtonSprite(GameObject go, int index)

@@ -228,7 +228,7 @@ public sealed partial class GameController : Behaviour
 
         Img_Category[0].Sprite = UiSprite(UiSheet.Tab(0, selected: true));
 
-        iGameMode = S_Singleton?.GetMode() ?? 0;
+        iGameMode = S_Singleton?.GetMode() ?? GameMode.Girl;
 
         // The first-run tutorial leaves the time scale alone; closing it sets it to 1 like every popup.
         if (S_Singleton != null && S_Singleton.GetTutorial())
@@ -240,6 +240,7 @@ public sealed partial class GameController : Behaviour
 
         ApplyGameMode();
         // The GIF recorder's settings are given by the recorder's own start-up once it exists.
+        StartLeaving();
     }
 
     void PlayClick() => SC_Sounds?.PlayClick();

@@ -91,7 +91,7 @@ public static partial class GameLayout
     static void BuildWindows(Engine engine, GameObject canvas, GameController gc)
     {
         GameObject Window(string name) => UiBuild.Node(engine, canvas, name, Vector2.Zero, canvas.Size, active: false);
-        BuildSaveLoadPanel(Window("GO_SaveLoad"), gc);
+        SaveLoadLayout.Build(Window("GO_SaveLoad"), gc);
         var sounds = gc.SC_Sounds!;
         gc.GO_WindowGameMode = ModeLayout.Build(engine, canvas, sounds, gc);
         gc.GO_WindowSetting = SettingLayout.Build(engine, canvas, sounds);

@@ -10,7 +10,8 @@ namespace PimsyStory.Dressing;
 // characters, then speech bubbles, pets, front ornaments and letters over them.
 public static partial class GameLayout
 {
-    static readonly Vector2 BodySize = new(250, 560);
+    /// <summary>A character's area: its roots, body and skin, here and in the save/load panel's thumbnails.</summary>
+    internal static readonly Vector2 BodySize = new(250, 560);
 
     static void BuildBackground(Engine engine, GameObject canvas, GameController gc)
     {
@@ -53,7 +54,7 @@ public static partial class GameLayout
 
         var skin = Part(engine, root, "Skin" + slot, animated: false);
         skin.GameObject.Size = BodySize;
-        skin.Sprite = At(engine.Resources.LoadSheet("UI/Body") ?? [], 0);
+        skin.Sprite = At(engine.Resources.LoadSheet(BodySheet.Path) ?? [], BodySheet.Skin);
         gc.Img_Skin[slot] = skin;
         var body = Part(engine, root, "Body" + slot, animated: false);
         body.GameObject.Size = BodySize;

@@ -36,7 +36,8 @@ public static partial class GameLayout
         gc.SC_Sounds = SoundsController.Create(engine, canvas);
         BuildMenuPanel(engine, canvas, gc);
         BuildWindows(engine, canvas, gc);
-        BuildDecorationHandlers(engine, canvas, gc);
+        BuildDragHandler(engine, canvas, gc);
+        BuildMessageWindow(engine, canvas, gc);
         canvas.AddComponent<UndoRedoKeys>().Controller = gc;
 
         gc.DressAsLayout();
@@ -51,5 +52,5 @@ public static partial class GameLayout
         return data;
     }
 
-    static Sprite? At(Sprite[] sheet, int index) => index >= 0 && index < sheet.Length ? sheet[index] : null;
+    internal static Sprite? At(Sprite[] sheet, int index) => index >= 0 && index < sheet.Length ? sheet[index] : null;
 }

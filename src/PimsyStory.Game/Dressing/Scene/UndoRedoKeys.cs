@@ -21,14 +21,9 @@ public sealed class UndoRedoKeys : Behaviour
     /// The buttons are out of reach behind a popup, the menu or the save/load panel, and while a press
     /// is under way (an item still held counts until its drop is done); typing owns the keys.
     /// </summary>
-    bool Blocked(GameController gc)
-    {
-        if (gc.bMenu || gc.bSaveLoad || Engine.EventSystem.Selected != null) return true;
-        if (Engine.Input.PointerDown || gc.iItemLayout >= 0) return true;
-        var s = Singleton.instance(Engine);
-        return s != null && (s.GetShowInfoPopup() || s.GetShowSettingPopup() || s.GetShowTutorialPopup()
-            || s.GetShowGameModePopup() || s.GetShowMoreAppsPopup() || s.GetShowReviewPopup());
-    }
+    bool Blocked(GameController gc) =>
+        !SceneInput.TakesShortcuts(Singleton.instance(Engine), gc, Engine.EventSystem)
+        || gc.bMenu || Engine.Input.PointerDown || gc.iItemLayout >= 0;
 
     static void Press(Image? button) => button?.GameObject.GetComponent<Button>()?.Press();
 }

@@ -37,6 +37,8 @@ public sealed class HeadlessBackend : IBackend
     public CanvasMapping Mapping => CanvasMapping.Fit(size.Item1, size.Item2);
     public bool CloseRequested { get; set; }
     public bool Focused { get; set; } = true;
+    public bool HasWindow => false;
+    public TextureMemory? TextureMemory => null;
     public bool IsFullScreen => fullScreen;
     public (int Width, int Height) WindowSize => size;
     public int PresentCount { get; private set; }
@@ -140,11 +142,14 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>The draw list of the last canvas picture, for tests to see what it holds.</summary>
     public DrawList? LastCapture { get; private set; }
     public int CaptureCount { get; private set; }
+    /// <summary>True from a canvas picture until its off-screen target is released, as the window's would be held.</summary>
+    public bool HoldsCanvasTarget { get; private set; }
 
     /// <summary>Nothing is drawn headless: a picture of the right size in the canvas's plain colour.</summary>
     public byte[] RenderCanvasRgb24(DrawList list, int width, int height)
     {
         CaptureCount++;
+        HoldsCanvasTarget = true;
         LastCapture = new DrawList();
         foreach (ref readonly var cmd in list.Items) LastCapture.Add(cmd);
         var rgb = new byte[width * height * 3];
@@ -152,7 +157,7 @@ public sealed class HeadlessBackend : IBackend
         return rgb;
     }
 
-    public void ReleaseCanvasTarget() { }
+    public void ReleaseCanvasTarget() => HoldsCanvasTarget = false;
 
     public void Dispose() => Audio.Dispose();
 }

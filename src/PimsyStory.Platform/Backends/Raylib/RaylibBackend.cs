@@ -93,6 +93,7 @@ public sealed partial class RaylibBackend : IBackend
     public Device.IClipboard Clipboard { get; } = new RaylibClipboard();
     public bool CloseRequested => WindowShouldClose();
     public bool Focused => IsWindowFocused();
+    public bool HasWindow => true;
     public bool IsFullScreen => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
     public (int Width, int Height) WindowSize => (GetScreenWidth(), GetScreenHeight());
     /// <summary>True when a CJK-capable (or at least outline) font file is in use rather than the built-in one.</summary>
@@ -103,6 +104,7 @@ public sealed partial class RaylibBackend : IBackend
     public long DrawnTextureBytes => textures.DrawnBytes;
     public int AtlasPages => textures.PageCount;
     public int OwnTextures => textures.OwnCount;
+    public TextureMemory? TextureMemory => new(TextureBytes, DrawnTextureBytes, AtlasPages, OwnTextures);
 
     public float DotsPerInch
     {

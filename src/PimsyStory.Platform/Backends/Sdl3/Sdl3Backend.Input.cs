@@ -32,6 +32,9 @@ public sealed unsafe partial class Sdl3Backend
     {
         SDL_Event e;
         while (SDL_PollEvent(&e)) Take(e);
+        // A close lasts the frame it arrives in: each one the player makes is answered once.
+        closeRequested = closePending;
+        closePending = false;
         var mapping = CanvasMapping.Fit(PixelSize.Width, PixelSize.Height);
         foreach (var q in queued)
         {
@@ -56,7 +59,7 @@ public sealed unsafe partial class Sdl3Backend
         switch (type)
         {
             case SDL_EventType.SDL_EVENT_QUIT or SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
-                closeRequested = true;
+                closePending = true;
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_RESIZED
                 or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED
@@ -114,7 +117,7 @@ public sealed unsafe partial class Sdl3Backend
     static string? Utf8(byte* text) => text == null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)text);
 
     /// <summary>Whether an event of this kind should end a resting wait (the scene will change or must be drawn).</summary>
-    bool InputWaiting => queued.Count > 0 || woken || closeRequested || NeedsRedraw && !Minimized;
+    bool InputWaiting => queued.Count > 0 || woken || closePending || NeedsRedraw && !Minimized;
 
     public void WaitForNextFrame(double restSeconds)
     {

@@ -28,7 +28,7 @@ public sealed unsafe partial class Sdl3Backend : IBackend
     int targetWidth, targetHeight;
     bool frameDrawn;
     bool refreshRequested;
-    bool closeRequested;
+    bool closeRequested, closePending;
     bool disposed;
     double lastDeltaAt, frameStart;
     (int, int) drawnSize;
@@ -112,10 +112,12 @@ public sealed unsafe partial class Sdl3Backend : IBackend
     bool IsWindowFullScreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
     /// <summary>Where the window was before it was made to cover the display by hand; null when it does not.</summary>
     (int X, int Y, int W, int H)? covering;
+    public bool HasWindow => true;
     public bool HasFontFile => font.HasFontFile;
     public long TextureBytes => textures.Bytes;
     public int AtlasPages => textures.PageCount;
     public int OwnTextures => textures.OwnCount;
+    public TextureMemory? TextureMemory => new(textures.Bytes, textures.DrawnBytes, textures.PageCount, textures.OwnCount);
     /// <summary>The renderer SDL chose ("opengl", "software", ...).</summary>
     public string RendererName => SDL_GetRendererName(renderer) ?? "";
 

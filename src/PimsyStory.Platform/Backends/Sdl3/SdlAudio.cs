@@ -8,8 +8,8 @@ namespace PimsyStory.Platform.Sdl3;
 
 /// <summary>
 /// The sound device through one SDL audio stream that the <see cref="Mixer"/> fills when the device asks.
-/// Clips are read once (WAV files through SDL) and kept as stereo samples; each source owns its voice, so two
-/// sources can play the same clip at once.
+/// Effects are read once (WAV files through SDL) and kept as stereo samples; compressed tracks are decoded as
+/// they play. Each source owns its voice, so two sources can play the same clip at once.
 /// </summary>
 internal sealed unsafe class SdlAudio : IAudioBackend
 {
@@ -20,6 +20,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend
     readonly Mixer mixer = new(DeviceRate);
     readonly Dictionary<AudioClip, PcmSound?> sounds = new();
     readonly HashSet<AudioSource> started = new();
+    readonly HashSet<string> reported = new();
     readonly List<AudioSource> gone = new();
     float[] buffer = new float[2 * 1024];
 
@@ -59,9 +60,29 @@ internal sealed unsafe class SdlAudio : IAudioBackend
 
     public void Play(AudioSource source, AudioClip clip, float volume, bool loop)
     {
-        if (SoundOf(clip) is not { } sound) return;
-        mixer.Play(source, sound, volume, loop);
+        if (StreamOf(clip) is not { } stream) return;
+        mixer.Play(source, stream, volume, loop);
         started.Add(source);
+    }
+
+    /// <summary>A stream of the clip for one voice: compressed tracks decoded as they play, the rest from memory.</summary>
+    PcmStream? StreamOf(AudioClip clip)
+    {
+        if (clip.FilePath is { } path && path.EndsWith(".qoa", StringComparison.OrdinalIgnoreCase))
+        {
+            try { return new QoaStream(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Report(clip);
+                return null;
+            }
+        }
+        return SoundOf(clip)?.Open();
+    }
+
+    void Report(AudioClip clip)
+    {
+        if (reported.Add(clip.Name)) Console.Error.WriteLine($"Cannot play sound {clip.FilePath ?? clip.Name}");
     }
 
     PcmSound? SoundOf(AudioClip clip)
@@ -69,7 +90,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend
         if (sounds.TryGetValue(clip, out var known)) return known;
         var sound = clip.Samples is { } samples ? PcmSound.FromInt16(samples, clip.Channels, clip.SampleRate)
             : clip.FilePath is { } path ? ReadWav(path) : null;
-        if (sound is null) Console.Error.WriteLine($"Cannot play sound {clip.FilePath ?? clip.Name}");
+        if (sound is null) Report(clip);
         sounds[clip] = sound;
         return sound;
     }
@@ -132,6 +153,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend
     public void Dispose()
     {
         if (stream != null) SDL_DestroyAudioStream(stream);
+        mixer.StopAll();
         if (self.IsAllocated) self.Free();
         sounds.Clear();
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);

@@ -75,6 +75,20 @@ internal sealed unsafe class SdlTextures : IDisposable
         }
     }
 
+    /// <summary>Bytes of the pages and own textures the last drawn frame drew from: what the scene on screen needs uploaded.</summary>
+    public long DrawnBytes
+    {
+        get
+        {
+            long last = frame - 1, b = 0;
+            foreach (var page in pages)
+                if (page.LastDrawn >= last) b += (long)PageSize * PageSize * 4;
+            foreach (var (_, h) in own)
+                if (h.LastDrawn >= last) b += (long)h.Gpu!.Value.TextureWidth * h.Gpu.Value.TextureHeight * 4;
+            return b;
+        }
+    }
+
     /// <summary>The texture, uploading it now if needed; null when the picture cannot be loaded. Counts as drawn this frame.</summary>
     public SdlImage? Get(Texture texture)
     {

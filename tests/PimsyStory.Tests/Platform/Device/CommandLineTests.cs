@@ -13,6 +13,7 @@ public class CommandLineTests
             new CommandLineOptions { DataDir = "/tmp/d", StorageRoot = "/tmp/s", UiDumpFile = "ui.json", Scene = "04.Game" }
         },
         { ["--data-dir=--odd"], new CommandLineOptions { DataDir = "--odd" } },
+        { ["--log-dir", "/tmp/logs"], new CommandLineOptions { LogDir = "/tmp/logs" } },
         { ["--data-dir", "with space/x=y"], new CommandLineOptions { DataDir = "with space/x=y" } },
         { ["-h"], new CommandLineOptions { ShowHelp = true } },
         { ["--backend", "SDL3"], new CommandLineOptions { Backend = "sdl3" } },

@@ -237,3 +237,48 @@ public class PreferenceRecoveryTests
         Assert.Equal(4, r.GetInt("GameMode", 0));
     }
 }
+
+public class PreferenceRetryTests
+{
+    [Fact]
+    public void AValueOfAnotherTypeIsKeptUnderItsBackupKeyWhenReplaced()
+    {
+        using var dir = new TempDir();
+        using (var s = PreferenceStore.Open(dir.Path))
+        {
+            s.SetInt("k", 42);
+            s.Flush();
+        }
+        using (var s = PreferenceStore.Open(dir.Path))
+        {
+            Assert.Equal(PrefKind.Int, s.KindOf("k"));
+            s.SetString("k", "text");
+            s.Flush();
+        }
+        using var r = PreferenceStore.Open(dir.Path);
+        Assert.Equal(("text", 42), (r.GetString("k", ""), r.GetInt(PreferenceStore.BackupKey("k"), 0)));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeUsedAtStartIsTriedAgainAtEachFlushAndKeepsTheSessionsChanges()
+    {
+        using var dir = new TempDir();
+        string data = dir.File("data");
+        File.WriteAllText(data, "a file where the folder should be");
+        var log = new List<string>();
+        using var s = PreferenceStore.Open(data, log.Add);
+        s.SetString("SaveData0", "slot");
+        s.Flush();
+        Assert.NotNull(s.NotKeptNotice);
+        Assert.True(s.HasUnflushedChanges);
+        Assert.Single(log);
+
+        File.Delete(data);
+        s.Flush();
+
+        Assert.Null(s.NotKeptNotice);
+        Assert.False(s.HasUnflushedChanges);
+        using var r = PreferenceStore.Open(data);
+        Assert.Equal("slot", r.GetString("SaveData0", ""));
+    }
+}

@@ -4,8 +4,8 @@ namespace PimsyStory.Tests.Platform.Sdl3;
 
 public class MixerTests
 {
-    static PcmSound Constant(float value, int frames, int rate) =>
-        new(Enumerable.Repeat(value, frames * 2).ToArray(), rate);
+    static PcmStream Constant(float value, int frames, int rate) =>
+        new PcmSound(Enumerable.Repeat(value, frames * 2).ToArray(), rate).Open();
 
     static float[] Mix(Mixer mixer, int frames)
     {
@@ -38,7 +38,7 @@ public class MixerTests
         var mixer = new Mixer(200);
         // A ramp 0, 1, 2, 3 at half the device's rate: every other device frame falls between two samples.
         var ramp = new PcmSound([0, 0, 1, 1, 2, 2, 3, 3], 100);
-        mixer.Play("ramp", ramp, 0.25f, loop: true);
+        mixer.Play("ramp", ramp.Open(), 0.25f, loop: true);
         var left = Mix(mixer, 10).Where((_, i) => i % 2 == 0).Select(s => s * 4).ToArray();
         Assert.Equal([0f, 0.5f, 1f, 1.5f, 2f, 2.5f, 3f, 1.5f, 0f, 0.5f], left, new FloatClose());
     }
@@ -60,6 +60,25 @@ public class MixerTests
         var stereo = PcmSound.FromInt16([16384, 0, 0, -16384], 2, 8000);
         Assert.Equal([0.5f, 0f, 0f, -0.5f], stereo.Stereo);
         Assert.Equal(2, stereo.Frames);
+    }
+
+    [Fact]
+    public void ACompressedTrackPlaysAsItsDecodedSamples()
+    {
+        var samples = Enumerable.Range(0, 6000).Select(i => (short)(Math.Sin(i * 0.05) * 12000)).ToArray();
+        string path = Path.Combine(Path.GetTempPath(), "mixer-" + Guid.NewGuid().ToString("N") + ".qoa");
+        try
+        {
+            File.WriteAllBytes(path, PimsyStory.Qoa.QoaEncoder.Encode(samples, channels: 1, sampleRate: 100));
+            var (_, decoded) = PimsyStory.Qoa.QoaDecoder.DecodeFile(path);
+            var mixer = new Mixer(100);
+            mixer.Play("music", new QoaStream(path), 1f, loop: false);
+            var left = Mix(mixer, 6001).Where((_, i) => i % 2 == 0).ToArray();
+            Assert.Equal(decoded.Select(s => s / 32768f), left[..6000], new FloatClose());
+            Assert.Equal(0f, left[6000]);
+            Assert.False(mixer.IsPlaying("music"));
+        }
+        finally { File.Delete(path); }
     }
 
     sealed class FloatClose : IEqualityComparer<float>

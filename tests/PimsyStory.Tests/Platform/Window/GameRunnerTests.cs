@@ -20,7 +20,7 @@ public sealed class GameRunnerTests : IDisposable
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     string[] Args(params string[] more) =>
-        ["--headless", "--data-dir", Path.Combine(dir, "data"), "--storage-root", Path.Combine(dir, "pictures"), .. more];
+        ["--headless", "--data-dir", Path.Combine(dir, "data"), "--storage-root", Path.Combine(dir, "pictures"), "--log-dir", Path.Combine(dir, "logs"), .. more];
 
     static Action<PimsyStory.Platform.Engine> Scenes(Action<PimsyStory.Platform.Engine>? inScene = null) => engine =>
         engine.Scenes.Register("01.Intro", _ =>
@@ -109,4 +109,31 @@ public sealed class GameRunnerTests : IDisposable
         Assert.Equal("SomeGame cannot start: InvalidOperationException: catalogue missing", error.Trim());
     }
 
+    [Fact]
+    public void AFailureWhileStartingLeavesACrashReportAndTheLogHasWhatStandardErrorHad()
+    {
+        RunCapturingErrors(Args("--frames", "1"), _ => throw new InvalidOperationException("catalogue missing"));
+
+        string logs = Path.Combine(dir, "logs");
+        string report = File.ReadAllText(Assert.Single(Directory.GetFiles(logs, "crash-*.txt")));
+        Assert.StartsWith("start-up failed at ", report);
+        Assert.Contains("System.InvalidOperationException: catalogue missing", report);
+        Assert.Contains("SomeGame cannot start: InvalidOperationException: catalogue missing",
+            File.ReadAllText(Path.Combine(logs, PimsyStory.Platform.Diagnostics.AppLog.FileName)));
+    }
+
+    [Fact]
+    public void ASecondRunOnAFolderTheFirstHoldsStopsWithItsOwnExitStatus()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "data"));
+        Assert.Equal(PimsyStory.Platform.Device.FolderLockResult.Acquired,
+            PimsyStory.Platform.Device.DataFolderLock.TryAcquire(Path.Combine(dir, "data"), out var held));
+        using (held)
+        {
+            var (code, error) = RunCapturingErrors(Args("--frames", "1"), Scenes());
+            Assert.Equal(GameRunner.FolderInUse, code);
+            Assert.Contains("SomeGame is already running with the data folder " + Path.Combine(dir, "data"), error);
+            Assert.False(File.Exists(Path.Combine(dir, "data", PreferenceStore.FileName)));
+        }
+    }
 }
