@@ -318,7 +318,8 @@ public sealed unsafe partial class Sdl3Backend : IBackend
                 SDL_DestroySurface(surface);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        // The decoder reports a damaged file with a plain exception: the window keeps the desktop's icon.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             Console.Error.WriteLine($"Cannot read the window icon {path}");
         }

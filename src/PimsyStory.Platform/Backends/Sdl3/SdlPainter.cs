@@ -168,7 +168,7 @@ internal sealed unsafe class SdlPainter
             var page = glyphs[i].Page;
             int first = quads.Count;
             for (; i < glyphs.Count && glyphs[i].Page == page; i++) quads.Add(glyphs[i].Quad);
-            AddQuads(new SdlImage(page.Texture, SdlTextures.PageSize, SdlTextures.PageSize, 0, 0), cmd.Color, sprite: null, cut: false, first);
+            AddQuads(new SdlImage(page, 0, 0, 0, 0, 0), cmd.Color, sprite: null, cut: false, first);
         }
     }
 

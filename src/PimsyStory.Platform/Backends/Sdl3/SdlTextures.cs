@@ -6,13 +6,22 @@ using static SDL.SDL3;
 
 namespace PimsyStory.Platform.Sdl3;
 
-/// <summary>Where a picture's pixels are: a texture (an SDL_Texture*) of the given size, at X, Y in it.</summary>
-internal readonly record struct SdlImage(nint Texture, int TextureWidth, int TextureHeight, int X, int Y);
-
-/// <summary>One atlas page: pictures and glyphs packed in shelves.</summary>
-internal sealed class SdlPage(nint texture)
+/// <summary>
+/// Where a picture's pixels are: at X, Y on an atlas page (whose texture changes as it grows), or in a texture
+/// (an SDL_Texture*) of its own.
+/// </summary>
+internal readonly record struct SdlImage(SdlPage? Page, nint Own, int OwnWidth, int OwnHeight, int X, int Y)
 {
-    public nint Texture { get; } = texture;
+    public nint Texture => Page?.Texture ?? Own;
+    public int TextureWidth => Page is null ? OwnWidth : SdlTextures.PageSize;
+    public int TextureHeight => Page?.Height ?? OwnHeight;
+}
+
+/// <summary>One atlas page: pictures and glyphs packed in shelves, the full width and as tall as they need.</summary>
+internal sealed class SdlPage(nint texture, int height)
+{
+    public nint Texture { get; set; } = texture;
+    public int Height { get; set; } = height;
     public int ShelfX, ShelfY, ShelfHeight;
     /// <summary>The last frame anything on the page was drawn.</summary>
     public long LastDrawn;
@@ -31,6 +40,8 @@ internal sealed unsafe class SdlTextures : IDisposable
 {
     /// <summary>A page holds a scene's worth of pictures, so a frame switches textures seldom.</summary>
     public const int PageSize = 4096;
+    /// <summary>A page starts this tall and doubles as it fills: memory follows what is on it.</summary>
+    public const int FirstPageHeight = 512;
     /// <summary>Pictures wider or taller than this get a texture of their own.</summary>
     public const int MaxAtlasWidth = 2046, MaxAtlasHeight = 1022;
     public const int OwnIdleFrames = 10, PageIdleFrames = 300;
@@ -69,8 +80,9 @@ internal sealed unsafe class SdlTextures : IDisposable
     {
         get
         {
-            long b = (long)pages.Count * PageSize * PageSize * 4;
-            foreach (var (_, h) in own) b += (long)h.Gpu!.Value.TextureWidth * h.Gpu.Value.TextureHeight * 4;
+            long b = 0;
+            foreach (var page in pages) b += (long)PageSize * page.Height * 4;
+            foreach (var (_, h) in own) b += (long)h.Gpu!.Value.OwnWidth * h.Gpu.Value.OwnHeight * 4;
             return b;
         }
     }
@@ -82,9 +94,9 @@ internal sealed unsafe class SdlTextures : IDisposable
         {
             long last = frame - 1, b = 0;
             foreach (var page in pages)
-                if (page.LastDrawn >= last) b += (long)PageSize * PageSize * 4;
+                if (page.LastDrawn >= last) b += (long)PageSize * page.Height * 4;
             foreach (var (_, h) in own)
-                if (h.LastDrawn >= last) b += (long)h.Gpu!.Value.TextureWidth * h.Gpu.Value.TextureHeight * 4;
+                if (h.LastDrawn >= last) b += (long)h.Gpu!.Value.OwnWidth * h.Gpu.Value.OwnHeight * 4;
             return b;
         }
     }
@@ -145,12 +157,12 @@ internal sealed unsafe class SdlTextures : IDisposable
         if (w <= MaxAtlasWidth && h <= MaxAtlasHeight && Place(w, h) is var (page, x, y))
         {
             CopyWithRing(page.Texture, rgba, w, h, x, y);
-            return new Handle(this, new SdlImage(page.Texture, PageSize, PageSize, x, y), mask, page);
+            return new Handle(this, new SdlImage(page, 0, 0, 0, x, y), mask, page);
         }
         var tex = NewTexture(w, h);
         if (tex == 0) return new Handle(this, null, null, null);
         fixed (byte* p = rgba) SDL_UpdateTexture((SDL_Texture*)tex, null, (nint)p, w * 4);
-        return new Handle(this, new SdlImage(tex, w, h, 0, 0), mask, null);
+        return new Handle(this, new SdlImage(null, tex, w, h, 0, 0), mask, null);
     }
 
     static (byte[] Rgba, int Width, int Height)? Decode(string path)
@@ -160,15 +172,16 @@ internal sealed unsafe class SdlTextures : IDisposable
             var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
             return image.Width > 0 && image.Height > 0 ? (image.Data, image.Width, image.Height) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        // The decoder reports a damaged file with a plain exception; the picture stays blank and the frame goes on.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             return null;
         }
     }
 
-    nint NewTexture(int w, int h)
+    nint NewTexture(int w, int h, SDL_TextureAccess access = SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC)
     {
-        var tex = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, w, h);
+        var tex = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, access, w, h);
         if (tex == null) return 0;
         SDL_SetTextureBlendMode(tex, SDL_BlendMode.SDL_BLENDMODE_BLEND);
         SDL_SetTextureScaleMode(tex, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
@@ -194,7 +207,7 @@ internal sealed unsafe class SdlTextures : IDisposable
     /// <summary>Something on the page (a glyph) is drawn this frame.</summary>
     public void Drawn(SdlPage page) => page.LastDrawn = frame;
 
-    /// <summary>A place for a picture and its one-pixel ring on the open page, or a new page; null when no texture can be made.</summary>
+    /// <summary>A place for a picture and its one-pixel ring on the open page (grown if need be), or a new page; null when no texture can be made.</summary>
     (SdlPage, int, int)? Place(int w, int h)
     {
         int rw = w + 2, rh = h + 2;
@@ -202,7 +215,7 @@ internal sealed unsafe class SdlTextures : IDisposable
         {
             var page = pages[^1];
             if (page.ShelfX + rw > PageSize) { page.ShelfY += page.ShelfHeight; page.ShelfX = 0; page.ShelfHeight = 0; }
-            if (page.ShelfY + rh <= PageSize)
+            if (page.ShelfY + rh <= PageSize && (page.ShelfY + rh <= page.Height || Grow(page, page.ShelfY + rh)))
             {
                 int x = page.ShelfX + 1, y = page.ShelfY + 1;
                 page.ShelfX += rw;
@@ -210,11 +223,38 @@ internal sealed unsafe class SdlTextures : IDisposable
                 return (page, x, y);
             }
         }
-        var tex = NewTexture(PageSize, PageSize);
+        int height = FirstPageHeight;
+        while (height < rh) height *= 2;
+        var tex = NewTexture(PageSize, height, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET);
         if (tex == 0) return null;
-        var fresh = new SdlPage(tex) { ShelfX = rw, ShelfY = 0, ShelfHeight = rh };
+        var fresh = new SdlPage(tex, height) { ShelfX = rw, ShelfY = 0, ShelfHeight = rh };
         pages.Add(fresh);
         return (fresh, 1, 1);
+    }
+
+    /// <summary>
+    /// Makes the page at least <paramref name="rows"/> tall (doubling): a taller texture, the old one copied into its
+    /// top on the GPU, whatever target was being drawn into kept. Pictures keep their places; false when no texture can be made.
+    /// </summary>
+    bool Grow(SdlPage page, int rows)
+    {
+        int height = page.Height;
+        while (height < rows) height *= 2;
+        height = Math.Min(height, PageSize);
+        var taller = NewTexture(PageSize, height, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET);
+        if (taller == 0) return false;
+        var drawingInto = SDL_GetRenderTarget(renderer);
+        SDL_SetRenderTarget(renderer, (SDL_Texture*)taller);
+        var old = (SDL_Texture*)page.Texture;
+        SDL_SetTextureBlendMode(old, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        SDL_SetTextureScaleMode(old, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+        var area = new SDL_FRect { x = 0, y = 0, w = PageSize, h = page.Height };
+        SDL_RenderTexture(renderer, old, &area, &area);
+        SDL_SetRenderTarget(renderer, drawingInto);
+        SDL_DestroyTexture(old);
+        page.Texture = taller;
+        page.Height = height;
+        return true;
     }
 
     /// <summary>
@@ -274,7 +314,7 @@ internal sealed unsafe class SdlTextures : IDisposable
         {
             var (weak, handle) = own[i];
             if (weak.TryGetTarget(out _) && handle.LastDrawn >= since) continue;
-            SDL_DestroyTexture((SDL_Texture*)handle.Gpu!.Value.Texture);
+            SDL_DestroyTexture((SDL_Texture*)handle.Gpu!.Value.Own);
             handle.Released = true;
             own.RemoveAt(i);
         }
@@ -302,7 +342,7 @@ internal sealed unsafe class SdlTextures : IDisposable
     {
         foreach (var (weak, handle) in own)
         {
-            SDL_DestroyTexture((SDL_Texture*)handle.Gpu!.Value.Texture);
+            SDL_DestroyTexture((SDL_Texture*)handle.Gpu!.Value.Own);
             handle.Released = true;
             if (weak.TryGetTarget(out var t)) t.GpuHandle = null;
         }
