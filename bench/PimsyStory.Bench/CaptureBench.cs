@@ -12,7 +12,8 @@ namespace PimsyStory.Bench;
 /// What a capture costs the frame loop in the real window: the canvas drawn off-screen at 1080 × 1920 and read
 /// back (a picture's one frame, and each of a GIF's forty), with the render target kept between frames as a
 /// recording keeps it, or made and freed as a picture does; and the JPG encode and write that runs on a worker.
-/// The scene is the dressed pair under 100 decorations. Needs an X display (run under xvfb-run).
+/// The scene is the dressed pair under 100 decorations. A capture draws every time (only the window's own frame
+/// skips a still scene). Needs an X display (run under xvfb-run).
 /// </summary>
 [MemoryDiagnoser]
 public class CaptureBench

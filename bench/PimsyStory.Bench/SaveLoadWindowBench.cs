@@ -12,7 +12,9 @@ namespace PimsyStory.Bench;
 
 /// <summary>
 /// One drawn frame of the open save/load panel in the real window, unthrottled: its page of three
-/// thumbnails of full scenes over the dimmed scene. Needs an X display (run under xvfb-run).
+/// thumbnails of full scenes over the dimmed scene, with none, one or all three slots titled at the title
+/// limit (shown cut to two lines), drawn every time (<see cref="ForcedFrame"/>: the still panel would
+/// otherwise not be drawn again). Needs an X display (run under xvfb-run).
 /// </summary>
 [MemoryDiagnoser]
 public class SaveLoadWindowBench
@@ -22,6 +24,18 @@ public class SaveLoadWindowBench
 
     [Params(WindowBackends.Raylib, WindowBackends.Sdl3)]
     public string Backend = WindowBackends.Raylib;
+
+    /// <summary>How many slots of the page hold a title of <see cref="SaveSlots.TitleLimit"/> characters.</summary>
+    [Params(0, 1, 3)]
+    public int TitlesAtLimit;
+
+    /// <summary>A title at the limit, Japanese and Latin words as a player would paste them.</summary>
+    static string LongTitle()
+    {
+        var title = new System.Text.StringBuilder();
+        while (title.Length < SaveSlots.TitleLimit) title.Append("Picnic at the lake ピクニックの日 ");
+        return title.ToString(0, SaveSlots.TitleLimit);
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -34,6 +48,7 @@ public class SaveLoadWindowBench
         prefs.SetInt("GameMode", 4);
         prefs.SetBool("Tutorial", false);
         for (int n = 0; n < 3; n++) prefs.SetString(SaveSlots.DataKey(n), text);
+        for (int n = 0; n < TitlesAtLimit; n++) prefs.SetString(SaveSlots.TitleKey(n), LongTitle());
         engine.SetService(prefs);
         SceneCatalog.Register(engine);
         engine.Scenes.LoadNow("04.Game");
@@ -45,6 +60,7 @@ public class SaveLoadWindowBench
         for (int i = 0; i < 30; i++) engine.Frame(1f / 60f);
         var panel = gc.GO_SaveLoad.GetComponent<SaveLoadController>()!;
         if (!panel.GO_Data[0].ActiveSelf || !panel.GO_Data[2].ActiveSelf) throw new InvalidOperationException("the thumbnails are not drawn");
+        if (TitlesAtLimit > 0 && panel.IF_Title[0].Text.Length != SaveSlots.TitleLimit) throw new InvalidOperationException("the title is not shown");
     }
 
     /// <summary>The full scene's slot text, saved headless before the window opens.</summary>
@@ -77,12 +93,6 @@ public class SaveLoadWindowBench
         engine.Dispose();
     }
 
-    [Benchmark]
-    public int DrawnFrame()
-    {
-        engine.Frame(1f / 60f);
-        // A still panel is not drawn again by the engine; this is what drawing it costs, whole.
-        window.Present(engine.Renderer.List);
-        return engine.Renderer.List.Count;
-    }
+    [Benchmark(Description = "open panel: update + draw list + drawing, forced")]
+    public int DrawnFrame() => ForcedFrame.Run(engine);
 }

@@ -12,8 +12,9 @@ namespace PimsyStory.Bench;
 /// <summary>
 /// One drawn frame of the dressing scene in the real window (update, draw list, GL drawing into the
 /// offscreen target, blit and buffer swap), unthrottled, with two fully dressed characters on a tiled
-/// background, alone or under 1,000 decorations (200 of each kind, every bubble with a text).
-/// Needs an X display (run under xvfb-run).
+/// background, alone or under 1,000 decorations (200 of each kind, every bubble with a text), drawn every
+/// time (<see cref="ForcedFrame"/>: the still scene would otherwise not be drawn again). Needs an X display
+/// (run under xvfb-run).
 /// </summary>
 [MemoryDiagnoser]
 public class WindowFrameBench
@@ -25,7 +26,6 @@ public class WindowFrameBench
 
     BusyWindowScene scene = null!;
     Engine engine = null!;
-    IBackend window = null!;
 
     [Params(0, 1000)]
     public int Decorations;
@@ -37,7 +37,7 @@ public class WindowFrameBench
     public void Setup()
     {
         scene = new BusyWindowScene(Decorations, backend: Backend);
-        (engine, window) = (scene.Engine, scene.Window);
+        engine = scene.Engine;
     }
 
     /// <summary>What the dressed-pair screenshot shows, through the same operations the buttons call.</summary>
@@ -109,12 +109,6 @@ public class WindowFrameBench
         scene.Dispose();
     }
 
-    [Benchmark]
-    public int DrawnFrame()
-    {
-        engine.Frame(1f / 60f);
-        // The engine does not draw a still scene again; this is what drawing it costs, whole (an unchanged list is repainted in full).
-        window.Present(engine.Renderer.List);
-        return engine.Renderer.List.Count;
-    }
+    [Benchmark(Description = "dressing scene: update + draw list + drawing, forced")]
+    public int DrawnFrame() => ForcedFrame.Run(engine);
 }

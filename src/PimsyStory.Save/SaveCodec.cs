@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Buffers.Text;
-using System.Text;
 using System.Diagnostics.CodeAnalysis;
+using System.Text;
 using PimsyStory.Save.Nrbf;
 
 namespace PimsyStory.Save;
@@ -11,20 +11,19 @@ namespace PimsyStory.Save;
 public static class SaveCodec
 {
     // The marker of an item that is not worn. Always write this one instance.
-    public const string None = "none";
+    public const string None = SaveDataLayout.None;
 
     // The most decorations of one kind a record holds: the length InitItems is given.
-    public const int MaxItemCount = 200;
+    public const int MaxItemCount = SaveDataLayout.ItemLength;
 
-    // The library a stream names for the record: the game's, version 0.0.0.0 as the stored
-    // format has it. Readers do not compare it.
-    public const string LibraryName = "PimsyStory, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+    // The library a stream names for the record (see SaveDataLayout.LibraryName).
+    public const string LibraryName = SaveDataLayout.LibraryName;
 
     // Encodes a record into a slot text. Works on any record; one that fails Validate
     // will not decode again.
     public static string Encode(SaveData d)
     {
-        SlotBuffer buffer = t_buffer ??= new SlotBuffer();
+        SlotBuffer buffer = threadBuffer ??= new SlotBuffer();
         try
         {
             SaveDataWriter.Write(d, buffer);
@@ -72,8 +71,8 @@ public static class SaveCodec
         // Whitespace, which only the char decoder skips, sends it that way.
         ReadOnlySpan<char> chars = WithoutZeroPadding(text);
         if (chars.IsEmpty && text.Length > 0) { reason = "stream holds only zero bytes"; return false; }
-        byte[] ascii = Scratch(ref t_text, chars.Length);
-        byte[] bytes = Scratch(ref t_stream, text.Length / 4 * 3 + 3);
+        byte[] ascii = Scratch(ref threadText, chars.Length);
+        byte[] bytes = Scratch(ref threadStream, text.Length / 4 * 3 + 3);
         Encoding.Latin1.GetBytes(chars, ascii);
         if (Base64.DecodeFromUtf8(ascii.AsSpan(0, chars.Length), bytes, out _, out int length) != OperationStatus.Done
             && !Convert.TryFromBase64String(text, bytes, out length))
@@ -87,7 +86,7 @@ public static class SaveCodec
     // A slot text ends in the Base64 of the buffer's zero bytes ("AAAA", maybe "A=" or
     // "=="). The stream ends with a non-zero byte, so those zeros lie past its end and
     // need not be decoded; the rest of the text is checked to be such padding.
-    private static ReadOnlySpan<char> WithoutZeroPadding(string text)
+    static ReadOnlySpan<char> WithoutZeroPadding(string text)
     {
         int last = text.AsSpan().LastIndexOfAnyExcept('A', '=');
         int keep = last < 0 ? 0 : (last / 4 + 1) * 4;
@@ -99,12 +98,12 @@ public static class SaveCodec
 
     // Per-thread scratch buffers for the common sizes; a save far larger than usual gets
     // its own and does not keep it.
-    private const int KeepScratch = 1 << 20;
-    [ThreadStatic] private static SlotBuffer? t_buffer;
-    [ThreadStatic] private static byte[]? t_text;
-    [ThreadStatic] private static byte[]? t_stream;
+    const int KeepScratch = 1 << 20;
+    [ThreadStatic] static SlotBuffer? threadBuffer;
+    [ThreadStatic] static byte[]? threadText;
+    [ThreadStatic] static byte[]? threadStream;
 
-    private static byte[] Scratch(ref byte[]? cached, int size)
+    static byte[] Scratch(ref byte[]? cached, int size)
     {
         if (cached is { } c && c.Length >= size) return c;
         var fresh = new byte[Math.Max(size, 4096)];
@@ -124,7 +123,7 @@ public static class SaveCodec
     public static bool TryDecodeStream(ReadOnlySpan<byte> stream, [NotNullWhen(true)] out SaveData? d, out string reason) =>
         TryRead(stream.ToArray(), stream.Length, out d, out reason);
 
-    private static bool TryRead(byte[] data, int length, [NotNullWhen(true)] out SaveData? d, out string reason)
+    static bool TryRead(byte[] data, int length, [NotNullWhen(true)] out SaveData? d, out string reason)
     {
         try
         {

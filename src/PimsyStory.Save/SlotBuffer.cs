@@ -10,13 +10,13 @@ namespace PimsyStory.Save;
 // may be larger and is reused between saves: the capacity is kept as a number.
 internal sealed class SlotBuffer
 {
-    private byte[] _buf = [];
-    private int _length;
-    private int _capacity;
+    byte[] buf = [];
+    int length;
+    int capacity;
 
-    public int Length => _length;
-    public int Capacity => _capacity;
-    public ReadOnlySpan<byte> Written => _buf.AsSpan(0, _length);
+    public int Length => length;
+    public int Capacity => capacity;
+    public ReadOnlySpan<byte> Written => buf.AsSpan(0, length);
 
     // The stream and the zeros after it up to a whole Base64 group of three bytes, or to
     // the capacity if that comes first.
@@ -24,46 +24,46 @@ internal sealed class SlotBuffer
     {
         get
         {
-            int end = Math.Min(_capacity, (_length + 2) / 3 * 3);
-            _buf.AsSpan(_length, end - _length).Clear();
-            return _buf.AsSpan(0, end);
+            int end = Math.Min(capacity, (length + 2) / 3 * 3);
+            buf.AsSpan(length, end - length).Clear();
+            return buf.AsSpan(0, end);
         }
     }
 
     // Empties the buffer and writes bytes whose writes, from empty, reached capacity.
     public void Start(ReadOnlySpan<byte> bytes, int capacity)
     {
-        _length = 0;
-        _capacity = capacity;
-        if (_buf.Length < capacity) _buf = new byte[capacity];
-        bytes.CopyTo(_buf);
-        _length = bytes.Length;
+        length = 0;
+        this.capacity = capacity;
+        if (buf.Length < capacity) buf = new byte[capacity];
+        bytes.CopyTo(buf);
+        length = bytes.Length;
     }
 
     // Drops storage that a very long save left behind.
     public void Trim(int keep)
     {
-        if (_buf.Length > keep) _buf = [];
-        _length = _capacity = 0;
+        if (buf.Length > keep) buf = [];
+        length = capacity = 0;
     }
 
     // Whether count more bytes go in without growing.
-    public bool Fits(int count) => _length + count <= _capacity;
+    public bool Fits(int count) => length + count <= capacity;
 
     // Reserves one write of count bytes and returns where it goes.
     public Span<byte> Take(int count)
     {
-        int needed = _length + count;
-        if (needed > _capacity) Grow(needed);
-        Span<byte> span = _buf.AsSpan(_length, count);
-        _length = needed;
+        int needed = length + count;
+        if (needed > capacity) Grow(needed);
+        Span<byte> span = buf.AsSpan(length, count);
+        length = needed;
         return span;
     }
 
     public void WriteByte(byte value)
     {
-        if (_length == _capacity) Grow(_length + 1);
-        _buf[_length++] = value;
+        if (length == capacity) Grow(length + 1);
+        buf[length++] = value;
     }
 
     // A record head (type and int32) and a length-prefixed string of at most 42 chars
@@ -71,13 +71,13 @@ internal sealed class SlotBuffer
     // such text would fit without growing; otherwise nothing is written and false returned.
     public bool TryWriteShortString(RecordType type, int value, string s)
     {
-        if (s.Length > 42 || _length + 6 + 3 * s.Length > _capacity) return false;
-        Span<byte> span = _buf.AsSpan(_length);
+        if (s.Length > 42 || length + 6 + 3 * s.Length > capacity) return false;
+        Span<byte> span = buf.AsSpan(length);
         span[0] = (byte)type;
         BinaryPrimitives.WriteInt32LittleEndian(span[1..], value);
         System.Text.Unicode.Utf8.FromUtf16(s, span[6..], out _, out int count);
         span[5] = (byte)count;
-        _length += 6 + count;
+        length += 6 + count;
         return true;
     }
 
@@ -85,15 +85,15 @@ internal sealed class SlotBuffer
 
     public void Write(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Take(bytes.Length));
 
-    private void Grow(int needed)
+    void Grow(int needed)
     {
         int capacity = Math.Max(needed, 256);
-        if (capacity < _capacity * 2) capacity = _capacity * 2;
-        if ((uint)(_capacity * 2) > Array.MaxLength) capacity = Math.Max(needed, Array.MaxLength);
-        _capacity = capacity;
-        if (_buf.Length >= capacity) return;
-        var grown = new byte[Math.Max(capacity, _buf.Length * 2)];
-        _buf.AsSpan(0, _length).CopyTo(grown);
-        _buf = grown;
+        if (capacity < this.capacity * 2) capacity = this.capacity * 2;
+        if ((uint)(this.capacity * 2) > Array.MaxLength) capacity = Math.Max(needed, Array.MaxLength);
+        this.capacity = capacity;
+        if (buf.Length >= capacity) return;
+        var grown = new byte[Math.Max(capacity, buf.Length * 2)];
+        buf.AsSpan(0, length).CopyTo(grown);
+        buf = grown;
     }
 }

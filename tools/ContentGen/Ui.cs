@@ -302,8 +302,17 @@ static class Ui
             ("Load", c => { using var f = Art.Poly(28, 36, 50, 36, 56, 42, 84, 42, 84, 78, 28, 78); Art.Shape(c, f, Palette.Lemon, 4, 0.4f, null, Art.Darken(Palette.Lemon, 0.45f)); }),
             ("Share", c => { Art.Dot(c, 36, 54, 9, PinkDeep); Art.Dot(c, 76, 32, 9, PinkDeep); Art.Dot(c, 76, 76, 9, PinkDeep); using var lp = Art.StrokePaint(PinkDeep, 5); c.DrawLine(36, 54, 76, 32, lp); c.DrawLine(36, 54, 76, 76, lp); }),
             ("Neutral", _ => { }),
+            // the random outfit: a tumbling die, and the same die with an arrow back
+            ("Random", c => Die(c, 56, 56, 1f)),
+            ("RandomBack", c => { Die(c, 62, 60, 0.78f); using var ap = Art.StrokePaint(PinkDeep, 6); c.DrawArc(new SKRect(22, 24, 58, 60), 150, 200, false, ap); using var head = Art.Poly(18, 30, 34, 30, 24, 46); Art.Shape(c, head, PinkDeep, 0, 0); }),
+            ("Lock", c => Padlock(c, 56, 58, 1f, closed: true)),
+            ("Unlock", c => Padlock(c, 56, 58, 1f, closed: false)),
         };
         foreach (var (name, draw) in named) o.Sprite($"UI/Buttons/{name}", Button(draw, false, true, 112));
+        // the badge a locked tab wears in its corner
+        var badge = Art.NewBitmap(44, 48);
+        using (var c = new SKCanvas(badge)) Padlock(c, 22, 25, 0.72f, closed: true);
+        o.Sprite("UI/LockBadge", badge);
         o.Sprite("UI/Buttons/PlayBig", Window(96, 64, Pink, PinkDeep, 26), [30, 28, 30, 32]);
         var hand = Art.NewBitmap(96, 96);
         using (var c = new SKCanvas(hand))
@@ -455,5 +464,31 @@ static class Ui
             b.Dispose();
         }
         o.Text("UI/Intro/Intro.anim.json", $"{{\"fps\":12,\"loop\":false,\"frames\":[{string.Join(",", names.Select(n => "\"" + n + "\""))}]}}\n");
+    }
+
+    /// A die turned a little, its five pips showing.
+    static void Die(SKCanvas c, float x, float y, float scale)
+    {
+        c.Save(); c.RotateDegrees(-12, x, y); c.Scale(scale, scale, x, y);
+        using var face = Paths.RoundRect(new SKRect(x - 27, y - 27, x + 27, y + 27), 11);
+        Art.Shape(c, face, SKColors.White, 4, 0.4f, null, PinkDeep);
+        foreach (var (dx, dy) in new[] { (-13, -13), (13, -13), (0, 0), (-13, 13), (13, 13) }) Art.Dot(c, x + dx, y + dy, 5, PinkDeep);
+        c.Restore();
+    }
+
+    /// A padlock: a round body with a keyhole and a shackle, shut or swung open.
+    static void Padlock(SKCanvas c, float x, float y, float scale, bool closed)
+    {
+        c.Save(); c.Scale(scale, scale, x, y);
+        using var sp = Art.StrokePaint(Art.Darken(Palette.Gold, 0.45f), 7);
+        if (closed) c.DrawArc(new SKRect(x - 16, y - 34, x + 16, y - 2), 180, 180, false, sp);
+        else c.DrawArc(new SKRect(x - 4, y - 38, x + 28, y - 6), 200, 170, false, sp);
+        if (closed) { c.DrawLine(x - 16, y - 18, x - 16, y - 6, sp); c.DrawLine(x + 16, y - 18, x + 16, y - 6, sp); }
+        else c.DrawLine(x + 28, y - 22, x + 28, y - 12, sp);
+        using var body = Paths.RoundRect(new SKRect(x - 24, y - 8, x + 24, y + 28), 9);
+        Art.Shape(c, body, Palette.Gold, 4, 0.6f, null, Art.Darken(Palette.Gold, 0.45f));
+        Art.Dot(c, x, y + 6, 5, Art.Darken(Palette.Gold, 0.55f));
+        using var slot = Art.StrokePaint(Art.Darken(Palette.Gold, 0.55f), 4); c.DrawLine(x, y + 8, x, y + 18, slot);
+        c.Restore();
     }
 }

@@ -17,6 +17,7 @@ public static class IntroLayout
 
         var canvas = UiBuild.Canvas(engine, "Canvas");
         UiBuild.Image(engine, canvas, "Background", Vector2.Zero, canvas.Size, null, UiArt.Solid, UiBuild.Cream);
+        scene.Backdrop = UiBuild.Cream;
 
         var intro = UiBuild.Image(engine, canvas, "Intro", Vector2.Zero, canvas.Size, null, UiArt.Solid, Color.Clear).GameObject;
         intro.AddComponent<Animator>();

@@ -18,6 +18,7 @@ public static class LoadingLayout
     {
         var canvas = UiBuild.Canvas(engine, "Canvas");
         UiBuild.Image(engine, canvas, "Background", Vector2.Zero, canvas.Size, UiArt.LoadingBackground, UiArt.Solid, UiBuild.Cream);
+        scene.Backdrop = UiArt.SkyBackdrop;
         UiBuild.Label(engine, canvas, "Caption", new Vector2(0, -220), new Vector2(600, 80),
             Texts.Shared.Loading.In(UiBuild.Language(engine)), 44, UiBuild.Ink);
 

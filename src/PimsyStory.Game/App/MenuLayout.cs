@@ -20,6 +20,7 @@ public static partial class MenuLayout
         var canvas = UiBuild.Canvas(engine, "Canvas");
         var menu = canvas.AddComponent<MenuController>();
         UiBuild.Image(engine, canvas, "Background", Vector2.Zero, canvas.Size, UiArt.MenuBackground, UiArt.Solid, UiBuild.Cream);
+        scene.Backdrop = UiArt.SkyBackdrop;
 
         menu.GO_TitleE = Title(engine, canvas, "GO_TitleE", UiArt.TitleE, Texts.Main.Title.E);
         menu.GO_TitleJ = Title(engine, canvas, "GO_TitleJ", UiArt.TitleJ, Texts.Main.Title.J);

@@ -7,6 +7,11 @@ public sealed partial class Singleton
 {
     public int GetLanguage() => iLanguage;
 
+    /// <summary>The categories the random outfit leaves alone, one bit each.</summary>
+    public int GetRandomLocks() => prefs.GetInt("RandomLocks", 0);
+
+    public void SetRandomLocks(int value) => prefs.SetInt("RandomLocks", value);
+
     public void SetLanguage(int value)
     {
         iLanguage = value;

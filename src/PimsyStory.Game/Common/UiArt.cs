@@ -25,6 +25,9 @@ public static class UiArt
     public const string PromoApp1 = "UI/PromoApp1";
     public const string PromoApp2 = "UI/PromoApp2";
 
+    /// <summary>Beside the canvas on the sky pictures of the menu and the loading screen: their pink middle band.</summary>
+    public static readonly Color SkyBackdrop = Color.FromBytes(0xFA, 0xED, 0xF3);
+
     const int RoundSize = 96;
     const int RoundRadius = 40;
 

@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
         Physics = new Physics2D();
         EventSystem = new EventSystem(this);
         Renderer = new Renderer();
+        Random = RandomSource.FromTicks(System.Diagnostics.Stopwatch.GetTimestamp());
     }
 
     public IBackend Backend { get; }
@@ -43,6 +44,8 @@ public sealed class Engine : IDisposable
     /// <summary>Catches and logs what behaviours, routines, tweens and callbacks throw.</summary>
     public FaultLog Faults { get; }
     public GameTime Time { get; }
+    /// <summary>Random draws for the game; a different seed each start, a fixed one in tests.</summary>
+    public RandomSource Random { get; set; }
     public InputState Input { get; }
     public SceneManager Scenes { get; }
     public Routines Routines { get; }

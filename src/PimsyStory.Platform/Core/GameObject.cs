@@ -52,6 +52,12 @@ public sealed class GameObject
     /// <summary>Left out, with its children, of pictures the game makes of its canvas (a recording panel over the scene).</summary>
     public bool HiddenFromCapture { get; set; }
 
+    /// <summary>
+    /// Drawn, with its children, after everything else of its scene, where it stands (a dragged item over the panels);
+    /// its place among its siblings is unchanged.
+    /// </summary>
+    public bool DrawnOnTop { get; set; }
+
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
 

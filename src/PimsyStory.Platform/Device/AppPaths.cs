@@ -47,7 +47,7 @@ public sealed class AppPaths
         return new AppPaths(data, storage, appFolder);
     }
 
-    private static string PicturesFolder(Func<string, string?> getEnv, string home)
+    static string PicturesFolder(Func<string, string?> getEnv, string home)
     {
         if (Absolute(getEnv("XDG_PICTURES_DIR")) is { } fromEnv) return fromEnv;
         string configHome = Absolute(getEnv("XDG_CONFIG_HOME")) ?? Path.Combine(home, ".config");
@@ -82,6 +82,6 @@ public sealed class AppPaths
     }
 
     // XDG variables that are empty or relative are to be ignored.
-    private static string? Absolute(string? path) =>
+    static string? Absolute(string? path) =>
         string.IsNullOrWhiteSpace(path) || !Path.IsPathRooted(path) ? null : path;
 }

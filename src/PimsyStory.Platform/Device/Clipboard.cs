@@ -12,15 +12,15 @@ public interface IClipboard
 /// <summary>A clipboard that lives in this process only (headless runs and tests).</summary>
 public sealed class MemoryClipboard : IClipboard
 {
-    private string? _text;
+    string? text;
 
-    public MemoryClipboard(string? initial = null) => _text = initial;
+    public MemoryClipboard(string? initial = null) => text = initial;
 
-    public string? GetText() => _text;
+    public string? GetText() => text;
 
     public void SetText(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        _text = text;
+        this.text = text;
     }
 }

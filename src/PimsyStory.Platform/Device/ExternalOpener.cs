@@ -13,11 +13,11 @@ public interface IExternalOpener
 /// <summary>Records what would have been opened; for tests and headless runs.</summary>
 public sealed class RecordingOpener : IExternalOpener
 {
-    private readonly List<string> _opened = [];
+    readonly List<string> opened = [];
 
-    public IReadOnlyList<string> Opened => _opened;
+    public IReadOnlyList<string> Opened => opened;
 
-    public void Open(string target) => _opened.Add(target);
+    public void Open(string target) => opened.Add(target);
 }
 
 public enum DesktopKind
@@ -33,10 +33,10 @@ public enum DesktopKind
 /// </summary>
 public sealed partial class DesktopOpener : IExternalOpener
 {
-    private readonly DesktopKind _kind;
-    private readonly string? _program;
-    private readonly Action<string> _log;
-    private readonly HashSet<string> _reported = [];
+    readonly DesktopKind kind;
+    readonly string? program;
+    readonly Action<string> log;
+    readonly HashSet<string> reported = [];
 
     public DesktopOpener(Action<string>? log = null) : this(CurrentDesktop(), log) { }
 
@@ -45,9 +45,9 @@ public sealed partial class DesktopOpener : IExternalOpener
     /// <summary>With another opener program (tests use a missing one).</summary>
     internal DesktopOpener(DesktopKind kind, Action<string>? log, string? program)
     {
-        _kind = kind;
-        _program = program;
-        _log = log ?? (m => Console.Error.WriteLine(m));
+        this.kind = kind;
+        this.program = program;
+        this.log = log ?? (m => Console.Error.WriteLine(m));
     }
 
     public static DesktopKind CurrentDesktop() =>
@@ -57,7 +57,7 @@ public sealed partial class DesktopOpener : IExternalOpener
     public ProcessStartInfo? CreateStartInfo(string target)
     {
         if (string.IsNullOrWhiteSpace(target)) return null;
-        var psi = new ProcessStartInfo(_program ?? _kind switch
+        var psi = new ProcessStartInfo(program ?? kind switch
         {
             DesktopKind.Windows => "explorer.exe",
             DesktopKind.MacOS => "open",
@@ -85,7 +85,7 @@ public sealed partial class DesktopOpener : IExternalOpener
             p.Exited += (_, _) =>
             {
                 // explorer.exe exits with 1 even on success, so only the Unix openers' codes mean anything.
-                if (_kind != DesktopKind.Windows && p.ExitCode != 0)
+                if (kind != DesktopKind.Windows && p.ExitCode != 0)
                     Report($"open: {psi.FileName} exited with code {p.ExitCode} for {psi.ArgumentList[0]}");
                 p.Dispose();
             };
@@ -98,13 +98,13 @@ public sealed partial class DesktopOpener : IExternalOpener
     }
 
     // The same message once: a missing opener must not fill the log on every click.
-    private void Report(string message)
+    void Report(string message)
     {
-        lock (_reported)
+        lock (reported)
         {
-            if (!_reported.Add(message)) return;
+            if (!reported.Add(message)) return;
         }
-        _log(message);
+        log(message);
     }
 
     // Two letters at least, so "C:\dir" stays a path.

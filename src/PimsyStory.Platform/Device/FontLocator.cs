@@ -40,7 +40,7 @@ public sealed class FontLocator
     ];
 
     /// <summary>Fonts with emoji and symbols, asked for what the main font lacks; any that is installed serves.</summary>
-    private static readonly string[] FallbackQueries = ["Symbola", "Noto Sans Symbols2", "Noto Emoji", "DejaVu Sans"];
+    static readonly string[] FallbackQueries = ["Symbola", "Noto Sans Symbols2", "Noto Emoji", "DejaVu Sans"];
 
     public static readonly IReadOnlyList<string> KnownFallbackPaths =
     [
@@ -49,28 +49,28 @@ public sealed class FontLocator
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
     ];
 
-    private static readonly string[] CjkQueries =
+    static readonly string[] CjkQueries =
         ["Noto Sans CJK JP:lang=ja", "Noto Sans CJK KR:lang=ko", ":lang=ja", ":lang=ko"];
 
     // Formats a TrueType/OpenType rasteriser reads; fontconfig may also answer with bitmap fonts.
-    private static readonly string[] OutlineExtensions = [".ttf", ".otf", ".ttc", ".otc"];
+    static readonly string[] OutlineExtensions = [".ttf", ".otf", ".ttc", ".otc"];
 
     // For an fc-match too old to print its language set.
-    private static readonly string[] CjkNameHints = ["CJK", "Droid", "Fallback", "SourceHan", "Source Han", "wqy", "Unicode"];
+    static readonly string[] CjkNameHints = ["CJK", "Droid", "Fallback", "SourceHan", "Source Han", "wqy", "Unicode"];
 
-    private readonly CommandRunner _run;
-    private readonly Func<string, bool> _exists;
-    private readonly IReadOnlyList<string> _cjkPaths;
-    private readonly IReadOnlyList<string> _latinPaths;
+    readonly CommandRunner run;
+    readonly Func<string, bool> exists;
+    readonly IReadOnlyList<string> cjkPaths;
+    readonly IReadOnlyList<string> latinPaths;
 
     public FontLocator() : this(RunProcess, File.Exists, KnownCjkPaths, KnownLatinPaths) { }
 
     public FontLocator(CommandRunner run, Func<string, bool> fileExists, IReadOnlyList<string> cjkPaths, IReadOnlyList<string> latinPaths)
     {
-        _run = run;
-        _exists = fileExists;
-        _cjkPaths = cjkPaths;
-        _latinPaths = latinPaths;
+        this.run = run;
+        exists = fileExists;
+        this.cjkPaths = cjkPaths;
+        this.latinPaths = latinPaths;
     }
 
     public FontFile? Find()
@@ -84,12 +84,12 @@ public sealed class FontLocator
                 if (f.HasCjk) return f;
                 if (partial is null && (f.HasJapanese || f.HasKorean)) partial = f;
             }
-            foreach (string p in _cjkPaths)
-                if (_exists(p)) return new FontFile(p, 0, true, true);
+            foreach (string p in cjkPaths)
+                if (exists(p)) return new FontFile(p, 0, true, true);
             if (partial is not null) return partial;
 
-            foreach (string p in _latinPaths)
-                if (_exists(p)) return new FontFile(p, 0, false, false);
+            foreach (string p in latinPaths)
+                if (exists(p)) return new FontFile(p, 0, false, false);
             return Match("DejaVu Sans") ?? Match("sans-serif");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -118,7 +118,7 @@ public sealed class FontLocator
                         .StartsWith(query.Replace(" ", ""), StringComparison.OrdinalIgnoreCase))
                     Add(f);
             foreach (string p in KnownFallbackPaths)
-                if (_exists(p)) Add(new FontFile(p, 0, false, false));
+                if (exists(p)) Add(new FontFile(p, 0, false, false));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -128,13 +128,13 @@ public sealed class FontLocator
     }
 
     /// <summary>Asks fontconfig for its best match; null unless it names an existing outline font file.</summary>
-    private FontFile? Match(string pattern)
+    FontFile? Match(string pattern)
     {
-        string? output = _run("fc-match", ["-f", "%{file}\n%{index}\n%{lang}", pattern]);
+        string? output = run("fc-match", ["-f", "%{file}\n%{index}\n%{lang}", pattern]);
         if (output is null) return null;
         string[] parts = output.Split('\n');
         string file = parts[0].Trim();
-        if (file.Length == 0 || !_exists(file)) return null;
+        if (file.Length == 0 || !exists(file)) return null;
         if (!OutlineExtensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase)) return null;
         int index = parts.Length > 1 && int.TryParse(parts[1].Trim(), out int i) && i >= 0 ? i : 0;
         string langField = parts.Length > 2 ? parts[2].Trim() : "";
@@ -147,7 +147,7 @@ public sealed class FontLocator
         return new FontFile(file, index, langs.Contains("ja"), langs.Contains("ko"));
     }
 
-    private static string? RunProcess(string fileName, IReadOnlyList<string> arguments)
+    static string? RunProcess(string fileName, IReadOnlyList<string> arguments)
     {
         var psi = new ProcessStartInfo(fileName)
         {

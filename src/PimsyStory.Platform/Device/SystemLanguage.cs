@@ -33,7 +33,7 @@ public sealed class SystemLanguage
     }
 
     // Walk up to the neutral culture ("ko-KR" → "ko") so the name is the language alone.
-    private static CultureInfo LanguageOf(CultureInfo culture)
+    static CultureInfo LanguageOf(CultureInfo culture)
     {
         var c = culture;
         while (!c.Parent.Equals(CultureInfo.InvariantCulture) && !c.Equals(CultureInfo.InvariantCulture)) c = c.Parent;

@@ -4,12 +4,6 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Platform.Diagnostics;
 
-/// <summary>A component whose text the UI dump shows (an input field's content, say).</summary>
-public interface IUiDumpText
-{
-    string? DumpText { get; }
-}
-
 /// <summary>
 /// For automation: every half second of unscaled time, replaces a JSON file with the live object tree
 /// (path, name, shown, rectangle in window pixels, sprite, text, click handler and whether it is pressable), so tests outside

@@ -10,10 +10,11 @@ public enum Key
 }
 
 /// <summary>
-/// What happened. <see cref="Composition"/> is the input method's text being composed (not yet typed; empty when
-/// the composition ended without it): it shows in the field until the <see cref="Text"/> that commits it.
+/// What happened. <see cref="SecondaryPress"/> is the other mouse button (a right click), which only asks for an
+/// object's second action. <see cref="Composition"/> is the input method's text being composed (not yet typed; empty
+/// when the composition ended without it): it shows in the field until the <see cref="Text"/> that commits it.
 /// </summary>
-public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text, Composition }
+public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text, SecondaryPress, Composition }
 
 /// <summary>
 /// One press, release, move, wheel turn, key or typed text, in the order the player made them.
@@ -66,6 +67,7 @@ public sealed class InputState
             case InputEventKind.PointerDown: Pointer = e.Position; PointerDown = true; break;
             case InputEventKind.PointerUp: Pointer = e.Position; PointerDown = false; break;
             case InputEventKind.Wheel: Pointer = e.Position; Wheel += e.Wheel; break;
+            case InputEventKind.SecondaryPress: Pointer = e.Position; break;
             case InputEventKind.KeyDown: pressed.Add(e.Key); held.Add(e.Key); Control = e.Control; Shift = e.Shift; break;
             case InputEventKind.KeyUp: held.Remove(e.Key); break;
             case InputEventKind.Text: typed.Append(e.Text); Composing = ""; break;

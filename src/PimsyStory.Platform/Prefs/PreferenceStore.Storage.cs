@@ -5,12 +5,12 @@ namespace PimsyStory.Platform.Prefs;
 
 public sealed partial class PreferenceStore
 {
-    private const int SchemaVersion = 1;
+    const int SchemaVersion = 1;
 
     // SQLite result codes that mean "this file is not a database we can read", as opposed to
     // locks, permissions or a full disk, where the file must be left alone.
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADb = 26;
+    const int SqliteCorrupt = 11;
+    const int SqliteNotADb = 26;
 
     /// <summary>Called inside the flush transaction after each key is written; lets tests fail a flush half-way.</summary>
     internal Action<string>? AfterKeyWrittenInFlush { get; set; }
@@ -62,16 +62,16 @@ public sealed partial class PreferenceStore
             {
                 NotKeptNotice = notice,
                 Folder = dir,
-                _retryPath = path,
+                retryPath = path,
             };
         }
     }
 
     /// <summary>The values of a file, and the keys of its rows that hold no well-formed value.</summary>
-    private sealed record StoredRows(Dictionary<string, PrefValue> Values, HashSet<string> Unreadable);
+    sealed record StoredRows(Dictionary<string, PrefValue> Values, HashSet<string> Unreadable);
 
     /// <summary>The stored values of a database that cannot be opened for writing; null when it cannot be read either.</summary>
-    private static StoredRows? ReadOnly(string path, Action<string> log)
+    static StoredRows? ReadOnly(string path, Action<string> log)
     {
         if (!File.Exists(path) || !LooksLikeSqlite(path)) return null;
         // Plainly read-only first, so a journal left by a crash is still read; a folder that cannot even
@@ -97,20 +97,20 @@ public sealed partial class PreferenceStore
     /// </summary>
     public void Flush()
     {
-        lock (_gate)
+        lock (gate)
         {
-            if (_dirty.Count == 0) return;
-            if (_conn == null)
+            if (dirty.Count == 0) return;
+            if (conn == null)
             {
-                if (_retryPath == null) _dirty.Clear();
-                else TryReopenAndWrite(_retryPath);
+                if (retryPath == null) dirty.Clear();
+                else TryReopenAndWrite(retryPath);
                 return;
             }
             try
             {
-                WriteDirty(_conn);
-                _dirty.Clear();
-                _keepAside.Clear();
+                WriteDirty(conn);
+                dirty.Clear();
+                keepAside.Clear();
                 NotKeptNotice = null;
             }
             catch (SqliteException e)
@@ -127,7 +127,7 @@ public sealed partial class PreferenceStore
     /// The file could not be opened at start: try again, and write this session's changes once it opens. A failure
     /// is the one already told, so it is not logged again; values stored meanwhile by nobody else are left as they are.
     /// </summary>
-    private void TryReopenAndWrite(string path)
+    void TryReopenAndWrite(string path)
     {
         SqliteConnection? conn = null;
         try
@@ -141,16 +141,16 @@ public sealed partial class PreferenceStore
             conn?.Dispose();
             return;
         }
-        _conn = conn;
+        this.conn = conn;
         FilePath = path;
-        _retryPath = null;
-        _dirty.Clear();
-        _keepAside.Clear();
-        _log($"prefs: {path} can be written again; this session's changes are kept");
+        retryPath = null;
+        dirty.Clear();
+        keepAside.Clear();
+        log($"prefs: {path} can be written again; this session's changes are kept");
         NotKeptNotice = null;
     }
 
-    private void WriteDirty(SqliteConnection conn)
+    void WriteDirty(SqliteConnection conn)
     {
         using var tx = conn.BeginTransaction();
         using var upsert = conn.CreateCommand();
@@ -167,7 +167,7 @@ public sealed partial class PreferenceStore
         var dKey = delete.Parameters.Add("$key", SqliteType.Text);
 
         // An unreadable row about to be replaced goes to its backup key first, byte for byte.
-        foreach (string key in _keepAside)
+        foreach (string key in keepAside)
         {
             using var copy = conn.CreateCommand();
             copy.Transaction = tx;
@@ -177,9 +177,9 @@ public sealed partial class PreferenceStore
             copy.ExecuteNonQuery();
         }
 
-        foreach (string key in _dirty)
+        foreach (string key in dirty)
         {
-            if (_values.TryGetValue(key, out var v))
+            if (values.TryGetValue(key, out var v))
             {
                 uKey.Value = key;
                 uType.Value = (long)v.Type;
@@ -198,7 +198,7 @@ public sealed partial class PreferenceStore
         tx.Commit();
     }
 
-    private static (SqliteConnection, StoredRows) OpenDatabase(string path, Action<string> log)
+    static (SqliteConnection, StoredRows) OpenDatabase(string path, Action<string> log)
     {
         var cs = new SqliteConnectionStringBuilder
         {
@@ -230,7 +230,7 @@ public sealed partial class PreferenceStore
     }
 
     /// <summary>True for an empty new database; throws <see cref="UnreadablePrefsException"/> for someone else's.</summary>
-    private static bool CheckSchema(SqliteConnection conn)
+    static bool CheckSchema(SqliteConnection conn)
     {
         long version = (long)Scalar(conn, "PRAGMA user_version")!;
         if (version == 0 && (long)Scalar(conn, "SELECT count(*) FROM sqlite_master")! == 0) return true;
@@ -248,7 +248,7 @@ public sealed partial class PreferenceStore
         return false;
     }
 
-    private static void CreateSchema(SqliteConnection conn)
+    static void CreateSchema(SqliteConnection conn)
     {
         using var tx = conn.BeginTransaction();
         using var cmd = conn.CreateCommand();
@@ -261,7 +261,7 @@ public sealed partial class PreferenceStore
         tx.Commit();
     }
 
-    private static StoredRows Load(SqliteConnection conn, Action<string> log)
+    static StoredRows Load(SqliteConnection conn, Action<string> log)
     {
         using var cmd = conn.CreateCommand();
         cmd.CommandText = "SELECT key, type, value FROM prefs";
@@ -280,10 +280,10 @@ public sealed partial class PreferenceStore
         return new StoredRows(values, unreadable);
     }
 
-    private static readonly byte[] SqliteMagic = "SQLite format 3\0"u8.ToArray();
+    static readonly byte[] SqliteMagic = "SQLite format 3\0"u8.ToArray();
 
     /// <summary>True for a missing or empty file (SQLite starts a new database there) or one with SQLite's header.</summary>
-    private static bool LooksLikeSqlite(string path)
+    static bool LooksLikeSqlite(string path)
     {
         var info = new FileInfo(path);
         if (!info.Exists || info.Length == 0) return true;
@@ -292,14 +292,14 @@ public sealed partial class PreferenceStore
         return f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(SqliteMagic);
     }
 
-    private static object? Scalar(SqliteConnection conn, string sql)
+    static object? Scalar(SqliteConnection conn, string sql)
     {
         using var cmd = conn.CreateCommand();
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
     }
 
-    private static bool IsUnreadableFile(Exception e) => e switch
+    static bool IsUnreadableFile(Exception e) => e switch
     {
         UnreadablePrefsException => true,
         SqliteException s => s.SqliteErrorCode is SqliteCorrupt or SqliteNotADb,
@@ -307,7 +307,7 @@ public sealed partial class PreferenceStore
     };
 
     /// <summary>Renames the file and its journal companions to <c>prefs.db.broken-yyyyMMddTHHmmssZ</c>; never deletes.</summary>
-    private static string MoveAside(string path, TimeProvider time)
+    static string MoveAside(string path, TimeProvider time)
     {
         string stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = $"{path}.broken-{stamp}";
@@ -324,7 +324,7 @@ public sealed partial class PreferenceStore
         static bool Exists(string p) => File.Exists(p) || File.Exists(p + "-wal") || File.Exists(p + "-journal");
     }
 
-    private static string Reason(Exception e) => e is SqliteException s ? $"{s.Message.TrimEnd('.')}" : e.Message;
+    static string Reason(Exception e) => e is SqliteException s ? $"{s.Message.TrimEnd('.')}" : e.Message;
 
-    private sealed class UnreadablePrefsException(string message) : Exception(message);
+    sealed class UnreadablePrefsException(string message) : Exception(message);
 }

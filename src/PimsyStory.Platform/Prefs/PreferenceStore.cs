@@ -11,26 +11,26 @@ public sealed partial class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
-    private readonly object _gate = new();
-    private readonly Dictionary<string, PrefValue> _values;
-    private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    readonly object gate = new();
+    readonly Dictionary<string, PrefValue> values;
+    readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     // Keys whose stored row does not hold a well-formed value of its type: left in the file as they are.
-    private readonly HashSet<string> _unreadable;
+    readonly HashSet<string> unreadable;
     // Unreadable rows about to be replaced: the flush copies each to its backup key first.
-    private readonly HashSet<string> _keepAside = new(StringComparer.Ordinal);
-    private readonly Action<string> _log;
-    private SqliteConnection? _conn;
+    readonly HashSet<string> keepAside = new(StringComparer.Ordinal);
+    readonly Action<string> log;
+    SqliteConnection? conn;
     // Where a store that could not open its file tries again at each flush; null when it does not.
-    private string? _retryPath;
+    string? retryPath;
 
-    private PreferenceStore(SqliteConnection? conn, string? filePath, Dictionary<string, PrefValue> values,
+    PreferenceStore(SqliteConnection? conn, string? filePath, Dictionary<string, PrefValue> values,
         HashSet<string> unreadable, Action<string> log, string? movedAsidePath)
     {
-        _conn = conn;
+        this.conn = conn;
         FilePath = filePath;
-        _values = values;
-        _unreadable = unreadable;
-        _log = log;
+        this.values = values;
+        this.unreadable = unreadable;
+        this.log = log;
         MovedAsidePath = movedAsidePath;
     }
 
@@ -44,7 +44,7 @@ public sealed partial class PreferenceStore : IDisposable
     public string? MovedAsidePath { get; }
 
     /// <summary>False for <see cref="InMemory"/> and when the file could not be opened (values then last only this session).</summary>
-    public bool IsPersistent => _conn != null;
+    public bool IsPersistent => conn != null;
 
     /// <summary>
     /// Set while changes cannot be kept: the data folder could not be opened for writing, or the last flush failed.
@@ -91,81 +91,81 @@ public sealed partial class PreferenceStore : IDisposable
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate) return _values.ContainsKey(key);
+        lock (gate) return values.ContainsKey(key);
     }
 
     /// <summary>What the key holds: a value's kind, <see cref="PrefKind.Unreadable"/> for a stored row that is not a well-formed value, or null.</summary>
     public PrefKind? KindOf(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (gate)
         {
-            if (_values.TryGetValue(key, out var v)) return (PrefKind)v.Type;
-            return _unreadable.Contains(key) ? PrefKind.Unreadable : null;
+            if (values.TryGetValue(key, out var v)) return (PrefKind)v.Type;
+            return unreadable.Contains(key) ? PrefKind.Unreadable : null;
         }
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (gate)
         {
-            if (_values.Remove(key)) _dirty.Add(key);
+            if (values.Remove(key)) dirty.Add(key);
         }
     }
 
     /// <summary>A snapshot of the live keys.</summary>
     public IReadOnlyCollection<string> Keys
     {
-        get { lock (_gate) return _values.Keys.ToArray(); }
+        get { lock (gate) return values.Keys.ToArray(); }
     }
 
     /// <summary>True when some change has not been flushed yet.</summary>
     public bool HasUnflushedChanges
     {
-        get { lock (_gate) return _dirty.Count > 0; }
+        get { lock (gate) return dirty.Count > 0; }
     }
 
     public void Dispose()
     {
-        lock (_gate)
+        lock (gate)
         {
-            _conn?.Dispose();
-            _conn = null;
+            conn?.Dispose();
+            conn = null;
         }
     }
 
-    private bool TryGet(string key, PrefType type, out PrefValue value)
+    bool TryGet(string key, PrefType type, out PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (gate)
         {
             // A key written with another type reads as missing, so a caller always gets its own type back.
-            return _values.TryGetValue(key, out value) && value.Type == type;
+            return values.TryGetValue(key, out value) && value.Type == type;
         }
     }
 
-    private void Set(string key, PrefValue value)
+    void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
+        lock (gate)
         {
             // Re-writing the same value (a slider at rest, a setter called every frame) keeps Flush free.
-            bool had = _values.TryGetValue(key, out var old);
+            bool had = values.TryGetValue(key, out var old);
             if (had && old == value) return;
             // A value that was not written by this kind of setter may be someone's data: it is kept, not lost.
             if (had && old.Type != value.Type) Set(BackupKey(key), old);
-            else if (_unreadable.Remove(key)) _keepAside.Add(key);
-            _values[key] = value;
-            _dirty.Add(key);
+            else if (unreadable.Remove(key)) keepAside.Add(key);
+            values[key] = value;
+            dirty.Add(key);
         }
     }
 
-    private void Warn(string message)
+    void Warn(string message)
     {
-        _log(message);
+        log(message);
         Warning?.Invoke(message);
     }
 
-    private static void DefaultLog(string message) => Console.Error.WriteLine(message);
+    static void DefaultLog(string message) => Console.Error.WriteLine(message);
 }

@@ -27,6 +27,10 @@ public record struct DrawCommand
     public float FontSize;
     public TextAnchor Anchor;
     public bool Wrap;
+    /// <summary>Above 0, the most lines shown; the last ends in an ellipsis when text is left over.</summary>
+    public int MaxLines;
+    /// <summary>With <see cref="MaxLines"/>, the first line shown (a field scrolled to its caret).</summary>
+    public int FirstLine;
 }
 
 /// <summary>The frame's drawing, back to front; reused from frame to frame.</summary>
@@ -35,6 +39,8 @@ public sealed class DrawList
     DrawCommand[] items = new DrawCommand[1024];
 
     public int Count { get; private set; }
+    /// <summary>What the window shows beside the canvas.</summary>
+    public Color Backdrop { get; set; } = Color.Black;
     public ref DrawCommand this[int i] => ref items[i];
     public ReadOnlySpan<DrawCommand> Items => items.AsSpan(0, Count);
 
@@ -51,13 +57,14 @@ public sealed class DrawList
     }
 
     /// <summary>True when both lists draw the same picture (same commands in the same order).</summary>
-    public bool SameAs(DrawList other) => Items.SequenceEqual(other.Items);
+    public bool SameAs(DrawList other) => Backdrop == other.Backdrop && Items.SequenceEqual(other.Items);
 
     public void CopyFrom(DrawList other)
     {
         if (items.Length < other.Count) items = new DrawCommand[other.items.Length];
         Array.Clear(items, 0, Count);
         other.Items.CopyTo(items);
+        Backdrop = other.Backdrop;
         Count = other.Count;
     }
 }

@@ -6,13 +6,14 @@ namespace PimsyStory.Platform.Rendering;
 /// Where a line may break, after the Unicode line-breaking rules in the small form this game needs:
 /// after spaces; on either side of ideographs, kana and emoji (Japanese and Chinese break between any two
 /// characters); never inside a run of Latin letters, digits or Hangul (Korean breaks at spaces); never
-/// before closing punctuation, small kana or a combining mark, never after opening punctuation.
+/// before closing punctuation, small kana or a combining mark, never after opening punctuation. A path breaks after
+/// its separators ("/", "\\"), not inside a folder's name.
 /// </summary>
 public static class LineBreaks
 {
     enum Kind : byte
     {
-        Alphabetic, Space, Ideographic, Open, Close, NonStarter, Combining, Glue, Hyphen,
+        Alphabetic, Space, Ideographic, Open, Close, NonStarter, Combining, Glue, Hyphen, Separator,
     }
 
     /// <summary>Whether a line may begin at <paramref name="index"/> (a UTF-16 index inside the text, not 0).</summary>
@@ -36,6 +37,8 @@ public static class LineBreaks
         if (before == Kind.Open) return false;
         if (after is Kind.Close or Kind.NonStarter) return false;
         if (before == Kind.Hyphen) return after != Kind.Close;
+        // "//" of a link stays together.
+        if (before == Kind.Separator) return after is not (Kind.Close or Kind.Separator);
         if (before == Kind.Ideographic || after == Kind.Ideographic) return true;
         // A closing then an opening bracket (corner brackets and the like).
         return before is Kind.Close or Kind.NonStarter && after is Kind.Open;
@@ -54,6 +57,7 @@ public static class LineBreaks
         {
             case ' ' or '\t' or 0x3000: return Kind.Space;
             case '-' or 0x2010 or 0x2013: return Kind.Hyphen;
+            case '/' or '\\': return Kind.Separator;
             case 0x200D or 0x2060 or 0xFEFF or 0xA0 or 0x202F: return Kind.Glue;
             case '(' or '[' or '{' or 0x2018 or 0x201C or 0xFF08 or 0xFF3B or 0xFF5B or 0xFF62:
                 return Kind.Open;

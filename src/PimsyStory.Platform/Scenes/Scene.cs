@@ -9,6 +9,8 @@ public sealed class Scene
 
     public string Name { get; }
     public IReadOnlyList<GameObject> Roots => RootList;
+    /// <summary>The colour of the window beside the canvas (the bars when the window's shape is not the canvas's).</summary>
+    public Color Backdrop { get; set; } = Color.Black;
     /// <summary>Objects under an unloaded scene stay inactive.</summary>
     public bool IsLoaded { get; internal set; }
 

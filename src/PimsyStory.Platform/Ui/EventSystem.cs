@@ -68,6 +68,9 @@ public sealed class EventSystem
                 case InputEventKind.Wheel:
                     if (e.Wheel != 0) Scroll(p, e.Wheel);
                     break;
+                case InputEventKind.SecondaryPress:
+                    if (!pressed) SecondaryPress(p);
+                    break;
                 default:
                     continue;
             }
@@ -152,6 +155,12 @@ public sealed class EventSystem
         if (data.Dragging) Send<IEndDragHandler>(dragTarget, h => h.OnEndDrag(data));
         data.Dragging = false;
         pressTarget = clickTarget = dragTarget = null;
+    }
+
+    void SecondaryPress(Vector2 p)
+    {
+        data.Position = data.PressPosition = p;
+        Send<ISecondaryPressHandler>(FindHandler<ISecondaryPressHandler>(HitObject(p)), h => h.OnSecondaryPress(data));
     }
 
     void Scroll(Vector2 p, float wheel)

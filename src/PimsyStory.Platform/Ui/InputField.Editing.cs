@@ -21,6 +21,7 @@ public sealed partial class InputField
             else if (e.Kind == InputEventKind.KeyDown && e.Key == Key.Enter) { Deactivate(); return; }
             else if (e.Kind == InputEventKind.KeyDown) HandleKey(e.Key, e.Control, e.Shift);
         }
+        KeepCaretLineShown();
         ShowInputArea();
         if (TextComponent is { } shown) shown.OffsetX = ShakeOffset;
         // A shake moves every frame until it dies away.

@@ -21,8 +21,23 @@ public sealed partial class InputField
         anchorKind = t.Anchor;
         var m = Engine.Backend.Text;
         lineHeight = m.LineHeight(fontSize);
-        TextLayout.Break(Shown, fontSize, rect.Width, t.Wrap, m, lines);
+        TextLayout.Break(Shown, fontSize, rect.Width, t.Wrap, m, lines, t.MaxLines, t.FirstLine);
         return lines.Count > 0;
+    }
+
+    /// <summary>A field that shows a few lines of a longer text scrolls them so the caret's line stays in view.</summary>
+    void KeepCaretLineShown()
+    {
+        var t = TextComponent;
+        if (t is null || t.MaxLines <= 0) return;
+        var go = t.GameObject;
+        var rect = go.WorldRect;
+        float size = t.DrawnFontSize(rect, go.WorldScale.Y);
+        TextLayout.Break(text, size, rect.Width, t.Wrap, Engine.Backend.Text, lines);
+        int line = LineOf(caret);
+        if (line < t.FirstLine) t.FirstLine = line;
+        else if (line >= t.FirstLine + t.MaxLines) t.FirstLine = line - t.MaxLines + 1;
+        t.FirstLine = Math.Clamp(t.FirstLine, 0, Math.Max(0, lines.Count - t.MaxLines));
     }
 
     int LineOf(int index)

@@ -5,7 +5,7 @@ namespace PimsyStory.Platform.Ui;
 /// the edit (<see cref="EndEdit"/>). Shows its text in a <see cref="Text"/> on its object or a child,
 /// and draws the caret and selection over it.
 /// </summary>
-public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHandler, Diagnostics.IUiDumpText
+public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHandler, IUiDumpText
 {
     string text = "";
     Text? textComponent;
@@ -29,7 +29,7 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     public bool Interactable { get; set; } = true;
     public bool IsFocused => editing;
 
-    string? Diagnostics.IUiDumpText.DumpText => text;
+    string? IUiDumpText.DumpText => text;
     /// <summary>Caret colour; by default the text's colour, opaque.</summary>
     public Color? CaretColor { get; set; }
     public Color SelectionColor { get; set; } = new(0.35f, 0.55f, 1f, 0.4f);
@@ -135,7 +135,12 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         RefreshDisplay();
         anchor = caret;
         shakeStart = double.NegativeInfinity;
-        if (TextComponent is { } shown) shown.OffsetX = 0;
+        if (TextComponent is { } shown)
+        {
+            shown.OffsetX = 0;
+            // Left, the field shows its beginning again.
+            shown.FirstLine = 0;
+        }
         if (ReferenceEquals(Engine.EventSystem.Selected, this)) Engine.EventSystem.SetSelected(null);
         EndEdit?.Invoke(text);
     }

@@ -22,6 +22,8 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler { void OnEndDrag(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(PointerEventData e); }
+/// <summary>The other mouse button pressed over the object: its second action, such as a long press gives.</summary>
+public interface ISecondaryPressHandler { void OnSecondaryPress(PointerEventData e); }
 
 /// <summary>Something that takes keyboard focus when pressed (an input field).</summary>
 public interface ISelectable

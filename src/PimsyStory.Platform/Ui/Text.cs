@@ -11,6 +11,12 @@ public sealed class Text : Graphic
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
     public bool Wrap { get; set; } = true;
 
+    /// <summary>Above 0, the most lines shown: the last one then ends in an ellipsis when text is left over.</summary>
+    public int MaxLines { get; set; }
+
+    /// <summary>With <see cref="MaxLines"/>, the first line shown: an input field keeps its caret's line in view.</summary>
+    internal int FirstLine { get; set; }
+
     /// <summary>Above 0, text that does not fit its rectangle at <see cref="FontSize"/> shrinks, down to this size.</summary>
     public float MinFontSize { get; set; }
 
@@ -18,7 +24,7 @@ public sealed class Text : Graphic
     internal float OffsetX { get; set; }
 
     readonly List<TextLine> fitLines = new();
-    (string Text, float Size, float Min, float W, float H, bool Wrap) fitKey;
+    (string Text, float Size, float Min, float W, float H, bool Wrap, int Lines) fitKey;
     float fitted;
 
     /// <summary>The size the text is drawn at inside <paramref name="rect"/>, world units, for a world scale of <paramref name="scaleY"/>.</summary>
@@ -27,12 +33,12 @@ public sealed class Text : Graphic
         float size = FontSize * MathF.Abs(scaleY);
         if (MinFontSize <= 0 || MinFontSize >= FontSize) return size;
         float min = MinFontSize * MathF.Abs(scaleY);
-        var key = (Value, size, min, rect.Width, rect.Height, Wrap);
+        var key = (Value, size, min, rect.Width, rect.Height, Wrap, MaxLines);
         // Laying out is dear; the answer changes only with the text or the box.
         if (key != fitKey)
         {
             fitKey = key;
-            fitted = TextLayout.Fit(Value, size, min, rect, Wrap, Engine.Backend.Text, fitLines);
+            fitted = TextLayout.Fit(Value, size, min, rect, Wrap, Engine.Backend.Text, fitLines, MaxLines);
         }
         return fitted;
     }
@@ -51,6 +57,8 @@ public sealed class Text : Graphic
             FontSize = DrawnFontSize(rect, scale.Y),
             Anchor = Anchor,
             Wrap = Wrap,
+            MaxLines = MaxLines,
+            FirstLine = FirstLine,
         });
     }
 }

@@ -15,17 +15,17 @@ internal delegate ref T FieldRef<T>(SaveData d);
 // slow as plain field access; the offset is as fast.
 internal sealed class Member
 {
-    private static readonly SaveData Probe = (SaveData)RuntimeHelpers.GetUninitializedObject(typeof(SaveData));
+    static readonly SaveData Probe = (SaveData)RuntimeHelpers.GetUninitializedObject(typeof(SaveData));
 
-    private readonly nint _offset;
+    readonly nint offset;
 
-    private Member(string accessor, MemberKind kind, int length, nint offset)
+    Member(string accessor, MemberKind kind, int length, nint offset)
     {
         // The text after the last '.' of the accessor: the field's name.
         Name = accessor[(accessor.LastIndexOf('.') + 1)..];
         Kind = kind;
         Length = length;
-        _offset = offset;
+        this.offset = offset;
     }
 
     public string Name { get; }
@@ -98,23 +98,23 @@ internal sealed class Member
         }
     }
 
-    private ref int IntField(SaveData d) => ref Unsafe.As<byte, int>(ref Unsafe.AddByteOffset(ref FirstField(d), _offset));
+    ref int IntField(SaveData d) => ref Unsafe.As<byte, int>(ref Unsafe.AddByteOffset(ref FirstField(d), offset));
 
-    private ref bool BoolField(SaveData d) => ref Unsafe.As<byte, bool>(ref Unsafe.AddByteOffset(ref FirstField(d), _offset));
+    ref bool BoolField(SaveData d) => ref Unsafe.As<byte, bool>(ref Unsafe.AddByteOffset(ref FirstField(d), offset));
 
     // Any of the array fields, which all hold a reference.
-    private ref Array? ArrayField(SaveData d) => ref Unsafe.As<byte, Array?>(ref Unsafe.AddByteOffset(ref FirstField(d), _offset));
+    ref Array? ArrayField(SaveData d) => ref Unsafe.As<byte, Array?>(ref Unsafe.AddByteOffset(ref FirstField(d), offset));
 
-    private static nint OffsetOf<T>(FieldRef<T> field) =>
+    static nint OffsetOf<T>(FieldRef<T> field) =>
         Unsafe.ByteOffset(ref FirstField(Probe), ref Unsafe.As<T, byte>(ref field(Probe)));
 
     // Where any object's fields begin: the first field of a class with one byte field.
-    private static ref byte FirstField(SaveData d) => ref Unsafe.As<RawObject>(d).Data;
+    static ref byte FirstField(SaveData d) => ref Unsafe.As<RawObject>(d).Data;
 
-    private sealed class RawObject
+    sealed class RawObject
     {
         public byte Data;
     }
 
-    private InvalidOperationException NotA(string what) => new($"member {Name} is not a {what}");
+    InvalidOperationException NotA(string what) => new($"member {Name} is not a {what}");
 }

@@ -11,11 +11,17 @@ internal static class SaveDataLayout
     public const int MemberCount = 99;
     public const int ArrayCount = 91;
     public const int SlotLength = 2;
-    public const int ItemLength = SaveCodec.MaxItemCount;
+    // The most decorations of one kind a record holds.
+    public const int ItemLength = 200;
+    // The marker of an item that is not worn.
+    public const string None = "none";
+    // The library a stream names for the record: the game's, version 0.0.0.0 as the stored
+    // format has it. Readers do not compare it.
+    public const string LibraryName = "PimsyStory, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
     public const int FirstArrayId = 3;
     public const int FirstStringId = FirstArrayId + ArrayCount;
 
-    private const int Slots = SlotLength, Items = ItemLength;
+    const int Slots = SlotLength, Items = ItemLength;
 
     public static readonly Member[] Members =
     [
@@ -127,7 +133,7 @@ internal static class SaveDataLayout
     public static readonly int[] Lengths = Array.ConvertAll(Members, m => m.Length);
 
     // The 91 array members in member order, their kinds, and which hold typed texts.
-    private static readonly Member[] Arrays = Array.FindAll(Members, m => m.Length > 0);
+    static readonly Member[] Arrays = Array.FindAll(Members, m => m.Length > 0);
     public static readonly MemberKind[] ArrayKinds = Array.ConvertAll(Arrays, m => m.Kind);
     public static readonly bool[] ArrayHoldsTexts = Array.ConvertAll(Arrays, m => m.HoldsTexts);
 

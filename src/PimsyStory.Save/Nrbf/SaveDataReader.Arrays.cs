@@ -6,9 +6,9 @@ namespace PimsyStory.Save.Nrbf;
 // every other is read past, with its lengths checked the same way.
 internal sealed partial class SaveDataReader
 {
-    private void ReadArraySinglePrimitive()
+    void ReadArraySinglePrimitive()
     {
-        int at = _p;
+        int at = p;
         int id = ReadObjectId();
         int length = ReadLength();
         byte primitive = ReadPrimitiveType();
@@ -16,11 +16,11 @@ internal sealed partial class SaveDataReader
     }
 
     // Materialises the Int32 and Boolean arrays a SaveData can use; skips any other.
-    private object ReadPrimitiveValues(byte primitive, long length)
+    object ReadPrimitiveValues(byte primitive, long length)
     {
         int size = Primitives.Size(primitive);
         long bytes = size == 0 ? length : length * size;
-        if (bytes > Remaining) throw Error(_p, $"array of {length} {Primitives.Name(primitive)} does not fit the stream");
+        if (bytes > Remaining) throw Error(p, $"array of {length} {Primitives.Name(primitive)} does not fit the stream");
 
         if (length <= SaveDataLayout.ItemLength)
         {
@@ -28,15 +28,15 @@ internal sealed partial class SaveDataReader
             if ((PrimitiveType)primitive == PrimitiveType.Int32)
             {
                 var ints = new int[n];
-                for (int i = 0; i < n; i++) ints[i] = BinaryPrimitives.ReadInt32LittleEndian(_d.AsSpan(_p + 4 * i));
-                _p += 4 * n;
+                for (int i = 0; i < n; i++) ints[i] = BinaryPrimitives.ReadInt32LittleEndian(d.AsSpan(p + 4 * i));
+                p += 4 * n;
                 return ints;
             }
             if ((PrimitiveType)primitive == PrimitiveType.Boolean)
             {
                 var bools = new bool[n];
-                for (int i = 0; i < n; i++) bools[i] = _d[_p + i] != 0;
-                _p += n;
+                for (int i = 0; i < n; i++) bools[i] = d[p + i] != 0;
+                p += n;
                 return bools;
             }
         }
@@ -46,9 +46,9 @@ internal sealed partial class SaveDataReader
         return new OtherObject($"array of {length} {Primitives.Name(primitive)}");
     }
 
-    private void ReadArraySingleString()
+    void ReadArraySingleString()
     {
-        int at = _p;
+        int at = p;
         int id = ReadObjectId();
         int length = ReadLength();
         var array = new StringArray(length);
@@ -56,39 +56,39 @@ internal sealed partial class SaveDataReader
         ReadElements(length, array, "string array");
     }
 
-    private void ReadArraySingleObject()
+    void ReadArraySingleObject()
     {
-        int at = _p;
+        int at = p;
         int id = ReadObjectId();
         int length = ReadLength();
         Register(id, new OtherObject($"object array of length {length}"), at);
         ReadElements(length, null, "object array");
     }
 
-    private void ReadBinaryArray()
+    void ReadBinaryArray()
     {
-        int idAt = _p;
+        int idAt = p;
         int id = ReadObjectId();
         byte arrayType = ReadByte();
-        if (arrayType > (byte)BinaryArrayType.RectangularOffset) throw Error(_p - 1, $"invalid array type {arrayType}");
+        if (arrayType > (byte)BinaryArrayType.RectangularOffset) throw Error(p - 1, $"invalid array type {arrayType}");
         int rank = ReadInt32();
-        if (rank < 1 || rank > Remaining / 4) throw Error(_p - 4, $"array rank {rank} does not fit the stream");
+        if (rank < 1 || rank > Remaining / 4) throw Error(p - 4, $"array rank {rank} does not fit the stream");
         bool single = (BinaryArrayType)arrayType is BinaryArrayType.Single or BinaryArrayType.SingleOffset
             or BinaryArrayType.Jagged or BinaryArrayType.JaggedOffset;
-        if (single && rank != 1) throw Error(_p - 4, $"single-dimension array of rank {rank}");
+        if (single && rank != 1) throw Error(p - 4, $"single-dimension array of rank {rank}");
 
         long total = 1;
         for (int i = 0; i < rank; i++)
         {
             total *= ReadLength();
-            if (total > int.MaxValue) throw Error(_p - 4, "array has more than 2^31 elements");
+            if (total > int.MaxValue) throw Error(p - 4, "array has more than 2^31 elements");
         }
         bool offset = (BinaryArrayType)arrayType is BinaryArrayType.SingleOffset
             or BinaryArrayType.JaggedOffset or BinaryArrayType.RectangularOffset;
         if (offset) Skip(checked(4 * rank));
 
         byte t = ReadByte();
-        if (t > (byte)BinaryType.PrimitiveArray) throw Error(_p - 1, $"invalid element type {t}");
+        if (t > (byte)BinaryType.PrimitiveArray) throw Error(p - 1, $"invalid element type {t}");
         var elementType = (BinaryType)t;
         byte primitive = ReadAdditionalTypeInfo(elementType);
 
@@ -114,11 +114,11 @@ internal sealed partial class SaveDataReader
 
     // Elements of a non-primitive array. A string array takes strings, references and
     // nulls; other arrays may also hold typed primitives and inline class records.
-    private void ReadElements(long length, StringArray? strings, string what)
+    void ReadElements(long length, StringArray? strings, string what)
     {
         for (long i = 0; i < length;)
         {
-            int at = _p;
+            int at = p;
             var type = ReadValueRecordType();
             switch (type)
             {
@@ -133,14 +133,14 @@ internal sealed partial class SaveDataReader
                 {
                     int id = PeekInt32();
                     ReadObjectString();
-                    strings?.Set(i, (string)_objects[id]);
+                    strings?.Set(i, (string)objects[id]);
                     i++;
                     break;
                 }
                 case RecordType.MemberReference:
                 {
                     int id = ReadInt32();
-                    _references.Add(id);
+                    references.Add(id);
                     strings?.Refer(i, id);
                     i++;
                     break;

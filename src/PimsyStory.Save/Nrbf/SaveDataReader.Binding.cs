@@ -4,10 +4,10 @@ namespace PimsyStory.Save.Nrbf;
 // by name with its declared type, and the arrays it refers to.
 internal sealed partial class SaveDataReader
 {
-    private SaveData Bind()
+    SaveData Bind()
     {
-        if (!_objects.TryGetValue(_rootId, out object? rootObject))
-            throw Error(-1, $"root object id {_rootId} is not in the stream");
+        if (!objects.TryGetValue(rootId, out object? rootObject))
+            throw Error(-1, $"root object id {rootId} is not in the stream");
         if (rootObject is not ClassObject root)
             throw Error(-1, $"root object is {Describe(rootObject)}, expected class {SaveDataLayout.ClassName}");
         ClassMeta meta = root.Meta;
@@ -31,7 +31,7 @@ internal sealed partial class SaveDataReader
         return d;
     }
 
-    private static (BinaryType, byte) DeclaredType(MemberKind kind) => kind switch
+    static (BinaryType, byte) DeclaredType(MemberKind kind) => kind switch
     {
         MemberKind.Int32 => (BinaryType.Primitive, (byte)PrimitiveType.Int32),
         MemberKind.Boolean => (BinaryType.Primitive, (byte)PrimitiveType.Boolean),
@@ -40,7 +40,7 @@ internal sealed partial class SaveDataReader
         _ => (BinaryType.StringArray, (byte)0),
     };
 
-    private static void CheckDeclaredType(int m, BinaryType type, byte primitive)
+    static void CheckDeclaredType(int m, BinaryType type, byte primitive)
     {
         (BinaryType expectedType, byte expectedPrimitive) = DeclaredType(SaveDataLayout.Kinds[m]);
         if (type == expectedType && (expectedPrimitive == 0 || primitive == expectedPrimitive)) return;
@@ -48,10 +48,10 @@ internal sealed partial class SaveDataReader
             $"expected {TypeName(expectedType, expectedPrimitive)}");
     }
 
-    private static string TypeName(BinaryType type, byte primitive) =>
+    static string TypeName(BinaryType type, byte primitive) =>
         type is BinaryType.Primitive or BinaryType.PrimitiveArray ? $"{type} {Primitives.Name(primitive)}" : type.ToString();
 
-    private void BindMember(SaveData d, int m, Value v, HashSet<int> usedArrays)
+    void BindMember(SaveData d, int m, Value v, HashSet<int> usedArrays)
     {
         string name = SaveDataLayout.Names[m];
         MemberKind kind = SaveDataLayout.Kinds[m];
@@ -68,7 +68,7 @@ internal sealed partial class SaveDataReader
         }
 
         if (v.Kind != ValueKind.Reference) throw Error(-1, $"member {name} holds {v.Describe()}, expected an array");
-        object target = _objects[v.Data];
+        object target = objects[v.Data];
         int length = SaveDataLayout.Lengths[m];
         Array? array = (kind, target) switch
         {
@@ -96,14 +96,14 @@ internal sealed partial class SaveDataReader
     // The array's strings with its references filled in. Among item codes "none" is the
     // game's one constant; a bubble's text stays the object it was read as, so a text read
     // in full is written in full again.
-    private string[] Resolve(StringArray strings, string member, bool codes)
+    string[] Resolve(StringArray strings, string member, bool codes)
     {
         if (strings.Pending is { } pending)
         {
             foreach ((int index, int id) in pending)
             {
-                if (_objects[id] is not string s)
-                    throw Error(-1, $"element {index} of {member} refers to {Describe(_objects[id])}, expected a string");
+                if (objects[id] is not string s)
+                    throw Error(-1, $"element {index} of {member} refers to {Describe(objects[id])}, expected a string");
                 else
                     strings.Items![index] = s;
             }
@@ -113,7 +113,7 @@ internal sealed partial class SaveDataReader
         if (codes)
         {
             for (int i = 0; i < items.Length; i++)
-                if (items[i] == SaveCodec.None) items[i] = SaveCodec.None;
+                if (items[i] == SaveDataLayout.None) items[i] = SaveDataLayout.None;
         }
         return items;
     }
@@ -142,7 +142,7 @@ internal sealed partial class SaveDataReader
         return true;
     }
 
-    private static string Describe(object? o) => o switch
+    static string Describe(object? o) => o switch
     {
         null => "nothing",
         string => "a string",
@@ -154,6 +154,6 @@ internal sealed partial class SaveDataReader
         _ => "an object",
     };
 
-    private static string RecordName(RecordType type) =>
+    static string RecordName(RecordType type) =>
         Enum.IsDefined(type) ? type.ToString() : $"unknown (type {(byte)type})";
 }

@@ -16,12 +16,12 @@ internal sealed partial class SaveDataReader
 {
     // The class record after its object id: name, member count, names, types, extra type
     // information. Constant, since the member list is.
-    private static readonly byte[] ClassMetadata = BuildClassMetadata();
+    static readonly byte[] ClassMetadata = BuildClassMetadata();
 
-    [ThreadStatic] private static int[]? t_stringIds;
-    [ThreadStatic] private static string[]? t_strings;
+    [ThreadStatic] static int[]? threadStringIds;
+    [ThreadStatic] static string[]? threadStrings;
 
-    private static byte[] BuildClassMetadata()
+    static byte[] BuildClassMetadata()
     {
         var b = new SlotBuffer();
         SaveDataWriter.WriteClassMetadata(b);
@@ -41,18 +41,18 @@ internal sealed partial class SaveDataReader
         }
     }
 
-    private struct Canonical(byte[] data, int length)
+    struct Canonical(byte[] data, int length)
     {
-        private const int MaxStrings = 6 * SaveDataLayout.ItemLength + 16 * SaveDataLayout.SlotLength;
+        const int MaxStrings = 6 * SaveDataLayout.ItemLength + 16 * SaveDataLayout.SlotLength;
 
-        private readonly byte[] _d = data;
-        private readonly int _end = length;
-        private int _p;
-        private int[] _ids = t_stringIds ??= new int[MaxStrings];
-        private string[] _strings = t_strings ??= new string[MaxStrings];
-        private int _count;
+        readonly byte[] source = data;
+        readonly int end = length;
+        int p;
+        int[] ids = threadStringIds ??= new int[MaxStrings];
+        string[] strings = threadStrings ??= new string[MaxStrings];
+        int count;
 
-        public readonly void Release() => Array.Clear(_strings, 0, _count);
+        public readonly void Release() => Array.Clear(strings, 0, count);
 
         public SaveData? Read()
         {
@@ -63,8 +63,8 @@ internal sealed partial class SaveDataReader
             if (!Byte((byte)RecordType.BinaryLibrary) || !Int(out int library) || !SkipString()) return null;
 
             if (!Byte((byte)RecordType.ClassWithMembersAndTypes) || !Int(out int id) || id != 1) return null;
-            if (_end - _p < ClassMetadata.Length || !_d.AsSpan(_p, ClassMetadata.Length).SequenceEqual(ClassMetadata)) return null;
-            _p += ClassMetadata.Length;
+            if (end - p < ClassMetadata.Length || !source.AsSpan(p, ClassMetadata.Length).SequenceEqual(ClassMetadata)) return null;
+            p += ClassMetadata.Length;
             if (!Int(out int classLibrary) || classLibrary != library) return null;
 
             // Every member is set below, so the construction values need not be made first.
@@ -79,8 +79,8 @@ internal sealed partial class SaveDataReader
                         SaveDataLayout.SetScalar(d, m, n);
                         break;
                     case MemberKind.Boolean:
-                        if (_p >= _end) return null;
-                        SaveDataLayout.SetScalar(d, m, _d[_p++] != 0 ? 1 : 0);
+                        if (p >= end) return null;
+                        SaveDataLayout.SetScalar(d, m, source[p++] != 0 ? 1 : 0);
                         break;
                     default:
                         if (!Byte((byte)RecordType.MemberReference) || !Int(out int reference) || reference != arrayId++)
@@ -112,57 +112,57 @@ internal sealed partial class SaveDataReader
             return CheckCounts(d, out _) ? d : null;
         }
 
-        private int[]? Ints(int id, int length)
+        int[]? Ints(int id, int length)
         {
             if (!ArrayHead(RecordType.ArraySinglePrimitive, id, length) || !Byte((byte)PrimitiveType.Int32)) return null;
-            if (_end - _p < 4 * length || !BitConverter.IsLittleEndian) return null;
+            if (end - p < 4 * length || !BitConverter.IsLittleEndian) return null;
             var ints = new int[length];
-            MemoryMarshal.Cast<byte, int>(_d.AsSpan(_p, 4 * length)).CopyTo(ints);
-            _p += 4 * length;
+            MemoryMarshal.Cast<byte, int>(source.AsSpan(p, 4 * length)).CopyTo(ints);
+            p += 4 * length;
             return ints;
         }
 
-        private bool[]? Bools(int id, int length)
+        bool[]? Bools(int id, int length)
         {
             if (!ArrayHead(RecordType.ArraySinglePrimitive, id, length) || !Byte((byte)PrimitiveType.Boolean)) return null;
-            if (_end - _p < length) return null;
-            ReadOnlySpan<byte> bytes = _d.AsSpan(_p, length);
+            if (end - p < length) return null;
+            ReadOnlySpan<byte> bytes = source.AsSpan(p, length);
             // A bool array must hold 0 or 1 to be copied as it is; others go the slow way.
             if (bytes.IndexOfAnyExcept((byte)0, (byte)1) >= 0) return null;
             var bools = new bool[length];
             bytes.CopyTo(MemoryMarshal.AsBytes(bools.AsSpan()));
-            _p += length;
+            p += length;
             return bools;
         }
 
         // Among item codes "none" is the game's one constant; a bubble's text stays a string
         // of its own, so a text read in full is written in full again.
-        private string[]? Strings(int id, int length, bool codes)
+        string[]? Strings(int id, int length, bool codes)
         {
             if (!ArrayHead(RecordType.ArraySingleString, id, length)) return null;
             var strings = new string[length];
             for (int i = 0; i < length;)
             {
-                if (_p >= _end) return null;
-                switch ((RecordType)_d[_p++])
+                if (p >= end) return null;
+                switch ((RecordType)source[p++])
                 {
                     case RecordType.BinaryObjectString:
                     {
                         // Rising ids past the arrays' cannot clash with any other id.
-                        if (!Int(out int sid) || sid <= (_count > 0 ? _ids[_count - 1] : SaveDataLayout.FirstStringId - 1)
-                            || _count == MaxStrings || !String(codes, out string s))
+                        if (!Int(out int sid) || sid <= (count > 0 ? ids[count - 1] : SaveDataLayout.FirstStringId - 1)
+                            || count == MaxStrings || !String(codes, out string s))
                             return null;
-                        _ids[_count] = sid;
-                        _strings[_count++] = s;
+                        ids[count] = sid;
+                        this.strings[count++] = s;
                         strings[i++] = s;
                         break;
                     }
                     case RecordType.MemberReference:
                     {
                         if (!Int(out int rid)) return null;
-                        int at = Array.BinarySearch(_ids, 0, _count, rid);
+                        int at = Array.BinarySearch(ids, 0, count, rid);
                         if (at < 0) return null;
-                        strings[i++] = _strings[at];
+                        strings[i++] = this.strings[at];
                         break;
                     }
                     case RecordType.ObjectNull:
@@ -170,8 +170,8 @@ internal sealed partial class SaveDataReader
                         break;
                     case RecordType.ObjectNullMultiple256:
                     {
-                        if (_p >= _end) return null;
-                        int n = _d[_p++];
+                        if (p >= end) return null;
+                        int n = source[p++];
                         if (n == 0 || n > length - i) return null;
                         i += n;
                         break;
@@ -187,54 +187,54 @@ internal sealed partial class SaveDataReader
             return strings;
         }
 
-        private bool ArrayHead(RecordType type, int id, int length) =>
+        bool ArrayHead(RecordType type, int id, int length) =>
             Byte((byte)type) && Int(out int actualId) && actualId == id && Int(out int actualLength) && actualLength == length;
 
-        private bool Byte(byte expected)
+        bool Byte(byte expected)
         {
-            if (_p >= _end || _d[_p] != expected) return false;
-            _p++;
+            if (p >= end || source[p] != expected) return false;
+            p++;
             return true;
         }
 
-        private bool Int(out int value)
+        bool Int(out int value)
         {
-            if (_end - _p < 4) { value = 0; return false; }
-            value = BinaryPrimitives.ReadInt32LittleEndian(_d.AsSpan(_p, 4));
-            _p += 4;
+            if (end - p < 4) { value = 0; return false; }
+            value = BinaryPrimitives.ReadInt32LittleEndian(source.AsSpan(p, 4));
+            p += 4;
             return true;
         }
 
-        private bool Skip(int n)
+        bool Skip(int n)
         {
-            if (_end - _p < n) return false;
-            _p += n;
+            if (end - p < n) return false;
+            p += n;
             return true;
         }
 
-        private bool StringLength(out int n)
+        bool StringLength(out int n)
         {
             n = 0;
             for (int shift = 0; shift < 35; shift += 7)
             {
-                if (_p >= _end) return false;
-                byte b = _d[_p++];
+                if (p >= end) return false;
+                byte b = source[p++];
                 if (shift == 28 && b > 0x07) return false;
                 n |= (b & 0x7F) << shift;
-                if (b < 0x80) return n <= _end - _p;
+                if (b < 0x80) return n <= end - p;
             }
             return false;
         }
 
-        private bool SkipString() => StringLength(out int n) && Skip(n);
+        bool SkipString() => StringLength(out int n) && Skip(n);
 
-        private bool String(bool codes, out string s)
+        bool String(bool codes, out string s)
         {
             s = "";
             if (!StringLength(out int n)) return false;
-            ReadOnlySpan<byte> bytes = _d.AsSpan(_p, n);
-            _p += n;
-            if (codes && n == 4 && bytes.SequenceEqual("none"u8)) s = SaveCodec.None;
+            ReadOnlySpan<byte> bytes = source.AsSpan(p, n);
+            p += n;
+            if (codes && n == 4 && bytes.SequenceEqual("none"u8)) s = SaveDataLayout.None;
             // ASCII (item codes) widens straight into the string; anything else is UTF-8.
             else if (n <= 16 && IsShortAscii(bytes)) s = string.Create(n, bytes, WidenShort);
             else s = Ascii.IsValid(bytes) ? Encoding.Latin1.GetString(bytes) : Utf8.GetString(bytes);
@@ -243,14 +243,14 @@ internal sealed partial class SaveDataReader
 
         // Item codes are a handful of bytes: a plain loop beats the vectorised routines'
         // set-up at this length.
-        private static bool IsShortAscii(ReadOnlySpan<byte> bytes)
+        static bool IsShortAscii(ReadOnlySpan<byte> bytes)
         {
             int any = 0;
             foreach (byte b in bytes) any |= b;
             return any < 0x80;
         }
 
-        private static readonly SpanAction<char, ReadOnlySpan<byte>> WidenShort = static (chars, bytes) =>
+        static readonly SpanAction<char, ReadOnlySpan<byte>> WidenShort = static (chars, bytes) =>
         {
             for (int i = 0; i < chars.Length; i++) chars[i] = (char)bytes[i];
         };

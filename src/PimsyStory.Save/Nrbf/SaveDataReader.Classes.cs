@@ -3,37 +3,37 @@ namespace PimsyStory.Save.Nrbf;
 // Class records: their member lists and types, and the member values that follow.
 internal sealed partial class SaveDataReader
 {
-    private void ReadClass(RecordType type, int at)
+    void ReadClass(RecordType type, int at)
     {
-        if (++_depth > MaxDepth) throw Error(at, $"objects nested deeper than {MaxDepth}");
+        if (++depth > MaxDepth) throw Error(at, $"objects nested deeper than {MaxDepth}");
 
-        int idAt = _p;
+        int idAt = p;
         int id = ReadObjectId();
         ClassMeta meta;
         if (type == RecordType.ClassWithId)
         {
             int metadataId = ReadInt32();
-            if (!_metas.TryGetValue(metadataId, out meta!))
+            if (!metas.TryGetValue(metadataId, out meta!))
                 throw Error(idAt + 4, $"ClassWithId refers to unknown class metadata id {metadataId}");
         }
         else
         {
             meta = ReadClassInfo(type);
-            _metas[id] = meta;
+            metas[id] = meta;
         }
 
         var obj = new ClassObject(meta, meta.IsSaveData ? new Value[meta.Names.Length] : null);
         Register(id, obj, idAt);
         ReadMembers(meta, obj.Values);
-        _depth--;
+        depth--;
     }
 
-    private ClassMeta ReadClassInfo(RecordType type)
+    ClassMeta ReadClassInfo(RecordType type)
     {
         bool isSaveData = NextStringIs(ClassNameBytes);
         string name = isSaveData ? SaveDataLayout.ClassName : ReadLengthPrefixedString();
         int count = ReadInt32();
-        if (count < 0 || count > Remaining) throw Error(_p - 4, $"member count {count} does not fit the stream");
+        if (count < 0 || count > Remaining) throw Error(p - 4, $"member count {count} does not fit the stream");
 
         var names = new string[count];
         for (int i = 0; i < count; i++)
@@ -49,13 +49,13 @@ internal sealed partial class SaveDataReader
         bool withTypes = type is RecordType.ClassWithMembersAndTypes or RecordType.SystemClassWithMembersAndTypes;
         if (withTypes)
         {
-            if (count > Remaining) throw Error(_p, "member types do not fit the stream");
+            if (count > Remaining) throw Error(p, "member types do not fit the stream");
             types = new BinaryType[count];
             primitives = new byte[count];
             for (int i = 0; i < count; i++)
             {
                 byte t = ReadByte();
-                if (t > (byte)BinaryType.PrimitiveArray) throw Error(_p - 1, $"invalid member type {t}");
+                if (t > (byte)BinaryType.PrimitiveArray) throw Error(p - 1, $"invalid member type {t}");
                 types[i] = (BinaryType)t;
             }
             for (int i = 0; i < count; i++)
@@ -65,24 +65,24 @@ internal sealed partial class SaveDataReader
         {
             // Without member types the values are coded as the class's own types say,
             // which only SaveData's are known here.
-            if (!isSaveData) throw Error(_p, $"class '{name}' comes without member types");
+            if (!isSaveData) throw Error(p, $"class '{name}' comes without member types");
             types = new BinaryType[count];
             primitives = new byte[count];
             for (int i = 0; i < count; i++)
             {
-                if (!MemberIndex.TryGetValue(names[i], out int m)) throw Error(_p, $"unknown member '{names[i]}'");
+                if (!MemberIndex.TryGetValue(names[i], out int m)) throw Error(p, $"unknown member '{names[i]}'");
                 (types[i], primitives[i]) = DeclaredType(SaveDataLayout.Kinds[m]);
             }
         }
 
         if (type is RecordType.ClassWithMembers or RecordType.ClassWithMembersAndTypes)
-            _libraryReferences.Add(ReadInt32());
+            libraryReferences.Add(ReadInt32());
 
         return new ClassMeta(name, isSaveData, names, types, primitives);
     }
 
     // Returns the primitive type a Primitive or PrimitiveArray carries, else 0.
-    private byte ReadAdditionalTypeInfo(BinaryType type)
+    byte ReadAdditionalTypeInfo(BinaryType type)
     {
         switch (type)
         {
@@ -94,21 +94,21 @@ internal sealed partial class SaveDataReader
                 return 0;
             case BinaryType.Class:
                 SkipLengthPrefixedString();
-                _libraryReferences.Add(ReadInt32());
+                libraryReferences.Add(ReadInt32());
                 return 0;
             default:
                 return 0;
         }
     }
 
-    private byte ReadPrimitiveType()
+    byte ReadPrimitiveType()
     {
         byte p = ReadByte();
-        if (Primitives.Size(p) < 0) throw Error(_p - 1, $"invalid {Primitives.Name(p)}");
+        if (Primitives.Size(p) < 0) throw Error(this.p - 1, $"invalid {Primitives.Name(p)}");
         return p;
     }
 
-    private void ReadMembers(ClassMeta meta, Value[]? values)
+    void ReadMembers(ClassMeta meta, Value[]? values)
     {
         int count = meta.Names.Length;
         for (int i = 0; i < count;)
@@ -121,7 +121,7 @@ internal sealed partial class SaveDataReader
                 continue;
             }
 
-            int at = _p;
+            int at = p;
             var type = ReadValueRecordType();
             switch (type)
             {
@@ -135,7 +135,7 @@ internal sealed partial class SaveDataReader
                 case RecordType.MemberReference:
                 {
                     int id = ReadInt32();
-                    _references.Add(id);
+                    references.Add(id);
                     if (values != null) values[i] = Value.Reference(id);
                     i++;
                     break;
@@ -174,7 +174,7 @@ internal sealed partial class SaveDataReader
         }
     }
 
-    private Value ReadUntyped(byte primitive)
+    Value ReadUntyped(byte primitive)
     {
         switch ((PrimitiveType)primitive)
         {
@@ -188,7 +188,7 @@ internal sealed partial class SaveDataReader
         }
     }
 
-    private void SkipPrimitive(byte primitive)
+    void SkipPrimitive(byte primitive)
     {
         switch ((PrimitiveType)primitive)
         {
@@ -204,16 +204,16 @@ internal sealed partial class SaveDataReader
         }
     }
 
-    private void SkipUtf8Char()
+    void SkipUtf8Char()
     {
         byte lead = ReadByte();
         int extra = lead < 0x80 ? 0 : lead >= 0xF0 ? 3 : lead >= 0xE0 ? 2 : 1;
         Skip(extra);
     }
 
-    private int ReadNullCount(RecordType type, long left)
+    int ReadNullCount(RecordType type, long left)
     {
-        int at = _p;
+        int at = p;
         int nulls = type == RecordType.ObjectNullMultiple256 ? ReadByte() : ReadInt32();
         if (nulls <= 0 || nulls > left) throw Error(at, $"run of {nulls} nulls where {left} values are left");
         return nulls;

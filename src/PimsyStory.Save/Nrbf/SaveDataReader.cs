@@ -12,31 +12,31 @@ internal sealed class NrbfException(string message) : Exception(message);
 // Nothing but SaveData and its arrays is ever created from the stream.
 internal sealed partial class SaveDataReader
 {
-    private const int MaxDepth = 32;
+    const int MaxDepth = 32;
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
-    private static readonly byte[][] NameBytes =
+    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    static readonly byte[][] NameBytes =
         Array.ConvertAll(SaveDataLayout.Names, n => Utf8.GetBytes(n));
-    private static readonly byte[] ClassNameBytes = Utf8.GetBytes(SaveDataLayout.ClassName);
-    private static readonly Dictionary<string, int> MemberIndex =
+    static readonly byte[] ClassNameBytes = Utf8.GetBytes(SaveDataLayout.ClassName);
+    static readonly Dictionary<string, int> MemberIndex =
         SaveDataLayout.Names.Select((n, i) => (n, i)).ToDictionary(p => p.n, p => p.i);
 
-    private readonly byte[] _d;
-    private readonly int _end;
-    private int _p;
-    private int _depth;
-    private int _rootId;
+    readonly byte[] d;
+    readonly int end;
+    int p;
+    int depth;
+    int rootId;
 
-    private readonly Dictionary<int, object> _objects = new();
-    private readonly Dictionary<int, ClassMeta> _metas = new();
-    private readonly HashSet<int> _libraries = new();
-    private readonly List<int> _references = new();
-    private readonly List<int> _libraryReferences = new();
+    readonly Dictionary<int, object> objects = new();
+    readonly Dictionary<int, ClassMeta> metas = new();
+    readonly HashSet<int> libraries = new();
+    readonly List<int> references = new();
+    readonly List<int> libraryReferences = new();
 
-    private SaveDataReader(byte[] data, int length)
+    SaveDataReader(byte[] data, int length)
     {
-        _d = data;
-        _end = length;
+        d = data;
+        end = length;
     }
 
     public static SaveData Read(ReadOnlySpan<byte> stream) => Read(stream.ToArray(), stream.Length);
@@ -53,18 +53,18 @@ internal sealed partial class SaveDataReader
     }
 
     // The header, then the top-level records up to MessageEnd.
-    private void ReadStream()
+    void ReadStream()
     {
         if (ReadByte() != (byte)RecordType.SerializedStreamHeader)
             throw Error(0, "stream does not start with a SerializationHeaderRecord");
-        _rootId = ReadInt32();
+        rootId = ReadInt32();
         ReadInt32(); // header id: only remoting gives it a meaning
         int major = ReadInt32(), minor = ReadInt32();
-        if (major != 1 || minor != 0) throw Error(_p - 8, $"format version {major}.{minor}, expected 1.0");
+        if (major != 1 || minor != 0) throw Error(p - 8, $"format version {major}.{minor}, expected 1.0");
 
         while (true)
         {
-            int at = _p;
+            int at = p;
             var type = (RecordType)ReadByte();
             switch (type)
             {
@@ -98,54 +98,54 @@ internal sealed partial class SaveDataReader
         }
     }
 
-    private void CheckReferences()
+    void CheckReferences()
     {
-        foreach (int id in _references)
-            if (!_objects.ContainsKey(id)) throw Error(-1, $"reference to missing object id {id}");
-        foreach (int id in _libraryReferences)
-            if (!_libraries.Contains(id)) throw Error(-1, $"reference to missing library id {id}");
+        foreach (int id in references)
+            if (!objects.ContainsKey(id)) throw Error(-1, $"reference to missing object id {id}");
+        foreach (int id in libraryReferences)
+            if (!libraries.Contains(id)) throw Error(-1, $"reference to missing library id {id}");
     }
 
-    private void ReadLibrary()
+    void ReadLibrary()
     {
-        int at = _p;
+        int at = p;
         int id = ReadInt32();
         SkipLengthPrefixedString();
-        if (!_libraries.Add(id)) throw Error(at, $"duplicate library id {id}");
+        if (!libraries.Add(id)) throw Error(at, $"duplicate library id {id}");
     }
 
-    private void ReadObjectString()
+    void ReadObjectString()
     {
-        int at = _p;
+        int at = p;
         int id = ReadObjectId();
         Register(id, ReadLengthPrefixedString(), at);
     }
 
     // A value or element record. Inside an object a BinaryLibrary may only precede the
     // class record that needs it.
-    private RecordType ReadValueRecordType()
+    RecordType ReadValueRecordType()
     {
         var type = (RecordType)ReadByte();
         if (type != RecordType.BinaryLibrary) return type;
         ReadLibrary();
-        int at = _p;
+        int at = p;
         type = (RecordType)ReadByte();
         if (!IsClass(type)) throw Error(at, $"BinaryLibrary followed by {RecordName(type)} inside an object");
         return type;
     }
 
-    private static bool IsClass(RecordType type) =>
+    static bool IsClass(RecordType type) =>
         type is RecordType.ClassWithId or RecordType.ClassWithMembers or RecordType.ClassWithMembersAndTypes
             or RecordType.SystemClassWithMembers or RecordType.SystemClassWithMembersAndTypes;
 
     // Records held until binding.
-    private sealed record ClassMeta(string Name, bool IsSaveData, string[] Names, BinaryType[]? Types, byte[]? Primitives);
+    sealed record ClassMeta(string Name, bool IsSaveData, string[] Names, BinaryType[]? Types, byte[]? Primitives);
 
-    private sealed record ClassObject(ClassMeta Meta, Value[]? Values);
+    sealed record ClassObject(ClassMeta Meta, Value[]? Values);
 
-    private sealed record OtherObject(string What);
+    sealed record OtherObject(string What);
 
-    private sealed class StringArray(int length)
+    sealed class StringArray(int length)
     {
         public int Length { get; } = length;
 
@@ -165,9 +165,9 @@ internal sealed partial class SaveDataReader
         }
     }
 
-    private enum ValueKind : byte { Null, Primitive, Reference }
+    enum ValueKind : byte { Null, Primitive, Reference }
 
-    private readonly record struct Value(ValueKind Kind, byte Type, int Data)
+    readonly record struct Value(ValueKind Kind, byte Type, int Data)
     {
         public static readonly Value Null = new(ValueKind.Null, 0, 0);
         public static Value Primitive(byte type, int data) => new(ValueKind.Primitive, type, data);

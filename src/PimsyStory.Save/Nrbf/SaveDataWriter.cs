@@ -17,21 +17,21 @@ namespace PimsyStory.Save.Nrbf;
 // first), and per array body in chunks of up to 4096 bytes.
 internal static class SaveDataWriter
 {
-    private const int RootId = 1;
-    private const int LibraryId = 2;
-    private const int ArrayChunk = 4096;
-    private const int StringChunk = 64 * 1024;
+    const int RootId = 1;
+    const int LibraryId = 2;
+    const int ArrayChunk = 4096;
+    const int StringChunk = 64 * 1024;
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    [ThreadStatic] private static WrittenStrings? t_written;
-    [ThreadStatic] private static object?[]? t_arrays;
+    [ThreadStatic] static WrittenStrings? threadWritten;
+    [ThreadStatic] static object?[]? threadArrays;
 
     // Everything up to the member values is the same for every record: written once, and
     // the capacity it leaves a new buffer with kept alongside.
-    private static readonly (byte[] Bytes, int Capacity) Prefix = BuildPrefix();
+    static readonly (byte[] Bytes, int Capacity) Prefix = BuildPrefix();
 
-    private static (byte[], int) BuildPrefix()
+    static (byte[], int) BuildPrefix()
     {
         var b = new SlotBuffer();
         // Header: root 1, header id -1, version 1.0.
@@ -43,7 +43,7 @@ internal static class SaveDataWriter
 
         b.WriteByte((byte)RecordType.BinaryLibrary);
         b.WriteInt32(LibraryId);
-        WriteString(b, SaveCodec.LibraryName);
+        WriteString(b, SaveDataLayout.LibraryName);
 
         b.WriteByte((byte)RecordType.ClassWithMembersAndTypes);
         b.WriteInt32(RootId);
@@ -57,7 +57,7 @@ internal static class SaveDataWriter
     {
         b.Start(Prefix.Bytes, Prefix.Capacity);
 
-        object?[] arrays = t_arrays ??= new object?[SaveDataLayout.ArrayCount];
+        object?[] arrays = threadArrays ??= new object?[SaveDataLayout.ArrayCount];
         SaveDataLayout.GetArrays(d, arrays);
 
         int nextId = SaveDataLayout.FirstArrayId;
@@ -78,7 +78,7 @@ internal static class SaveDataWriter
             }
         }
 
-        WrittenStrings written = t_written ??= new WrittenStrings();
+        WrittenStrings written = threadWritten ??= new WrittenStrings();
         try
         {
             int arrayId = SaveDataLayout.FirstArrayId;
@@ -140,7 +140,7 @@ internal static class SaveDataWriter
         }
     }
 
-    private static void WritePrimitiveArrayHead(SlotBuffer b, int id, int length, PrimitiveType type)
+    static void WritePrimitiveArrayHead(SlotBuffer b, int id, int length, PrimitiveType type)
     {
         if (b.Fits(10))
         {
@@ -159,7 +159,7 @@ internal static class SaveDataWriter
 
     // A record type and an int32, as two writes. When both fit without growing the buffer
     // they go in one step: the capacity comes out the same.
-    private static void WriteHead(SlotBuffer b, RecordType type, int value)
+    static void WriteHead(SlotBuffer b, RecordType type, int value)
     {
         if (b.Fits(5))
         {
@@ -172,7 +172,7 @@ internal static class SaveDataWriter
         b.WriteInt32(value);
     }
 
-    private static void WriteHead(SlotBuffer b, RecordType type, int value, int more)
+    static void WriteHead(SlotBuffer b, RecordType type, int value, int more)
     {
         if (b.Fits(9))
         {
@@ -187,7 +187,7 @@ internal static class SaveDataWriter
         b.WriteInt32(more);
     }
 
-    private static void WriteChunked(SlotBuffer b, ReadOnlySpan<byte> bytes)
+    static void WriteChunked(SlotBuffer b, ReadOnlySpan<byte> bytes)
     {
         if (!BitConverter.IsLittleEndian) throw new PlatformNotSupportedException("big-endian");
         while (bytes.Length > 0)
@@ -198,7 +198,7 @@ internal static class SaveDataWriter
         }
     }
 
-    private static void WriteStringElements(SlotBuffer b, string?[] strings, bool texts, WrittenStrings written,
+    static void WriteStringElements(SlotBuffer b, string?[] strings, bool texts, WrittenStrings written,
         ref int stringId, ref int noneId)
     {
         for (int i = 0; i < strings.Length;)
@@ -216,7 +216,7 @@ internal static class SaveDataWriter
             // A text is written once per string object, the "none" marker once in all; any
             // other code is read afresh from the scene for every entry and goes in full.
             int id;
-            if (texts || (s.Length == 4 && s == SaveCodec.None))
+            if (texts || (s.Length == 4 && s == SaveDataLayout.None))
             {
                 ref int earlier = ref texts ? ref written.IdOf(s) : ref noneId;
                 if (earlier != 0)
@@ -240,7 +240,7 @@ internal static class SaveDataWriter
 
     // How many nulls start at from: the references compared as machine words, since the
     // decoration arrays are mostly one long run of nulls.
-    private static int NullRun(string?[] strings, int from)
+    static int NullRun(string?[] strings, int from)
     {
         ReadOnlySpan<nint> words = MemoryMarshal.CreateReadOnlySpan(
             ref Unsafe.As<string?, nint>(ref MemoryMarshal.GetArrayDataReference(strings)), strings.Length);
@@ -248,7 +248,7 @@ internal static class SaveDataWriter
         return next < 0 ? strings.Length - from : next;
     }
 
-    private static void WriteNulls(SlotBuffer b, int count)
+    static void WriteNulls(SlotBuffer b, int count)
     {
         if (count == 1)
         {
@@ -308,50 +308,50 @@ internal static class SaveDataWriter
 
     // The texts written so far, by object identity, with their ids: an open-addressing
     // table kept at most a quarter full, since a full scene looks up 200 texts per save.
-    private sealed class WrittenStrings
+    sealed class WrittenStrings
     {
-        private string?[] _keys = new string?[4096];
-        private int[] _ids = new int[4096];
-        private int[] _used = new int[1024];
-        private int _shift = 32 - 12;
-        private int _count;
+        string?[] keys = new string?[4096];
+        int[] ids = new int[4096];
+        int[] used = new int[1024];
+        int shift = 32 - 12;
+        int count;
 
         // The id slot of s, 0 when s has not been written yet.
         public ref int IdOf(string s)
         {
-            if (_count == _used.Length) Grow();
-            string?[] keys = _keys;
+            if (count == used.Length) Grow();
+            string?[] keys = this.keys;
             int mask = keys.Length - 1;
             // Fibonacci hashing spreads the identity hash over the whole table.
-            int i = (int)(((uint)RuntimeHelpers.GetHashCode(s) * 0x9E3779B9u) >> _shift);
+            int i = (int)(((uint)RuntimeHelpers.GetHashCode(s) * 0x9E3779B9u) >> shift);
             while (keys[i] is { } k)
             {
-                if (ReferenceEquals(k, s)) return ref _ids[i];
+                if (ReferenceEquals(k, s)) return ref ids[i];
                 i = (i + 1) & mask;
             }
             keys[i] = s;
-            _ids[i] = 0;
-            _used[_count++] = i;
-            return ref _ids[i];
+            ids[i] = 0;
+            used[count++] = i;
+            return ref ids[i];
         }
 
         public void Clear()
         {
-            string?[] keys = _keys;
-            foreach (int i in _used.AsSpan(0, _count)) keys[i] = null;
-            _count = 0;
+            string?[] keys = this.keys;
+            foreach (int i in used.AsSpan(0, count)) keys[i] = null;
+            count = 0;
         }
 
-        private void Grow()
+        void Grow()
         {
-            string?[] keys = _keys;
-            int[] ids = _ids, used = _used;
-            int count = _count;
-            _keys = new string?[keys.Length * 2];
-            _ids = new int[keys.Length * 2];
-            _used = new int[used.Length * 2];
-            _shift--;
-            _count = 0;
+            string?[] keys = this.keys;
+            int[] ids = this.ids, used = this.used;
+            int count = this.count;
+            this.keys = new string?[keys.Length * 2];
+            this.ids = new int[keys.Length * 2];
+            this.used = new int[used.Length * 2];
+            shift--;
+            this.count = 0;
             for (int n = 0; n < count; n++) IdOf(keys[used[n]]!) = ids[used[n]];
         }
     }

@@ -51,6 +51,47 @@ public sealed class DragTests
         Assert.Equal(-1, d.GC.iItemLayout);
     }
 
+    /// <summary>While the press lasts the item draws over the item panel and the trash; dropped, it is back in its place among its siblings.</summary>
+    [Theory]
+    [InlineData(Category.Pet)]
+    [InlineData(Category.Shirt)]
+    public void ADraggedItemDrawsOverThePanelsUntilItIsDropped(int category)
+    {
+        using var d = new DecoHost(mode: 3);
+        GameObject item;
+        if (Category.IsDecoration(category))
+        {
+            item = d.Add(category);
+            d.Place(item, 0, 0);
+        }
+        else
+        {
+            d.GC.OnClickCategory(category);
+            d.GC.OnClickItem(0);
+            item = d.GC.GO_Shirt[0];
+            d.Game.Host.Frames(1);
+        }
+        int place = item.SiblingIndex;
+        var start = DecoHost.HitCenter(item);
+        var panel = d.GC.GO_MenuClothes;
+
+        d.Press(start);
+        // Over the item panel, on the way to the trash.
+        d.MoveTo(new Vector2(start.X, panel.WorldRect.Center.Y), steps: 4);
+        d.Game.Host.Frames(1);
+        Assert.True(item.DrawOrder > panel.DrawOrder, $"drawn at {item.DrawOrder}, the panel at {panel.DrawOrder}");
+        d.MoveTo(d.TrashCenter, steps: 4);
+        d.Game.Host.Frames(1);
+        Assert.True(item.DrawOrder > d.GC.GO_TrashArea.DrawOrder, $"drawn at {item.DrawOrder}, the trash at {d.GC.GO_TrashArea.DrawOrder}");
+
+        d.MoveTo(start, steps: 4);
+        d.Release();
+        d.Game.Host.Frames(1);
+        Assert.Equal(place, item.SiblingIndex);
+        Assert.False(item.DrawnOnTop);
+        Assert.True(item.DrawOrder < panel.DrawOrder, $"drawn at {item.DrawOrder}, the panel at {panel.DrawOrder}");
+    }
+
     [Fact]
     public void WithOneCharacterTheEditButtonsStayHiddenAfterADrop()
     {

@@ -83,6 +83,20 @@ public sealed class ColourTests
         Assert.Equal(row, g.GC.GetBackgroundIndex());
     }
 
+    /// <summary>The bars beside the canvas take the last plain background colour; a pattern leaves them as they were.</summary>
+    [Fact]
+    public void TheBackdropBesideTheCanvasFollowsThePlainBackground()
+    {
+        using var g = new GameHost(mode: 0);
+        g.GC.OnClickBackground(0);
+        g.Host.Frames(1);
+        Assert.True(Color.TryParseHtml("#FFCCDD", out var plain));
+        Assert.Equal(plain, g.Engine.Renderer.List.Backdrop);
+        g.GC.OnClickBackground(1);
+        g.Host.Frames(1);
+        Assert.Equal(plain, g.Engine.Renderer.List.Backdrop);
+    }
+
     [Fact]
     public void ColourCodesAndIndicesAreReadAndStoredByKind()
     {

@@ -22,6 +22,25 @@ public sealed class CaptureFlowTests
         return output;
     }
 
+    /// <summary>
+    /// The outermost pixels in the middle of each edge, where only the background is, read back by ImageMagick: the
+    /// same colour as the pixels a few in (within the file format's rounding), no line along the edge.
+    /// </summary>
+    static void AssertEdgesAreTheBackground(string image, int tolerance)
+    {
+        var points = new[] { (0, 960, 4, 960), (1079, 960, 1075, 960), (540, 0, 540, 4), (540, 1919, 540, 1915) };
+        string format = string.Join(" ", points.Select(p => $"%[fx:int(255*p{{{p.Item1},{p.Item2}}}.r)],%[fx:int(255*p{{{p.Item1},{p.Item2}}}.g)],%[fx:int(255*p{{{p.Item1},{p.Item2}}}.b)]"
+            + $" %[fx:int(255*p{{{p.Item3},{p.Item4}}}.r)],%[fx:int(255*p{{{p.Item3},{p.Item4}}}.g)],%[fx:int(255*p{{{p.Item3},{p.Item4}}}.b)]"));
+        var values = Tool("convert", image, "-format", format, "info:").Trim().Split(' ');
+        for (int i = 0; i < points.Length; i++)
+        {
+            var edge = values[2 * i].Split(',').Select(int.Parse).ToArray();
+            var inside = values[2 * i + 1].Split(',').Select(int.Parse).ToArray();
+            Assert.True(edge.Zip(inside).All(c => Math.Abs(c.First - c.Second) <= tolerance),
+                $"{image}: the edge at ({points[i].Item1}, {points[i].Item2}) is {values[2 * i]}, beside {values[2 * i + 1]} inside");
+        }
+    }
+
     [DisplayFact]
     public void APictureAndAMovieFromTheFullScreenViewAreWrittenAt1080By1920()
     {
@@ -41,6 +60,7 @@ public sealed class CaptureFlowTests
         var jpg = Assert.Single(Directory.GetFiles(Path.Combine(stored, "Pictures")));
         Assert.Matches(@"^\d{14}\.jpg$", Path.GetFileName(jpg));
         Assert.Equal("JPEG 1080 1920", Tool("identify", "-format", "%m %w %h", jpg).Trim());
+        AssertEdgesAreTheBackground(jpg, tolerance: 4);
         File.Copy(jpg, Path.Combine(PlayFlowTests.ArtifactDir(), "capture-picture.jpg"), overwrite: true);
         d = Press(d, "GO_ButtonOkay");
         d = Until(d, n => GameProcess.Find(n, "GO_WindowInfo") == null, "the message to close");
@@ -71,6 +91,7 @@ public sealed class CaptureFlowTests
         Assert.Equal("1080x1920", Tool("identify", "-format", "%wx%h\n", gif).Split('\n')[0]);
         // Later frames carry only what changed, on the same 1080 × 1920 canvas.
         Assert.All(Tool("identify", "-format", "%Wx%H\n", gif).Split('\n', StringSplitOptions.RemoveEmptyEntries), size => Assert.Equal("1080x1920", size));
+        AssertEdgesAreTheBackground(gif + "[0]", tolerance: 2);
         File.Copy(gif, Path.Combine(PlayFlowTests.ArtifactDir(), "capture-movie.gif"), overwrite: true);
         DressingSceneTests.AssertNoErrors(game);
     }

@@ -87,7 +87,20 @@ public sealed class DecorationFlowTests
         var (px, py) = CenterOf(game, "Image_Pet0");
         var (tx, ty) = CenterOf(game, "GO_TrashArea", shown: false);
 
-        game.DragFromTo(px, py, tx, ty);
+        // Held over the trash a moment: the pet is drawn over it, as the screenshot shows.
+        var win = game.Window;
+        game.Xdotool("mousemove", "--window", win, ((int)px).ToString(), ((int)py).ToString());
+        Thread.Sleep(80);
+        game.Xdotool("mousedown", "1");
+        for (int i = 1; i <= 12; i++)
+        {
+            Thread.Sleep(40);
+            game.Xdotool("mousemove", "--window", win, ((int)(px + (tx - px) * i / 12)).ToString(), ((int)(py + (ty - py) * i / 12)).ToString());
+        }
+        using (game.WaitFor(d => GameProcess.Find(d, "GO_TrashArea") != null, 10, "the trash under the held pet")) { }
+        Thread.Sleep(400);
+        game.Screenshot(Path.Combine(PlayFlowTests.ArtifactDir(), "trash-while-dragging.png"));
+        game.Xdotool("mouseup", "1");
 
         using (game.WaitFor(d => FindAny(d, "Image_Pet0") is null && GameProcess.Find(d, "GO_MenuCategory") != null, 10, "the pet to go")) { }
         AssertNoFailures(game);

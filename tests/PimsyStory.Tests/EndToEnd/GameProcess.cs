@@ -32,11 +32,21 @@ public sealed class GameProcess : IDisposable
         return new(null, null, null, extraArgs, folder);
     }
 
+    /// <summary>
+    /// The game as a player runs it: as an ordinary user (nobody, when the tests run as root), owning its run folder
+    /// and its home there, with nothing of root's.
+    /// </summary>
+    public static GameProcess AsOrdinaryUser(Action<string>? prepareDataDir, params string[] extraArgs) =>
+        new(null, prepareDataDir, null, extraArgs, ordinaryUser: true);
+
+    /// <summary>True when the tests run as root: <see cref="AsOrdinaryUser"/> then switches to nobody.</summary>
+    public static bool RunsAsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
+
     /// <param name="program">The game's own executable (an unpacked package, say); null runs the build beside the tests.</param>
     /// <param name="folder">The run's folder (data, dump, pictures); a new one when null.</param>
     /// <param name="screen">The X server to run on (its own screen size, say); a new ordinary one when null.</param>
     GameProcess(string? program, Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, string[] extraArgs,
-        string? folder = null, XServer? screen = null)
+        string? folder = null, bool ordinaryUser = false, XServer? screen = null)
     {
         x = screen ?? new XServer();
         dir = folder ?? Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
@@ -45,7 +55,19 @@ public sealed class GameProcess : IDisposable
         Directory.CreateDirectory(dataDir);
         prepareDataDir?.Invoke(dataDir);
         DumpFile = Path.Combine(dir, "dump.json");
-        var psi = new ProcessStartInfo(program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        bool switchUser = ordinaryUser && RunsAsRoot;
+        if (switchUser) Run("chown", "-R", "nobody:nogroup", dir);
+        var psi = new ProcessStartInfo(switchUser ? "setpriv" : program ?? "dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (switchUser)
+            foreach (var a in new[] { "--reuid=nobody", "--regid=nogroup", "--clear-groups", program ?? "dotnet" })
+                psi.ArgumentList.Add(a);
+        if (ordinaryUser)
+        {
+            // Nothing of the tests' own home: the game finds its places as a player's session gives them.
+            psi.Environment["HOME"] = dir;
+            foreach (var v in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME", "XDG_STATE_HOME", "XDG_RUNTIME_DIR", "DOTNET_CLI_HOME" })
+                psi.Environment.Remove(v);
+        }
         psi.Environment["DISPLAY"] = x.Display;
         if (program is null) psi.ArgumentList.Add(BuiltGame.Dll);
         else psi.Environment.Remove(GameIdentity.Identity.ContentVariable!); // it finds its own content
@@ -64,7 +86,7 @@ public sealed class GameProcess : IDisposable
 
     /// <summary>The game on an X server of the test's making (a small screen, a high-density one), the rest as usual.</summary>
     public static GameProcess OnScreen(XServer screen, IReadOnlyDictionary<string, string>? environment, params string[] extraArgs) =>
-        new(null, null, environment, extraArgs, null, screen);
+        new(null, null, environment, extraArgs, screen: screen);
 
     /// <summary>Straight into the dressing scene in a game mode, past the first-run tutorial.</summary>
     /// <param name="program">The game's own executable; null runs the build beside the tests.</param>

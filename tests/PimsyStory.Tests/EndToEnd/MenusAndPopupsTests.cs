@@ -6,9 +6,10 @@ namespace PimsyStory.Tests.EndToEnd;
 
 /// <summary>
 /// Every button of the game scene, its menu and its popups pressed in a real window, in each
-/// language; no shown button is ever without a handler.
+/// language; no shown button is ever without a handler. One class per language below, so the three
+/// games (each with its own X server) run side by side.
 /// </summary>
-public sealed class MenusAndPopupsTests
+public abstract class MenusAndPopupsTests
 {
     static readonly string[][] MenuCaptions =
     [
@@ -19,95 +20,18 @@ public sealed class MenusAndPopupsTests
 
     static readonly string[] Entries = ["FullScreen", "Share", "Init", "SaveLoad", "Settings", "Tutorial", "MoreApps", "Exit"];
 
-    sealed class Run(GameProcess game, int language) : IDisposable
+    /// <summary>0 English, 1 Japanese, 2 Korean.</summary>
+    protected abstract int Language { get; }
+
+    [DisplayFact]
+    public void EveryButtonOfTheSceneItsMenuAndItsPopupsDoesItsJob()
     {
-        readonly DressingScreen screen = new(game);
-        JsonDocument d = game.WaitFor(n => GameProcess.Scene(n) == "04.Game" && GameProcess.Find(n, "Body0") != null, 15, "the game scene");
-
-        public JsonDocument Dump => d;
-
-        /// <summary>Presses a shown object, waits until the press has been handled and checks for dead buttons.</summary>
-        public void Press(string name)
-        {
-            var next = screen.ClickAndSettle(d, name);
-            d.Dispose();
-            d = next;
-            AssertNoDeadButton(d);
-        }
-
-        /// <summary>Presses near the top edge of a shown object, beside whatever stands over its centre.</summary>
-        public void PressTopOf(string name)
-        {
-            var (x, y, w, _) = GameProcess.Rect(GameProcess.Find(d, name) ?? throw new InvalidOperationException(name + " is not shown"));
-            int frame = DressingScreen.Frame(d);
-            game.ClickAt(x + w / 2, y + 40);
-            Until(n => DressingScreen.Frame(n) > frame + 30, "the press to be handled");
-        }
-
-        public void Until(Func<JsonDocument, bool> condition, string what)
-        {
-            var next = screen.Wait(condition, what);
-            d.Dispose();
-            d = next;
-            AssertNoDeadButton(d);
-        }
-
-        public bool Shown(string name) => GameProcess.Find(d, name) != null;
-
-        public string? Sprite(string name) => GameProcess.Sprite(GameProcess.Get(d, name));
-
-        public string Text(string path) =>
-            d.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString()!.EndsWith(path, StringComparison.Ordinal))
-                .GetProperty("text").GetString() ?? "";
-
-        public void Shot(string name) => game.Screenshot(Path.Combine(PlayFlowTests.ArtifactDir(), $"{name}-{Tag}.png"));
-
-        string Tag => language switch { 1 => "ja", 2 => "ko", _ => "en" };
-
-        public void Dispose() => d.Dispose();
-    }
-
-    /// <summary>A shown object meant to be pressed always has a handler.</summary>
-    static void AssertNoDeadButton(JsonDocument d)
-    {
-        var dead = d.RootElement.GetProperty("objects").EnumerateArray()
-            .Where(o => o.GetProperty("shown").GetBoolean() && o.GetProperty("pressable").GetBoolean()
-                && o.GetProperty("click").ValueKind == JsonValueKind.Null)
-            .Select(o => o.GetProperty("path").GetString()).ToList();
-        Assert.True(dead.Count == 0, "dead buttons: " + string.Join(", ", dead));
-    }
-
-    static GameProcess Start(int language, string openerLog)
-    {
-        // A stand-in for the desktop's opener, so the store links are seen rather than opened.
-        var bin = Path.Combine(Path.GetDirectoryName(openerLog)!, "bin");
-        Directory.CreateDirectory(bin);
-        var opener = Path.Combine(bin, "xdg-open");
-        File.WriteAllText(opener, $"#!/bin/sh\necho \"$1\" >> '{openerLog}'\n");
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var env = new Dictionary<string, string> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") };
-        return new GameProcess(data =>
-        {
-            using var prefs = PreferenceStore.Open(data);
-            prefs.SetInt("GameMode", 4);
-            prefs.SetInt("Language", language);
-            prefs.SetBool("Tutorial", false);
-            prefs.Flush();
-        }, env, "--scene", "04.Game");
-    }
-
-    [DisplayTheory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void EveryButtonOfTheSceneItsMenuAndItsPopupsDoesItsJob(int language)
-    {
+        int language = Language;
         var openerLog = Path.Combine(Path.GetTempPath(), "pimsy-opener-" + Guid.NewGuid().ToString("N"), "opened.txt");
         Directory.CreateDirectory(Path.GetDirectoryName(openerLog)!);
-        using var game = Start(language, openerLog);
-        using var r = new Run(game, language);
-        AssertNoDeadButton(r.Dump);
+        using var game = SceneRun.Start(language, openerLog);
+        using var r = new SceneRun.Run(game, language);
+        SceneRun.AssertNoDeadButton(r.Dump);
 
         // The row and the side menu.
         r.Press("GO_ButtonEditRight");
@@ -243,7 +167,26 @@ public sealed class MenusAndPopupsTests
         lock (game.Errors)
             Assert.DoesNotContain(game.Errors, e => e.Contains("failed", StringComparison.OrdinalIgnoreCase) || e.Contains("Exception") || e.Contains("lacks"));
     }
+}
 
+public sealed class MenusAndPopupsInEnglishTests : MenusAndPopupsTests
+{
+    protected override int Language => 0;
+}
+
+public sealed class MenusAndPopupsInJapaneseTests : MenusAndPopupsTests
+{
+    protected override int Language => 1;
+}
+
+public sealed class MenusAndPopupsInKoreanTests : MenusAndPopupsTests
+{
+    protected override int Language => 2;
+}
+
+/// <summary>The window mode kept from the last run, and leaving the game scene for the main menu.</summary>
+public sealed class WindowModeAndLeaveGameTests
+{
     [DisplayFact]
     public void AStoredFullScreenChoiceStartsFullScreenAndTheSettingsSwitchBackToTheWindow()
     {
@@ -255,7 +198,7 @@ public sealed class MenusAndPopupsTests
             prefs.SetBool(PimsyStory.Common.WindowMode.FullScreenKey, true);
             prefs.Flush();
         }, "--scene", "04.Game");
-        using var r = new Run(game, 0);
+        using var r = new SceneRun.Run(game, 0);
         // Full screen fills the 1280 × 1024 display: the letterboxed canvas is 1024 high.
         r.Until(n => GameProcess.Rect(GameProcess.Get(n, "Canvas")).H > 1000, "the full-screen window");
         r.Press("GO_ButtonMenu");
@@ -267,11 +210,93 @@ public sealed class MenusAndPopupsTests
     [DisplayFact]
     public void LeaveGameGoesBackToTheMainMenuOnceConfirmed()
     {
-        using var game = Start(0, Path.Combine(Path.GetTempPath(), "pimsy-opener-" + Guid.NewGuid().ToString("N"), "opened.txt"));
-        using var r = new Run(game, 0);
+        using var game = SceneRun.Start(0, Path.Combine(Path.GetTempPath(), "pimsy-opener-" + Guid.NewGuid().ToString("N"), "opened.txt"));
+        using var r = new SceneRun.Run(game, 0);
         r.Press("GO_ButtonMenu");
         r.Press("ButtonExit");
         r.Press("GO_ButtonAccept");
         r.Until(n => GameProcess.Scene(n) == "02.Main", "the main menu");
+    }
+}
+
+/// <summary>A game started in the dressing scene, pressed through its UI dump.</summary>
+internal static class SceneRun
+{
+    internal sealed class Run(GameProcess game, int language) : IDisposable
+    {
+        readonly DressingScreen screen = new(game);
+        JsonDocument d = game.WaitFor(n => GameProcess.Scene(n) == "04.Game" && GameProcess.Find(n, "Body0") != null, 15, "the game scene");
+
+        public JsonDocument Dump => d;
+
+        /// <summary>Presses a shown object, waits until the press has been handled and checks for dead buttons.</summary>
+        public void Press(string name)
+        {
+            var next = screen.ClickAndSettle(d, name);
+            d.Dispose();
+            d = next;
+            AssertNoDeadButton(d);
+        }
+
+        /// <summary>Presses near the top edge of a shown object, beside whatever stands over its centre.</summary>
+        public void PressTopOf(string name)
+        {
+            var (x, y, w, _) = GameProcess.Rect(GameProcess.Find(d, name) ?? throw new InvalidOperationException(name + " is not shown"));
+            int frame = DressingScreen.Frame(d);
+            game.ClickAt(x + w / 2, y + 40);
+            Until(n => DressingScreen.Frame(n) > frame + 30, "the press to be handled");
+        }
+
+        public void Until(Func<JsonDocument, bool> condition, string what)
+        {
+            var next = screen.Wait(condition, what);
+            d.Dispose();
+            d = next;
+            AssertNoDeadButton(d);
+        }
+
+        public bool Shown(string name) => GameProcess.Find(d, name) != null;
+
+        public string? Sprite(string name) => GameProcess.Sprite(GameProcess.Get(d, name));
+
+        public string Text(string path) =>
+            d.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("path").GetString()!.EndsWith(path, StringComparison.Ordinal))
+                .GetProperty("text").GetString() ?? "";
+
+        public void Shot(string name) => game.Screenshot(Path.Combine(PlayFlowTests.ArtifactDir(), $"{name}-{Tag}.png"));
+
+        string Tag => language switch { 1 => "ja", 2 => "ko", _ => "en" };
+
+        public void Dispose() => d.Dispose();
+    }
+
+    /// <summary>A shown object meant to be pressed always has a handler.</summary>
+    internal static void AssertNoDeadButton(JsonDocument d)
+    {
+        var dead = d.RootElement.GetProperty("objects").EnumerateArray()
+            .Where(o => o.GetProperty("shown").GetBoolean() && o.GetProperty("pressable").GetBoolean()
+                && o.GetProperty("click").ValueKind == JsonValueKind.Null)
+            .Select(o => o.GetProperty("path").GetString()).ToList();
+        Assert.True(dead.Count == 0, "dead buttons: " + string.Join(", ", dead));
+    }
+
+    internal static GameProcess Start(int language, string openerLog)
+    {
+        // A stand-in for the desktop's opener, so the store links are seen rather than opened.
+        var bin = Path.Combine(Path.GetDirectoryName(openerLog)!, "bin");
+        Directory.CreateDirectory(bin);
+        var opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\necho \"$1\" >> '{openerLog}'\n");
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var env = new Dictionary<string, string> { ["PATH"] = bin + ":" + Environment.GetEnvironmentVariable("PATH") };
+        return new GameProcess(data =>
+        {
+            using var prefs = PreferenceStore.Open(data);
+            prefs.SetInt("GameMode", 4);
+            prefs.SetInt("Language", language);
+            prefs.SetBool("Tutorial", false);
+            prefs.Flush();
+        }, env, "--scene", "04.Game");
     }
 }

@@ -1,3 +1,4 @@
+using PimsyStory.Platform.Rendering;
 using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Save;
@@ -199,6 +200,52 @@ public sealed class PanelTests
             Assert.True(panel.GO_Data[2].ActiveSelf);
         }
         Assert.Equal(2, p.Deco.Game.State.GetCurrentData());
+    }
+
+    /// <summary>A stored title past the limit is shown cut and stays whole in the store until the player changes it.</summary>
+    [Fact]
+    public void AStoredTitleBeyondTheLimitIsShownCutAndKeptWholeUntilEdited()
+    {
+        string huge = string.Concat(Enumerable.Repeat("long title ", 30_000));
+        using var p = new PanelHost(prepare: s => s.SetString("Title0", huge));
+        var panel = p.Open();
+        var field = panel.IF_Title[0];
+        Assert.Equal(huge[..SaveSlots.TitleLimit], field.Text);
+
+        // Into the field and out again without a change: nothing is written.
+        p.Deco.Game.Host.Click(field.GameObject);
+        p.Deco.Game.Host.Backend.Key(Key.Enter);
+        p.Deco.Game.Host.Flush();
+        Assert.Equal(huge, p.Prefs.GetString("Title0", ""));
+
+        p.TypeInto(field, "!");
+        string kept = p.Prefs.GetString("Title0", "");
+        Assert.Equal(huge[..(SaveSlots.TitleLimit - 12)] + "!", kept);
+    }
+
+    /// <summary>A pasted book stops at the limit; the field shows at most two lines, the second cut with an ellipsis.</summary>
+    [Fact]
+    public void APastedTitleStopsAtTheLimitAndShowsInTwoLines()
+    {
+        using var p = new PanelHost();
+        var panel = p.Open();
+        var field = panel.IF_Title[1];
+        var host = p.Deco.Game.Host;
+        host.Backend.Clipboard.SetText(string.Concat(Enumerable.Repeat("ピクニック and a walk ", 5_000)));
+        host.Click(field.GameObject);
+        host.Backend.Key(Key.V, control: true);
+        host.Backend.Key(Key.Enter);
+        host.Flush();
+        Assert.Equal(SaveSlots.TitleLimit, p.Prefs.GetString("Title1", "").Length);
+
+        var text = field.TextComponent!;
+        var rect = text.GameObject.WorldRect;
+        float size = text.DrawnFontSize(rect, 1);
+        var lines = new List<TextLine>();
+        TextLayout.Break(text.Value, size, rect.Width, text.Wrap, p.Engine.Backend.Text, lines, text.MaxLines);
+        Assert.Equal(2, lines.Count);
+        Assert.True(lines[1].Cut);
+        Assert.True(2 * p.Engine.Backend.Text.LineHeight(size) <= rect.Height + 0.5f, $"two lines at {size} overflow {rect.Height}");
     }
 
     [Fact]

@@ -7,7 +7,7 @@ using PimsyStory.Platform.Ui;
 namespace PimsyStory.Dressing;
 
 // A press on an item: the trash area takes the place of the lower menus and the item is drawn
-// over its siblings; on release the item goes back into its drawing order, and a drop on the
+// over its siblings and the panels; on release the item goes back into its drawing order, and a drop on the
 // trash takes a worn item off or destroys a decoration.
 public sealed partial class GameController
 {
@@ -15,12 +15,15 @@ public sealed partial class GameController
     {
         iItemLayout = GO_Icon.SiblingIndex;
         GO_Icon.SetAsLastSibling();
+        // Over the item panel and the trash too, so the player sees what they are about to drop.
+        GO_Icon.DrawnOnTop = true;
         ShowGestureScreen(true);
     }
 
     public void DragEnd(GameObject GO_Icon, bool bSpeechBubbleEdit)
     {
         GO_Icon.SiblingIndex = iItemLayout;
+        GO_Icon.DrawnOnTop = false;
         iItemLayout = -1;
 
         bool destroyed = false;

@@ -57,12 +57,15 @@ public sealed partial class SaveLoadController
     }
 
     /// <summary>The scene as a slot text, from a record of its own (the working record is left alone).</summary>
-    public string SceneText()
+    public string SceneText() => SaveCodec.Encode(SceneRecord());
+
+    /// <summary>The scene in a record of its own, as a save would store it.</summary>
+    public SaveData SceneRecord()
     {
         var d = new SaveData();
         d.InitItems(GC_Controller.GetMaxItemCount());
         FillFromScene(d);
-        return SaveCodec.Encode(d);
+        return d;
     }
 
     /// <summary>Writes the scene into a record. Members of items not worn keep what the record held.</summary>

@@ -38,6 +38,9 @@ public sealed partial class SaveLoadController
         gc.MarkSceneKept();
     }
 
+    /// <summary>Dresses character slot <paramref name="c"/> as record <paramref name="d"/> has it, as a load does, and nothing else.</summary>
+    public void ShowCharacter(SaveData d, int c) => LoadCharacter(d, c);
+
     /// <summary>A character slot's mirror flags, colours, worn items at their stored places and layers.</summary>
     void LoadCharacter(SaveData d, int c)
     {

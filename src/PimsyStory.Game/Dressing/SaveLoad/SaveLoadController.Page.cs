@@ -16,7 +16,7 @@ public sealed partial class SaveLoadController
         {
             int slot = iSlot1 + k;
             Txt_Data[k].Value = SlotNumber(slot);
-            IF_Title[k].SetTextWithoutNotify(prefs.GetString(SaveSlots.TitleKey(slot), ""));
+            IF_Title[k].SetTextWithoutNotify(ShownTitle(prefs.GetString(SaveSlots.TitleKey(slot), "")));
         }
         for (int k = 0; k < iSlotMax; k++) LoadSlot(k, iSlot1 + k);
     }
@@ -93,12 +93,27 @@ public sealed partial class SaveLoadController
         return true;
     }
 
-    /// <summary>A title field's edit ended: the title is kept as typed, without a flush.</summary>
+    /// <summary>A title field's edit ended: the title is kept as typed, without a flush; a stored title the edit left as shown stays whole.</summary>
     public void CallbackEnterTitle(int iParam)
     {
         int slot = SlotAt(iParam);
         iCurrentData = slot;
-        prefs.SetString(SaveSlots.TitleKey(slot), IF_Title[iParam].Text);
+        string key = SaveSlots.TitleKey(slot), typed = IF_Title[iParam].Text;
+        if (typed == ShownTitle(prefs.GetString(key, ""))) return;
+        prefs.SetString(key, ShownTitle(typed));
+    }
+
+    /// <summary>A title as the field holds it: its first <see cref="SaveSlots.TitleLimit"/> characters (as the field counts them).</summary>
+    public static string ShownTitle(string title)
+    {
+        if (title.Length <= SaveSlots.TitleLimit) return title;
+        int end = 0, count = 0;
+        foreach (var rune in title.EnumerateRunes())
+        {
+            if (count++ == SaveSlots.TitleLimit) return title[..end];
+            end += rune.Utf16SequenceLength;
+        }
+        return title;
     }
 
     /// <summary>Saves at once into an empty slot; a filled or unreadable one is asked about first.</summary>

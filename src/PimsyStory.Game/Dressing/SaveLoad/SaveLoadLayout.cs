@@ -1,4 +1,5 @@
 using System.Numerics;
+using PimsyStory.Save;
 using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Rendering;
@@ -23,6 +24,11 @@ public static partial class SaveLoadLayout
     const float SlotPitch = 320f;
     const float PanelButton = 96f;
     const float PageRowY = -528f;
+    /// <summary>The card of an empty slot: grey, so it reads as a place on the white frame.</summary>
+    internal static readonly Color EmptySlotCard = Color.FromBytes(0xC9, 0xC9, 0xC9);
+    /// <summary>The rim of the title and page fields, so a white field shows on the white panel.</summary>
+    internal static readonly Color FieldRim = Color.FromBytes(0xBC, 0xB0, 0xB7);
+    const float FieldRimWidth = 3f;
 
     public static void Build(GameObject window, GameController gc)
     {
@@ -62,7 +68,7 @@ public static partial class SaveLoadLayout
         picture.LocalScale = new Vector2(ThumbnailScale, ThumbnailScale);
         BuildThumbnail(engine, picture, panel, k);
 
-        panel.GO_Empty[k] = SlotNote(engine, slot, "GO_Empty" + k, new Color(1f, 1f, 1f, 0.7f), UiBuild.Ink.WithAlpha(0.6f),
+        panel.GO_Empty[k] = SlotNote(engine, slot, "GO_Empty" + k, EmptySlotCard, UiBuild.Ink.WithAlpha(0.75f),
             Texts.SaveLoad.NoData);
         panel.GO_Damaged[k] = SlotNote(engine, slot, "GO_Damaged" + k, Color.FromBytes(0x6E, 0x5F, 0x68), Color.White,
             Texts.SaveLoad.Unreadable);
@@ -79,6 +85,10 @@ public static partial class SaveLoadLayout
         var (field, hint) = TitleField(engine, slot, "IF_Title" + k, new Vector2(135, 18), new Vector2(330, 76));
         panel.IF_Title[k] = field;
         panel.Txt_Touch[k] = hint;
+        // One line, or two in smaller type, then cut with an ellipsis: the slot number and the buttons stay clear.
+        field.CharacterLimit = SaveSlots.TitleLimit;
+        field.TextComponent!.MaxLines = 2;
+        field.TextComponent.MinFontSize = 21;
         int position = k;
         field.EndEdit += _ => panel.CallbackEnterTitle(position);
 
@@ -110,10 +120,13 @@ public static partial class SaveLoadLayout
         panel.IF_Page = field;
     }
 
-    /// <summary>A white rounded field with its text and a grey placeholder.</summary>
+    /// <summary>A white rounded field with a grey rim, its text and a grey placeholder.</summary>
     static (InputField Field, Text Placeholder) TitleField(Engine engine, GameObject parent, string name, Vector2 position, Vector2 size)
     {
-        var back = UiBuild.Image(engine, parent, name, position, size, null, UiArt.Rounded, Color.White).GameObject;
+        var back = UiBuild.Image(engine, parent, name, position, size, null, UiArt.Rounded, FieldRim).GameObject;
+        var fill = UiBuild.Image(engine, back, "Fill", Vector2.Zero, size - new Vector2(2 * FieldRimWidth, 2 * FieldRimWidth), null,
+            UiArt.Rounded, Color.White);
+        fill.RaycastTarget = false;
         var inner = size - new Vector2(36, 12);
         var text = UiBuild.Label(engine, back, "Text", Vector2.Zero, inner, "", 30, UiBuild.Ink, TextAnchor.MiddleLeft);
         var hint = UiBuild.Label(engine, back, "Placeholder", Vector2.Zero, inner, "", 26, UiBuild.Ink.WithAlpha(0.45f), TextAnchor.MiddleLeft);

@@ -154,6 +154,8 @@ public sealed partial class GameController
             {
                 C_Background = colour;
                 image.Color = C_Background;
+                // The bars beside the canvas in the scene's colour; a patterned background keeps the last plain one.
+                GameObject.Scene.Backdrop = C_Background;
             }
             image.Type = ImageType.Sliced;
         }

@@ -68,6 +68,7 @@ public sealed partial class GameController
     {
         iGameMode = iParam;
         S_Singleton?.SetMode(iParam);
+        ForgetRandom();
 
         bChanged = bParam;
         bMirrorToggle = false;

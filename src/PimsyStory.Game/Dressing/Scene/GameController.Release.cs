@@ -43,6 +43,8 @@ public sealed partial class GameController
         GO_ButtonDelete = GO_ButtonToggle = GO_ButtonSideToggle = GO_SideMenu = GO_ButtonLine = null!;
         GO_ButtonGameMode = GO_ButtonMenu = GO_MenuPanel = GO_SubMenu = GO_MenuCategory = GO_MenuClothes = null!;
         GO_ButtonFullScreenCancel = GO_Lines = null!;
+        GO_ButtonRandom = GO_ButtonRandomBack = GO_ButtonLock = null!;
+        Array.Clear(GO_LockBadge);
         GO_WindowGameMode = GO_WindowSetting = GO_WindowTutorial = GO_WindowMoreApps = GO_WindowInfo = null!;
         Txt_FullScreen = Txt_Share = Txt_Init = Txt_SaveLoad = Txt_Settings = Txt_Tutorial = Txt_MoreApps = Txt_Exit = null!;
         GO_ButtonEditLeft = GO_ButtonEditRight = GO_ButtonChange = GO_Characters = null!;

@@ -48,6 +48,7 @@ public sealed partial class GameController
         {
             iEdit = slot;
             ApplyColorSkin(slot);
+            // The reset dresses a girl in slot 0 and a boy in slot 1, whatever the mode.
             Img_Body[slot].Sprite = BodySprite(GameMode.BodyOf(GameMode.GirlBoy, slot));
             iLayerShirt[slot] = 1;
             iLayerShoes[slot] = 0;
@@ -67,6 +68,7 @@ public sealed partial class GameController
         ApplyBackground(0);
 
         ApplyGameMode();
+        ForgetRandom();
     }
 
     /// <summary>

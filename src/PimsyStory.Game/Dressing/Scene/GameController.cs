@@ -196,6 +196,7 @@ public sealed partial class GameController : Behaviour
 
         S_Singleton = Singleton.instance(Engine);
         S_Singleton?.PlayMusic();
+        RL_Locks = new RandomLocks(S_Singleton?.GetRandomLocks() ?? 0);
 
         LoadSheets();
 

@@ -44,7 +44,10 @@ public static partial class GameLayout
             var tab = UiBuild.Image(engine, tabs, "Tab" + c, new Vector2(-width / 2f + 8f + TabStep * (c + 0.5f), 0),
                 new Vector2(TabWidth, 88), null, UiArt.Rounded, Color.White);
             tab.Sprite = At(ui, 2 * c) ?? tab.Sprite;
-            tab.GameObject.AddComponent<Button>().On($"OnClickCategory({c})", () => gc.OnClickCategory(category));
+            // A long press or a right click locks the tab against the random outfit instead of opening it.
+            var press = tab.GameObject.AddComponent<LongPress>();
+            press.Held += () => gc.OnClickLock(category);
+            tab.GameObject.AddComponent<Button>().On($"OnClickCategory({c})", () => { if (!press.TakeHeld()) gc.OnClickCategory(category); });
             gc.Img_Category[c] = tab;
         }
     }

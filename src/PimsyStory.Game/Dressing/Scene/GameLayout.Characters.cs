@@ -17,6 +17,7 @@ public static partial class GameLayout
     {
         var image = UiBuild.Image(engine, canvas, "GO_Background", Vector2.Zero, canvas.Size, null, UiArt.Solid, UiBuild.Cream);
         image.RaycastTarget = false;
+        canvas.Scene.Backdrop = UiBuild.Cream;
         gc.GO_Background = image.GameObject;
     }
 

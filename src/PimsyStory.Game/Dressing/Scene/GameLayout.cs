@@ -32,6 +32,7 @@ public static partial class GameLayout
         BuildBottomArea(engine, canvas, gc, catalogues, ui);
         BuildButtonRow(engine, canvas, gc, ui);
         BuildSideMenu(engine, canvas, gc, ui);
+        BuildRandom(engine, gc);
         BuildFullScreenButtons(engine, canvas, gc);
         gc.SC_Sounds = SoundsController.Create(engine, canvas);
         BuildMenuPanel(engine, canvas, gc);

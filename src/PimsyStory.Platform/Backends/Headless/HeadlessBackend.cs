@@ -80,6 +80,7 @@ public sealed class HeadlessBackend : IBackend
     public void PointerPress(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerDown, canvas));
     public void PointerRelease(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerUp, canvas));
     public void Wheel(Vector2 canvas, float amount) => Inject(new InputEvent(InputEventKind.Wheel, canvas, Wheel: amount));
+    public void SecondaryPress(Vector2 canvas) => Inject(new InputEvent(InputEventKind.SecondaryPress, canvas));
 
     /// <summary>A key pressed and released within one frame.</summary>
     public void Key(Key key, bool control = false, bool shift = false) => InOneFrame(() =>

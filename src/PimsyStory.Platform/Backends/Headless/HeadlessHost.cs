@@ -17,6 +17,8 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(DataDir);
         var content = contentRoot ?? identity?.FindContentRoot() ?? DataDir;
         Engine = new Engine(Backend, new ResourceLoader(content, new FaultLog(identity?.LogPrefix ?? "")));
+        // The same draws on every run; a test that wants others sets its own seed.
+        Engine.Random = new RandomSource(1);
         // Pictures and movies go below the temporary folder too, so a test never writes into the user's own.
         Engine.SetService(new Device.AppPaths(DataDir, Path.Combine(DataDir, "Storage"), identity?.DataFolder ?? "App"));
     }

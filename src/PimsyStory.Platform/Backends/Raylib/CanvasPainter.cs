@@ -84,7 +84,11 @@ internal sealed class CanvasPainter
         // pictures are added: all of them first, so no quad outlives its texture.
         foreach (ref readonly var cmd in list.Items)
         {
-            if (cmd.Kind == DrawKind.Text) font.Require(cmd.Text);
+            if (cmd.Kind == DrawKind.Text)
+            {
+                font.Require(cmd.Text);
+                if (cmd.MaxLines > 0) font.Require(TextLayout.Ellipsis);
+            }
             else if (cmd.Kind == DrawKind.Image) textures.Get(cmd.Sprite!.Texture);
         }
         // Nothing spills into the letterbox bars.
@@ -149,13 +153,15 @@ internal sealed class CanvasPainter
             default:
                 SpriteQuads.SimpleVisible(sprite, textures.Visible(sprite), dest, cmd.FlipX, cmd.FlipY, quads); break;
         }
+        // Tiles rightly blend into the next tile at their edges (the atlas wraps each picture).
+        if (cmd.ImageType != ImageType.Tiled) SpriteQuads.KeepInside(sprite, quads, first);
         AddQuads(gpu.Texture, gpu.X, gpu.Y, ToRaylib(cmd.Color), sprite, cut: true, first);
     }
 
     void GatherText(in DrawCommand cmd)
     {
         var text = cmd.Text!;
-        TextLayout.Break(text, cmd.FontSize, cmd.Rect.Width, cmd.Wrap, font, lines);
+        TextLayout.Break(text, cmd.FontSize, cmd.Rect.Width, cmd.Wrap, font, lines, cmd.MaxLines, cmd.FirstLine);
         float lineHeight = font.LineHeight(cmd.FontSize);
         float pixelSize = cmd.FontSize * map.Scale;
         glyphs.Clear();
@@ -166,6 +172,11 @@ internal sealed class CanvasPainter
             var (x, top) = TextLayout.LineOrigin(cmd.Rect, cmd.Anchor, line, i, lines.Count, lineHeight);
             var at = map.CanvasToWindow(new Vector2(x, top));
             font.LayOutLine(text.AsSpan(line.Start, line.Length), at, pixelSize, glyphs);
+            if (line.Cut)
+            {
+                float dots = font.Measure(TextLayout.Ellipsis, cmd.FontSize);
+                font.LayOutLine(TextLayout.Ellipsis, map.CanvasToWindow(new Vector2(x + line.Width - dots, top)), pixelSize, glyphs);
+            }
         }
         var tint = ToRaylib(cmd.Color);
         // One item per run of glyphs from the same page.

@@ -20,7 +20,8 @@ internal static class ChangedArea
     {
         var a = before.Items;
         var b = after.Items;
-        if (a.Length != b.Length) return null;
+        // A new backdrop repaints the bars too.
+        if (a.Length != b.Length || before.Backdrop != after.Backdrop) return null;
         RectF? area = null;
         for (int i = 0; i < a.Length; i++)
         {

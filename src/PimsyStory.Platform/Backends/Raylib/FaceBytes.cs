@@ -42,7 +42,19 @@ internal sealed unsafe class FaceBytes : IDisposable
     /// <summary>The file from <paramref name="offset"/> on, mapped privately.</summary>
     public static FaceBytes Map(string path, long offset, long length)
     {
-        var file = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.CopyOnWrite);
+        // Opened for reading only: a player may read the system's fonts but not write them. A private mapping
+        // of a read-only file still takes the face's own writes (they never reach the file).
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
+        MemoryMappedFile file;
+        try
+        {
+            file = MemoryMappedFile.CreateFromFile(stream, null, 0, MemoryMappedFileAccess.CopyOnWrite, HandleInheritability.None, leaveOpen: false);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
         try
         {
             return new FaceBytes(file, file.CreateViewAccessor(0, 0, MemoryMappedFileAccess.CopyOnWrite), offset, length);

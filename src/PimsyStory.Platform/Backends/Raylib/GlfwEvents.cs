@@ -102,6 +102,8 @@ internal sealed unsafe class GlfwEvents
         if (self is null) return;
         if (button == 0 && action is Press or Release)
             self.queue.Add(new WindowEvent(action == Press ? InputEventKind.PointerDown : InputEventKind.PointerUp, self.cursorX, self.cursorY));
+        else if (button == 1 && action == Press)
+            self.queue.Add(new WindowEvent(InputEventKind.SecondaryPress, self.cursorX, self.cursorY));
         if (self.nextButton != null) self.nextButton(w, button, action, mods);
     }
 

@@ -59,9 +59,9 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>The clock the switch waits on; tests set their own.</summary>
     internal Func<double> Seconds = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
     /// <summary>Visible part of each sprite drawn so far; it depends only on the pixels, so it outlives this window.</summary>
-    static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> visible = new();
+    static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> KnownVisible = new();
     /// <summary>Fully opaque part of each sprite drawn untinted so far; likewise only the pixels'.</summary>
-    static readonly ConditionalWeakTable<Sprite, SolidBlocks> solid = new();
+    static readonly ConditionalWeakTable<Sprite, SolidBlocks> KnownSolid = new();
 
     /// <summary>The GPU texture, uploading it now if needed; null when the picture cannot be loaded. Counts as drawn this frame.</summary>
     public GpuImage? Get(Texture texture)
@@ -88,21 +88,21 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>The part of the sprite's region that is not fully transparent (see <see cref="OpaqueMask.VisibleBounds"/>); the whole region when unknown.</summary>
     public PixelRect Visible(Sprite sprite)
     {
-        if (visible.TryGetValue(sprite, out var known)) return known.Value;
+        if (KnownVisible.TryGetValue(sprite, out var known)) return known.Value;
         var region = new PixelRect(sprite.X, sprite.Y, sprite.Width, sprite.Height);
         if (sprite.Texture.GpuHandle is not Handle { Mask: { } mask }) return region;
         var bounds = mask.VisibleBounds(region);
-        visible.AddOrUpdate(sprite, new StrongBox<PixelRect>(bounds));
+        KnownVisible.AddOrUpdate(sprite, new StrongBox<PixelRect>(bounds));
         return bounds;
     }
 
     /// <summary>Where the sprite is fully opaque (see <see cref="SolidBlocks"/>); nothing when unknown.</summary>
     public SolidBlocks Solid(Sprite sprite)
     {
-        if (solid.TryGetValue(sprite, out var known)) return known;
+        if (KnownSolid.TryGetValue(sprite, out var known)) return known;
         if (sprite.Texture.GpuHandle is not Handle { Mask: { } mask }) return SolidBlocks.None;
         var blocks = SolidBlocks.Of(mask, new PixelRect(sprite.X, sprite.Y, sprite.Width, sprite.Height));
-        solid.AddOrUpdate(sprite, blocks);
+        KnownSolid.AddOrUpdate(sprite, blocks);
         return blocks;
     }
 

@@ -82,6 +82,7 @@ public sealed partial class RaylibBackend
         bool down = IsMouseButtonDown(MouseButton.Left);
         if (down != sampledDown) input.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, at));
         sampledDown = down;
+        if (IsMouseButtonPressed(MouseButton.Right)) input.Add(new InputEvent(InputEventKind.SecondaryPress, at));
         if (GetMouseWheelMove() is var wheel and not 0) input.Add(new InputEvent(InputEventKind.Wheel, at, Wheel: wheel));
         foreach (var (key, rl) in Keys)
         {

@@ -203,7 +203,8 @@ public sealed partial class RaylibBackend : IBackend
         {
             painter.Prepare(list, Mapping);
             BeginTextureMode(target);
-            ClearBackground(Raylib_cs.Color.Black);
+            var (r, g, b, _) = list.Backdrop.ToBytes();
+            ClearBackground(new Raylib_cs.Color(r, g, b, (byte)255));
         }
         painter.Draw();
         EndTextureMode();

@@ -113,6 +113,38 @@ internal static class SpriteQuads
         }
     }
 
+    /// <summary>
+    /// Keeps enlarged quads from reading past the sprite: filtering blends each pixel with the texels around where it
+    /// samples, and at the sprite's own edge those lie outside it (its neighbours in a sheet, transparent space). Each
+    /// quad edge on the sprite's edge moves in until the outermost pixel samples a texel's centre.
+    /// </summary>
+    public static void KeepInside(Sprite s, List<Quad> quads, int first)
+    {
+        for (int i = first; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            var (sx, sw) = Inset(q.SrcX, q.SrcW, q.W, s.X, s.X + s.Width);
+            var (sy, sh) = Inset(q.SrcY, q.SrcH, q.H, s.Y, s.Y + s.Height);
+            quads[i] = q with { SrcX = sx, SrcW = sw, SrcY = sy, SrcH = sh };
+        }
+    }
+
+    /// <summary>A source span (negative size: mirrored) landing on <paramref name="dest"/> pixels, inset where it meets the sprite's edges.</summary>
+    static (float Start, float Size) Inset(float start, float size, float dest, float low, float high)
+    {
+        float lo = start, hi = start + MathF.Abs(size);
+        float texels = hi - lo;
+        if (texels <= 0 || dest <= texels) return (start, size); // not enlarged: pixels sample inside
+        bool atLow = lo <= low, atHigh = hi >= high;
+        int sides = (atLow ? 1 : 0) + (atHigh ? 1 : 0);
+        if (sides == 0) return (start, size);
+        // The outermost pixel's centre, half a pixel in, then samples the outermost texel's centre, half a texel in.
+        float inset = MathF.Min((0.5f - 0.5f * texels / dest) / (1 - 0.5f * sides / dest), texels * 0.25f);
+        if (atLow) lo += inset;
+        if (atHigh) hi -= inset;
+        return (lo, size < 0 ? -(hi - lo) : hi - lo);
+    }
+
     static void Cuts(float start, float size, float low, float high, Span<float> cuts)
     {
         low = Math.Clamp(low, 0, size);

@@ -80,6 +80,10 @@ public sealed unsafe partial class Sdl3Backend
                 if (queued.Count > 0 && queued[^1].Kind == InputEventKind.PointerMove) queued[^1] = queued[^1] with { X = pointerX, Y = pointerY };
                 else queued.Add(new QueuedInput(InputEventKind.PointerMove, pointerX, pointerY));
                 break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.button == SDL_BUTTON_RIGHT:
+                Pointer(e.button.x * density, e.button.y * density);
+                queued.Add(new QueuedInput(InputEventKind.SecondaryPress, pointerX, pointerY));
+                break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN or SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP:
                 if (e.button.button != SDL_BUTTON_LEFT) break;
                 Pointer(e.button.x * density, e.button.y * density);

@@ -262,7 +262,8 @@ public sealed unsafe partial class Sdl3Backend : IBackend
         else
         {
             painter.Prepare(list, Mapping);
-            Fill(new SDL_FRect { x = 0, y = 0, w = w, h = h });
+            // The bars beside the canvas take the scene's backdrop.
+            Fill(new SDL_FRect { x = 0, y = 0, w = w, h = h }, list.Backdrop);
         }
         painter.Draw();
         painted.CopyFrom(list);
@@ -273,11 +274,12 @@ public sealed unsafe partial class Sdl3Backend : IBackend
         textures.EndFrame();
     }
 
-    /// <summary>Paints a rectangle of the current target black (the letterbox bars and what is drawn again).</summary>
-    void Fill(SDL_FRect rect)
+    /// <summary>Paints a rectangle of the current target in one opaque colour (black unless given): the bars, what is drawn again.</summary>
+    void Fill(SDL_FRect rect, Color? color = null)
     {
+        var (r, g, b, _) = (color ?? Color.Black).ToBytes();
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
-        SDL_SetRenderDrawColor(renderer, 0, 0, 0, 255);
+        SDL_SetRenderDrawColor(renderer, r, g, b, 255);
         SDL_RenderFillRect(renderer, &rect);
     }
 

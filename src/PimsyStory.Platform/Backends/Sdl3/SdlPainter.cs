@@ -83,7 +83,11 @@ internal sealed unsafe class SdlPainter
         // Every glyph and picture first: a page made while gathering must exist before its quads are drawn.
         foreach (ref readonly var cmd in list.Items)
         {
-            if (cmd.Kind == DrawKind.Text) font.Require(cmd.Text, cmd.FontSize * map.Scale);
+            if (cmd.Kind == DrawKind.Text)
+            {
+                font.Require(cmd.Text, cmd.FontSize * map.Scale);
+                if (cmd.MaxLines > 0) font.Require(TextLayout.Ellipsis, cmd.FontSize * map.Scale);
+            }
             else if (cmd.Kind == DrawKind.Image) textures.Get(cmd.Sprite!.Texture);
         }
         var canvas = Viewport();
@@ -145,13 +149,15 @@ internal sealed unsafe class SdlPainter
             default:
                 SpriteQuads.SimpleVisible(sprite, textures.Visible(sprite), dest, cmd.FlipX, cmd.FlipY, quads); break;
         }
+        // Tiles rightly blend into the next tile at their edges (the atlas rings each picture with its own edge).
+        if (cmd.ImageType != ImageType.Tiled) SpriteQuads.KeepInside(sprite, quads, first);
         AddQuads(gpu, cmd.Color, sprite, cut: true, first);
     }
 
     void GatherText(in DrawCommand cmd)
     {
         var text = cmd.Text!;
-        TextLayout.Break(text, cmd.FontSize, cmd.Rect.Width, cmd.Wrap, font, lines);
+        TextLayout.Break(text, cmd.FontSize, cmd.Rect.Width, cmd.Wrap, font, lines, cmd.MaxLines, cmd.FirstLine);
         float lineHeight = font.LineHeight(cmd.FontSize);
         float pixelSize = cmd.FontSize * map.Scale;
         glyphs.Clear();
@@ -162,6 +168,11 @@ internal sealed unsafe class SdlPainter
             var (x, top) = TextLayout.LineOrigin(cmd.Rect, cmd.Anchor, line, i, lines.Count, lineHeight);
             var at = map.CanvasToWindow(new Vector2(x, top));
             font.LayOutLine(text.AsSpan(line.Start, line.Length), at, pixelSize, glyphs);
+            if (line.Cut)
+            {
+                float dots = font.Measure(TextLayout.Ellipsis, cmd.FontSize);
+                font.LayOutLine(TextLayout.Ellipsis, map.CanvasToWindow(new Vector2(x + line.Width - dots, top)), pixelSize, glyphs);
+            }
         }
         for (int i = 0; i < glyphs.Count;)
         {

@@ -64,8 +64,8 @@ internal sealed unsafe class SdlTextures : IDisposable
     int firstOpen;
     readonly List<(WeakReference<Texture> Texture, Handle Handle)> own = new();
     readonly HashSet<string> reportedFailures = new();
-    static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> visible = new();
-    static readonly ConditionalWeakTable<Sprite, SolidBlocks> solid = new();
+    static readonly ConditionalWeakTable<Sprite, StrongBox<PixelRect>> VisibleParts = new();
+    static readonly ConditionalWeakTable<Sprite, SolidBlocks> SolidParts = new();
     long frame;
     long? sceneStart;
     double sceneStartSeconds;
@@ -121,20 +121,20 @@ internal sealed unsafe class SdlTextures : IDisposable
 
     public PixelRect Visible(Sprite sprite)
     {
-        if (visible.TryGetValue(sprite, out var known)) return known.Value;
+        if (VisibleParts.TryGetValue(sprite, out var known)) return known.Value;
         var region = new PixelRect(sprite.X, sprite.Y, sprite.Width, sprite.Height);
         if (sprite.Texture.GpuHandle is not Handle { Mask: { } mask }) return region;
         var bounds = mask.VisibleBounds(region);
-        visible.AddOrUpdate(sprite, new StrongBox<PixelRect>(bounds));
+        VisibleParts.AddOrUpdate(sprite, new StrongBox<PixelRect>(bounds));
         return bounds;
     }
 
     public SolidBlocks Solid(Sprite sprite)
     {
-        if (solid.TryGetValue(sprite, out var known)) return known;
+        if (SolidParts.TryGetValue(sprite, out var known)) return known;
         if (sprite.Texture.GpuHandle is not Handle { Mask: { } mask }) return SolidBlocks.None;
         var blocks = SolidBlocks.Of(mask, new PixelRect(sprite.X, sprite.Y, sprite.Width, sprite.Height));
-        solid.AddOrUpdate(sprite, blocks);
+        SolidParts.AddOrUpdate(sprite, blocks);
         return blocks;
     }
 

@@ -52,13 +52,17 @@ public sealed class AppLogTests
         using (log.CatchUnhandled())
         {
             StartAndForget();
-            for (int i = 0; i < 20 && Directory.GetFiles(dir.Path, "crash-*.txt").Length == 0; i++)
+            // The handler is the whole process's: another test's forgotten task may be reported first, so wait
+            // for this one's own report, not for any.
+            for (int i = 0; i < 50 && !Reported(); i++)
             {
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
             }
         }
-        Assert.Contains(Directory.GetFiles(dir.Path, "crash-*.txt"), f => File.ReadAllText(f).Contains("nobody awaited this"));
+        Assert.True(Reported(), "no crash report names the forgotten task");
+
+        bool Reported() => Directory.GetFiles(dir.Path, "crash-*.txt").Any(f => File.ReadAllText(f).Contains("nobody awaited this"));
     }
 
     // Its own method, so no local keeps the task alive for the collector.

@@ -60,6 +60,35 @@ public class InputFieldTests
         Assert.Equal(typed, f.Changes[^1]);
     }
 
+    /// <summary>A field showing two lines of a longer text follows its caret while edited and shows its beginning once left.</summary>
+    [Fact]
+    public void ATwoLineFieldScrollsToItsCaretWhileEditedAndBackWhenLeft()
+    {
+        using var host = new HeadlessHost();
+        var f = MakeField(host);
+        f.Shown.MaxLines = 2;
+        f.Shown.FontSize = 20;
+        host.Click(f.Input.GameObject);
+        Type(host, string.Concat(Enumerable.Repeat("many words in a title ", 20)));
+
+        var m = host.Engine.Backend.Text;
+        var rect = f.Input.GameObject.WorldRect;
+        var all = new List<TextLine>();
+        TextLayout.Break(f.Input.Text, 20, rect.Width, true, m, all);
+        Assert.True(all.Count > 4, $"{all.Count} lines");
+        // The caret at the end: the last two lines are shown.
+        Assert.Equal(all.Count - 2, f.Shown.FirstLine);
+        var command = host.Engine.Renderer.List.Items.ToArray().Single(c => c.Kind == DrawKind.Text);
+        Assert.Equal((2, all.Count - 2), (command.MaxLines, command.FirstLine));
+
+        Press(host, Key.Home);
+        Assert.Equal(0, f.Shown.FirstLine);
+        Press(host, Key.End);
+        Assert.Equal(all.Count - 2, f.Shown.FirstLine);
+        Press(host, Key.Enter);
+        Assert.Equal(0, f.Shown.FirstLine);
+    }
+
     [Fact]
     public void BackspaceRemovesAnEmojiWholeAndKeepsTheTextValid()
     {

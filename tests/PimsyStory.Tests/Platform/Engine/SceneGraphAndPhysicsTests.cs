@@ -27,6 +27,35 @@ public class SceneGraphAndPhysicsTests
         Assert.Empty(b.Clicks);
     }
 
+    /// <summary>
+    /// Drawn on top, an object inside a clipped list draws after every later object of its scene and takes the click
+    /// outside the list's clip, where it stands; its place among its siblings stays.
+    /// </summary>
+    [Fact]
+    public void AnObjectDrawnOnTopDrawsOverLaterObjectsFreeOfItsListsClip()
+    {
+        using var host = new HeadlessHost();
+        var list = host.Box("List", Vector2.Zero, new Vector2(100, 100));
+        list.AddComponent<RectMask>();
+        var (item, clicks) = host.ButtonBox("Item", new Vector2(0, 80), new Vector2(100, 100), list);
+        var (cover, coverClicks) = host.ButtonBox("Cover", new Vector2(0, 80), new Vector2(100, 100));
+        host.Frames();
+        Assert.True(item.DrawOrder < cover.DrawOrder);
+
+        item.DrawnOnTop = true;
+        host.Frames();
+        Assert.True(item.DrawOrder > cover.DrawOrder);
+        // Above the list, outside its clip.
+        host.ClickAt(new Vector2(0, 110));
+        Assert.Equal(new[] { "Item" }, clicks);
+        Assert.Empty(coverClicks);
+        Assert.Equal(0, item.SiblingIndex);
+
+        item.DrawnOnTop = false;
+        host.Frames();
+        Assert.True(item.DrawOrder < cover.DrawOrder);
+    }
+
     [Fact]
     public void ReparentingKeepsLocalPositionScaleAndSize()
     {

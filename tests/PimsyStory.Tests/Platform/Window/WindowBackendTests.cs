@@ -94,6 +94,26 @@ public sealed class WindowBackendTests(WindowFixture window)
         Assert.Equal(0, LitPixels(rgb, w, w - Bar, 0, w, h));
     }
 
+    /// <summary>The bars take the scene's backdrop, also when only the backdrop changes from one frame to the next.</summary>
+    [DisplayFact]
+    public void TheBarsBesideTheCanvasTakeTheBackdrop()
+    {
+        var white = new Sprite("white", Solid(4, 4, (_, _) => (255, 255, 255, 255)), 0, 0, 4, 4);
+        (byte R, byte G, byte B)? seen = null;
+        foreach (var backdrop in new[] { Color.FromBytes(250, 237, 243), Color.FromBytes(40, 90, 160) })
+        {
+            var list = new DrawList { Backdrop = backdrop };
+            list.Add(Image(white, new RectF(-360, -640, 720, 1280), tint: new Color(0.5f, 0.5f, 0.5f, 1)));
+            Backend.Present(list);
+            var rgb = Backend.ReadFrameRgb24(out int w, out int h)!;
+            var expected = (backdrop.ToBytes().R, backdrop.ToBytes().G, backdrop.ToBytes().B);
+            foreach (var p in new[] { (0, 0), (Bar - 1, h / 2), (w - Bar, h - 1), (w - 1, 0) })
+                Assert.Equal(expected, At(rgb, w, p));
+            Assert.NotEqual(seen, expected);
+            seen = expected;
+        }
+    }
+
     [DisplayFact]
     public void AFrameThatChangesOneImageRepaintsToTheSamePictureAsAWholeRepaint()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PimsyStory.Platform.Ui;
+using PimsyStory.Platform.Rendering;
 
-namespace PimsyStory.Platform.Rendering;
+namespace PimsyStory.Platform.Ui;
 
 /// <summary>A graphic the pointer can hit, as drawn in the last frame.</summary>
 public readonly record struct HitTarget(Graphic Graphic, RectF Rect, RectF Clip);
@@ -19,14 +19,26 @@ public sealed class Renderer
     int order;
     // While building a capture: objects hidden from capture are skipped, and draw order and hit targets stay as the window drew them.
     DrawList? captureInto;
+    // Objects drawn on top, met during the walk, with their parent's place and scale: drawn once their scene is done.
+    readonly List<(GameObject Go, Vector3 ParentPos, Vector2 ParentScale)> onTop = new();
 
     public void Build(Scene active, Scene persistent)
     {
         List.Clear();
+        List.Backdrop = active.Backdrop;
         HitTargets.Clear();
         order = 0;
-        foreach (var root in active.Roots) Walk(root, Vector3.Zero, Vector2.One, NoClip);
-        foreach (var root in persistent.Roots) Walk(root, Vector3.Zero, Vector2.One, NoClip);
+        WalkScene(active);
+        WalkScene(persistent);
+    }
+
+    void WalkScene(Scene scene)
+    {
+        onTop.Clear();
+        foreach (var root in scene.Roots) Walk(root, Vector3.Zero, Vector2.One, NoClip);
+        // Drawn where they stand, over the whole scene and free of the clips of the lists they sit in.
+        for (int i = 0; i < onTop.Count; i++) Walk(onTop[i].Go, onTop[i].ParentPos, onTop[i].ParentScale, NoClip, deferred: true);
+        onTop.Clear();
     }
 
     /// <summary>The draw list of what a picture of the canvas shows: as the window draws it, less what is hidden from capture.</summary>
@@ -36,18 +48,23 @@ public sealed class Renderer
         captureInto = into;
         try
         {
-            foreach (var root in active.Roots) Walk(root, Vector3.Zero, Vector2.One, NoClip);
-            foreach (var root in persistent.Roots) Walk(root, Vector3.Zero, Vector2.One, NoClip);
+            WalkScene(active);
+            WalkScene(persistent);
         }
         finally { captureInto = null; }
     }
 
-    void Walk(GameObject go, Vector3 parentPos, Vector2 parentScale, RectF clip)
+    void Walk(GameObject go, Vector3 parentPos, Vector2 parentScale, RectF clip, bool deferred = false)
     {
         var list = captureInto ?? List;
         bool capturing = captureInto is not null;
         if (capturing && (!go.ActiveInHierarchy || go.HiddenFromCapture)) return;
         if (!go.ActiveInHierarchy) { MarkHidden(go); return; }
+        if (go.DrawnOnTop && !deferred)
+        {
+            onTop.Add((go, parentPos, parentScale));
+            return;
+        }
         var lp = go.LocalPosition;
         var pos = new Vector3(parentPos.X + lp.X * parentScale.X, parentPos.Y + lp.Y * parentScale.Y, parentPos.Z + lp.Z);
         var scale = parentScale * go.LocalScale;
