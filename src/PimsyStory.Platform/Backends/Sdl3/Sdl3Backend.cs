@@ -101,7 +101,6 @@ public sealed unsafe partial class Sdl3Backend : IBackend
     }
 
     public CanvasMapping Mapping { get; private set; }
-    internal SdlPainter Painter => painter;
     public IAudioBackend Audio { get; }
     public ITextMeasurer Text => font;
     public Device.IClipboard Clipboard { get; } = new SdlClipboard();
@@ -113,13 +112,7 @@ public sealed unsafe partial class Sdl3Backend : IBackend
     /// <summary>Where the window was before it was made to cover the display by hand; null when it does not.</summary>
     (int X, int Y, int W, int H)? covering;
     public bool HasWindow => true;
-    public bool HasFontFile => font.HasFontFile;
-    public long TextureBytes => textures.Bytes;
-    public int AtlasPages => textures.PageCount;
-    public int OwnTextures => textures.OwnCount;
     public TextureMemory? TextureMemory => new(textures.Bytes, textures.DrawnBytes, textures.PageCount, textures.OwnCount);
-    /// <summary>The renderer SDL chose ("opengl", "software", ...).</summary>
-    public string RendererName => SDL_GetRendererName(renderer) ?? "";
 
     /// <summary>The window's size in desktop units (what the player drags and what is saved).</summary>
     public (int Width, int Height) WindowSize

@@ -56,24 +56,17 @@ internal sealed unsafe class SdlPainter
         this.font = font;
     }
 
-    /// <summary>False draws everything, hidden or not.</summary>
-    internal bool Culling { get; set; } = true;
-
-    /// <summary>Renderer calls the last frame took (one per batch).</summary>
-    internal int Batches { get; private set; }
-
     /// <summary>Works out what to draw; <paramref name="onlyIn"/> limits painting to those target pixels.</summary>
     public void Prepare(DrawList list, CanvasMapping mapping, PixelRect? onlyIn = null)
     {
         map = mapping;
         only = onlyIn;
         Gather(list);
-        if (Culling) LeaveOutHidden();
-        else KeepAll();
+        LeaveOutHidden();
     }
 
     /// <summary>Draws what <see cref="Prepare"/> left to draw into the current target.</summary>
-    public void Draw() => Draw(Culling ? pieces : quads);
+    public void Draw() => Draw(pieces);
 
     void Gather(DrawList list)
     {
@@ -218,15 +211,6 @@ internal sealed unsafe class SdlPainter
         }
     }
 
-    void KeepAll()
-    {
-        foreach (ref var item in CollectionsMarshal.AsSpan(items))
-        {
-            item.FirstDrawn = item.First;
-            item.Drawn = item.Count;
-        }
-    }
-
     /// <summary>
     /// Quads are cut to their clip here rather than by the renderer's clip rectangle: a clip change would end the
     /// batch (every text field and mask is one), and the cut covers the same whole pixels.
@@ -234,12 +218,12 @@ internal sealed unsafe class SdlPainter
     void Draw(List<Quad> from)
     {
         var drawn = CollectionsMarshal.AsSpan(from);
-        int batches = 0, vertexCount = 0;
+        int vertexCount = 0;
         nint batchTexture = 0;
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
             if (item.Kind == ItemKind.Clip || item.Drawn == 0 || item.Clip.IsEmpty) continue;
-            if (item.Texture != batchTexture) Flush(batchTexture, ref vertexCount, ref batches);
+            if (item.Texture != batchTexture) Flush(batchTexture, ref vertexCount);
             batchTexture = item.Texture;
             EnsureRoom(vertexCount + 4 * item.Drawn);
             float kx = 1f / item.TextureWidth, ky = 1f / item.TextureHeight;
@@ -261,8 +245,7 @@ internal sealed unsafe class SdlPainter
                 Vertex(vertexCount++, q.X, q.YMax, u0 * kx, v1 * ky, item.Tint);
             }
         }
-        Flush(batchTexture, ref vertexCount, ref batches);
-        Batches = batches;
+        Flush(batchTexture, ref vertexCount);
     }
 
     void Vertex(int i, float x, float y, float u, float v, SDL_FColor tint)
@@ -280,7 +263,7 @@ internal sealed unsafe class SdlPainter
         Array.Resize(ref vertices, n);
     }
 
-    void Flush(nint texture, ref int vertexCount, ref int batches)
+    void Flush(nint texture, ref int vertexCount)
     {
         if (vertexCount == 0) return;
         int quadCount = vertexCount / 4;
@@ -289,7 +272,6 @@ internal sealed unsafe class SdlPainter
         fixed (int* ip = indices)
             SDL_RenderGeometry(renderer, (SDL_Texture*)texture, vp, vertexCount, ip, quadCount * 6);
         vertexCount = 0;
-        batches++;
     }
 
     /// <summary>Two triangles a quad, the same for every batch: made once for the most quads seen.</summary>
