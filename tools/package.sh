@@ -19,6 +19,7 @@ text() {
   printf '%s' "$cell"
 }
 
+# install.sh adds Exec and TryExec, pointing at the folder it runs from.
 desktop_entry() {
   local name_en name_ja name_ko
   name_en=$(text Desktop.Name 2)
@@ -31,31 +32,22 @@ Name=$name_en
 Name[ja]=$name_ja
 Name[ko]=$name_ko
 Comment=Dress up, decorate the scene, save it as a picture
-Exec=PimsyStory
 Icon=pimsystory
 Terminal=false
 Categories=Game;
+StartupWMClass=PimsyStory
 EOF
 }
 
-# Run by the player: puts the entry and its icons into the application menu, pointing at this folder.
-install_script() {
-  cat <<'EOF'
-#!/bin/sh
-# Adds PimsyStory to your application menu (for you only). Run it again after moving this folder.
-set -eu
-here=$(cd "$(dirname "$0")" && pwd)
-data=${XDG_DATA_HOME:-$HOME/.local/share}
-for size in 16 32 48 64 128 256; do
-  icon="$here/content/Icon/icon-$size.png"
-  [ "$size" = 256 ] && icon="$here/content/Icon/icon.png"
-  mkdir -p "$data/icons/hicolor/${size}x$size/apps"
-  cp "$icon" "$data/icons/hicolor/${size}x$size/apps/pimsystory.png"
-done
-mkdir -p "$data/applications"
-sed "s|^Exec=.*|Exec=\"$here/PimsyStory\"|" "$here/pimsystory.desktop" > "$data/applications/pimsystory.desktop"
-echo "PimsyStory is in your application menu."
-EOF
+# Every file dated with the commit and given plain modes, entries sorted: the same commit gives the same bytes.
+epoch=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || echo 0)}
+normalise() {
+  find "$1" -type d -exec chmod 755 {} +
+  find "$1" -type f -exec chmod 644 {} +
+  for program in "$1/PimsyStory" "$1/install.sh" "$1/uninstall.sh"; do
+    if [ -f "$program" ]; then chmod 755 "$program"; fi
+  done
+  find "$1" -exec touch -h -d "@$epoch" {} +
 }
 
 for rid in "$@"; do
@@ -67,7 +59,10 @@ for rid in "$@"; do
   game="$stage/PimsyStory"
   rm -rf "$stage"
   mkdir -p "$stage"
-  dotnet publish src/PimsyStory -c Release -r "$rid" --self-contained -p:PlayerPackage=true -o "$game" -nologo -v quiet
+  # No debug symbols or documentation files for players; source paths recorded as the same whatever the checkout.
+  dotnet publish src/PimsyStory -c Release -r "$rid" --self-contained -p:PlayerPackage=true \
+    -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false -p:ContinuousIntegrationBuild=true \
+    -o "$game" -nologo -v quiet
   # Not for players: the runtime's debugger, crash-dump and tracing support, its optional garbage
   # collectors, and the QUIC library of the networking the game does not have.
   find "$game" -maxdepth 1 -type f \( -name 'createdump*' -o -name '*mscordaccore*' -o -name '*mscordbi*' \
@@ -77,20 +72,21 @@ for rid in "$@"; do
   case "$rid" in
     linux-*)
       desktop_entry > "$game/pimsystory.desktop"
-      install_script > "$game/install.sh"
-      chmod +x "$game/install.sh"
+      cp tools/package/install.sh tools/package/uninstall.sh "$game/"
       ;;
   esac
+  normalise "$game"
   case "$rid" in
     win-*)
       archive="$out/PimsyStory-$rid.zip"
       command -v zip >/dev/null 2>&1 || { echo "zip is needed for the Windows archive (apt-get install zip)" >&2; exit 1; }
       rm -f "$archive"
-      (cd "$stage" && zip -q -r -9 "$archive" PimsyStory)
+      (cd "$stage" && find PimsyStory -print | LC_ALL=C sort | TZ=UTC zip -q -X -9 -@ "$archive")
       ;;
     *)
       archive="$out/PimsyStory-$rid.tar.gz"
-      tar -C "$stage" --sort=name --owner=0 --group=0 --numeric-owner -cf - PimsyStory | gzip -9 -n > "$archive"
+      tar -C "$stage" --sort=name --owner=0 --group=0 --numeric-owner --mtime="@$epoch" --format=gnu -cf - PimsyStory \
+        | gzip -9 -n > "$archive"
       ;;
   esac
   echo "$archive: $(du -sb "$archive" | cut -f1) bytes (folder $(du -sb "$game" | cut -f1) bytes)"

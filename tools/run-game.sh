@@ -2,7 +2,7 @@
 # Builds and starts the game. Without a display it runs inside a virtual X server.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-bash tools/setup-machine.sh
+bash tools/setup-machine.sh play
 dotnet build src/PimsyStory -c Release -nologo -v quiet >/dev/null
 exe=src/PimsyStory/bin/Release/net10.0/PimsyStory
 if [ -n "${DISPLAY:-}" ]; then

@@ -132,7 +132,7 @@ public static class GameRunner
                     prefs.Dispose();
                     return null;
                 }
-                var backend = OpenBackend(options, chosen, appName, prefs, identity.Icon is { } icon ? Path.Combine(contentRoot, icon) : null);
+                var backend = OpenBackend(options, chosen, appName, prefs, paths.DataDir, identity.Icon is { } icon ? Path.Combine(contentRoot, icon) : null);
                 engine = new Engine(backend, new ResourceLoader(contentRoot, new FaultLog(identity.LogPrefix)));
                 log.Attach(engine);
                 engine.SetService(prefs);
@@ -161,15 +161,17 @@ public static class GameRunner
             }
         }
 
-        static IBackend OpenBackend(CommandLineOptions options, string? chosen, string appName, PreferenceStore prefs, string? iconFile)
+        static IBackend OpenBackend(CommandLineOptions options, string? chosen, string appName, PreferenceStore prefs, string dataDir, string? iconFile)
         {
             // Without a frame count a headless run keeps the window's pace, so its UI dump and clock match a real run.
             if (options.Headless) return new HeadlessBackend { Paced = options.Frames is null };
             var size = WindowPlacement.SavedSize(prefs);
-            var locator = new FontLocator();
+            var locator = new FontLocator(Path.Combine(dataDir, "font-matches.txt"));
             var font = locator.Find();
+            var fallbacks = locator.FindFallbacks(font);
             if (font is null) Console.Error.WriteLine("No font file found (install fonts-noto-cjk); using the built-in Latin font.");
-            else if (!font.HasCjk) Console.Error.WriteLine($"Font {font.Path} lacks Japanese or Korean glyphs (install fonts-noto-cjk).");
+            else if (!(font.HasJapanese || fallbacks.Any(f => f.HasJapanese)) || !(font.HasKorean || fallbacks.Any(f => f.HasKorean)))
+                Console.Error.WriteLine($"Font {font.Path} lacks Japanese or Korean glyphs (install fonts-noto-cjk).");
             if (WindowBackends.IsSdl3(chosen))
                 return new Sdl3.Sdl3Backend(new WindowOptions
                 {
@@ -177,7 +179,7 @@ public static class GameRunner
                     Title = appName,
                     FontPath = font?.Path,
                     FontFaceIndex = font?.FaceIndex ?? 0,
-                    FallbackFonts = locator.FindFallbacks(font),
+                    FallbackFonts = fallbacks,
                     IconPath = iconFile,
                     Position = WindowPlacement.SavedPosition(prefs),
                     FullScreen = WindowPlacement.SavedFullScreen(prefs),
@@ -189,7 +191,7 @@ public static class GameRunner
                 Title = appName,
                 FontPath = font?.Path,
                 FontFaceIndex = font?.FaceIndex ?? 0,
-                FallbackFonts = locator.FindFallbacks(font),
+                FallbackFonts = fallbacks,
                 IconPath = iconFile,
                 Position = WindowPlacement.SavedPosition(prefs),
                 FullScreen = WindowPlacement.SavedFullScreen(prefs),

@@ -11,6 +11,12 @@ static class Program
     public static int Main(string[] args)
     {
         var sw = Stopwatch.StartNew();
+        try { FontFiles.CheckAll(); }
+        catch (FontFiles.MissingFontException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
         string root = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(FindRepo(), "content");
         string? previewPath = args.Length > 1 ? Path.GetFullPath(args[1]) : args.Length == 0 ? Path.Combine(FindRepo(), "docs", "content-preview.png") : null;
         // Start clean so a removed item never lingers in the committed set. The tutorial's pictures are
@@ -47,13 +53,10 @@ static class Program
         }
 
         // Decorations
-        var fontFile = FontFile("sans:bold");
-        var symFile = FontFile("DejaVu Sans:bold");
-        using var face = SKTypeface.FromFile(fontFile) ?? SKTypeface.Default;
-        using var sym = SKTypeface.FromFile(symFile) ?? face;
+        using var face = FontFiles.Open(FontFiles.LatinBold);
         var decoKinds = new (char L, List<Deco> Items, bool Sheet)[]
         {
-            ('R', Decos.Front(), true), ('S', Decos.Wings(), true), ('T', Decos.PetItems(), true), ('V', Decos.LetterItems(face, sym), true),
+            ('R', Decos.Front(), true), ('S', Decos.Wings(), true), ('T', Decos.PetItems(), true), ('V', Decos.LetterItems(face, face), true),
         };
         Parallel.ForEach(decoKinds, d =>
         {
@@ -118,24 +121,6 @@ static class Program
             while (d != null && !File.Exists(Path.Combine(d.FullName, "PimsyStory.slnx"))) d = d.Parent;
         }
         return d?.FullName ?? Directory.GetCurrentDirectory();
-    }
-
-    /// Fonts are only needed while generating; the pictures are committed.
-    public static string FontFile(string pattern)
-    {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add("-f");
-            psi.ArgumentList.Add("%{file}");
-            psi.ArgumentList.Add(pattern);
-            using var p = Process.Start(psi)!;
-            var s = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit();
-            if (File.Exists(s)) return s;
-        }
-        catch (Exception) { }
-        return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     }
 }
 

@@ -6,6 +6,8 @@ namespace ContentGen;
 static class Ui
 {
     static readonly SKColor Pink = Art.Hex("#FF8FB3"), PinkDeep = Art.Hex("#E9668F"), Soft = Art.Hex("#FFF3F7"), Rim = Art.Hex("#F3B9CC"), Grey = Art.Hex("#C9C2C8");
+    // The small letters on the hair-colour icons (the regular weight, drawn emboldened).
+    static readonly Lazy<SKTypeface> Regular = new(() => FontFiles.Open(FontFiles.Latin));
 
     public static void WriteAll(Out o, Generated g, SKTypeface face)
     {
@@ -193,7 +195,7 @@ static class Ui
                 {
                     using var h = Art.Smooth(56, 18, 84, 36, 86, 78, 56, 84, 26, 78, 28, 36);
                     Art.Shape(c, h, Art.Hex(Colours.Hair[l == 'Y' ? 2 : 4].Base), 3, 0.5f, null, Art.Hex(Colours.Hair[l == 'Y' ? 2 : 4].Line));
-                    using var f = new SKFont(SKTypeface.Default, 22) { Embolden = true };
+                    using var f = new SKFont(Regular.Value, 22) { Embolden = true };
                     using var ip = Art.FillPaint(PinkDeep);
                     c.DrawText(l == 'Y' ? "F" : "B", 76, 88, SKTextAlign.Center, f, ip);
                     break;
@@ -400,7 +402,7 @@ static class Ui
 
     static void Scenes(Out o, Generated g, SKTypeface face)
     {
-        var cjk = SKTypeface.FromFile(Program.FontFile("Noto Sans CJK JP:bold")) ?? face;
+        using var cjk = FontFiles.Open(FontFiles.CjkBold);
         o.Sprite("UI/TitleE", Title(face, "PimsyStory", 120));
         o.Sprite("UI/TitleJ", Title(cjk, "ピムジーストーリー", 120));
         o.Sprite("UI/TitleK", Title(cjk, "핌지스토리", 120));
@@ -430,7 +432,15 @@ static class Ui
         o.Sprite("UI/GameBackdrop", Sky(720, 1280, 3));
         o.Sprite("UI/AppIcon", AppIcon(256));
         // the window's and the desktop entry's icon, drawn anew at each size the desktop asks for
-        foreach (int size in IconSizes) o.Sprite(size == 256 ? "Icon/icon" : $"Icon/icon-{size}", AppIcon(size));
+        var icons = new List<(int Size, byte[] Png)>();
+        foreach (int size in IconSizes)
+        {
+            using var icon = AppIcon(size);
+            o.Sprite(size == 256 ? "Icon/icon" : $"Icon/icon-{size}", icon);
+            icons.Add((size, Png.Encode(icon)));
+        }
+        // the same pictures as the Windows executable's icon (src/PimsyStory's ApplicationIcon)
+        o.Bytes("Icon/icon.ico", Ico.Encode(icons));
         // promoted apps
         for (int k = 1; k <= 2; k++)
         {

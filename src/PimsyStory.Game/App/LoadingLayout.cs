@@ -16,6 +16,8 @@ public static class LoadingLayout
 
     public static void Build(Engine engine, Scene scene)
     {
+        // First, as in every scene a run can start in (--scene): the controllers read the app state.
+        AppState.Build(engine);
         var canvas = UiBuild.Canvas(engine, "Canvas");
         UiBuild.Image(engine, canvas, "Background", Vector2.Zero, canvas.Size, UiArt.LoadingBackground, UiArt.Solid, UiBuild.Cream);
         scene.Backdrop = UiArt.SkyBackdrop;

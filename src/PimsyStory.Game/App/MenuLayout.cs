@@ -16,6 +16,8 @@ public static partial class MenuLayout
 
     public static void Build(Engine engine, Scene scene)
     {
+        // First, as in every scene a run can start in (--scene): the controllers read the app state.
+        AppState.Build(engine);
         int lang = UiBuild.Language(engine);
         var canvas = UiBuild.Canvas(engine, "Canvas");
         var menu = canvas.AddComponent<MenuController>();

@@ -10,44 +10,18 @@ public sealed record FontFile(string Path, int FaceIndex, bool HasJapanese, bool
 }
 
 /// <summary>
-/// Finds a font with Latin, Japanese and Korean glyphs: fontconfig first, then known install paths,
-/// then a Latin-only font. Never throws; null when there is no usable font at all.
+/// Finds a font with Latin, Japanese and Korean glyphs: the platform's known paths first (a file lookup each),
+/// then fontconfig where there is one (its answers cached), then a Latin-only font.
+/// Never throws; null when there is no usable font at all.
 /// </summary>
 public sealed class FontLocator
 {
     /// <summary>Runs a program with an argument list; its standard output, or null when it failed.</summary>
     public delegate string? CommandRunner(string fileName, IReadOnlyList<string> arguments);
 
-    public static readonly IReadOnlyList<string> KnownCjkPaths =
-    [
-        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc",
-        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
-        "/usr/share/fonts/truetype/droid/DroidSansFallback.ttf",
-        "/usr/share/fonts/droid/DroidSansFallbackFull.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
-    ];
-
-    public static readonly IReadOnlyList<string> KnownLatinPaths =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf",
-        "/System/Library/Fonts/Helvetica.ttc",
-        @"C:\Windows\Fonts\arial.ttf",
-    ];
-
-    /// <summary>Fonts with emoji and symbols, asked for what the main font lacks; any that is installed serves.</summary>
-    static readonly string[] FallbackQueries = ["Symbola", "Noto Sans Symbols2", "Noto Emoji", "DejaVu Sans"];
-
-    public static readonly IReadOnlyList<string> KnownFallbackPaths =
-    [
-        "/usr/share/fonts/truetype/ancient-scripts/Symbola_hint.ttf",
-        "/usr/share/fonts/TTF/Symbola.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-    ];
+    /// <summary>Fonts with emoji and symbols, asked of fontconfig when no known one is installed; any that is installed serves.</summary>
+    static readonly string[] SymbolQueries = ["Symbola", "Noto Sans Symbols2", "Noto Emoji"];
+    static readonly string[] LatinQueries = ["DejaVu Sans", "sans-serif"];
 
     static readonly string[] CjkQueries =
         ["Noto Sans CJK JP:lang=ja", "Noto Sans CJK KR:lang=ko", ":lang=ja", ":lang=ko"];
@@ -58,43 +32,57 @@ public sealed class FontLocator
     // For an fc-match too old to print its language set.
     static readonly string[] CjkNameHints = ["CJK", "Droid", "Fallback", "SourceHan", "Source Han", "wqy", "Unicode"];
 
-    readonly CommandRunner run;
+    readonly KnownFonts known;
     readonly Func<string, bool> exists;
-    readonly IReadOnlyList<string> cjkPaths;
-    readonly IReadOnlyList<string> latinPaths;
+    readonly CommandRunner run;
+    readonly FontMatchCache cache;
 
-    public FontLocator() : this(RunProcess, File.Exists, KnownCjkPaths, KnownLatinPaths) { }
+    /// <summary>This machine's fonts; fontconfig's answers cached in <paramref name="cacheFile"/> when given.</summary>
+    public FontLocator(string? cacheFile = null)
+        : this(KnownFonts.ForThisMachine(), File.Exists, RunProcess,
+            cacheFile is null ? FontMatchCache.InMemory() : FontMatchCache.Open(cacheFile, FontMatchCache.FontconfigCacheFolders())) { }
 
-    public FontLocator(CommandRunner run, Func<string, bool> fileExists, IReadOnlyList<string> cjkPaths, IReadOnlyList<string> latinPaths)
+    public FontLocator(KnownFonts known, Func<string, bool> fileExists, CommandRunner run, FontMatchCache cache)
     {
-        this.run = run;
+        this.known = known;
         exists = fileExists;
-        this.cjkPaths = cjkPaths;
-        this.latinPaths = latinPaths;
+        this.run = run;
+        this.cache = cache;
     }
 
     public FontFile? Find()
     {
         try
         {
+            foreach (var f in known.Main)
+                if (f.HasCjk && exists(f.Path)) return f;
+
             FontFile? partial = null;
-            foreach (string query in CjkQueries)
-            {
-                if (Match(query) is not { } f) continue;
-                if (f.HasCjk) return f;
-                if (partial is null && (f.HasJapanese || f.HasKorean)) partial = f;
-            }
-            foreach (string p in cjkPaths)
-                if (exists(p)) return new FontFile(p, 0, true, true);
+            if (known.HasFontconfig)
+                foreach (string query in CjkQueries)
+                {
+                    if (Match(query) is not { } f) continue;
+                    if (f.HasCjk) return f;
+                    if (partial is null && (f.HasJapanese || f.HasKorean)) partial = f;
+                }
+            foreach (var f in known.Main)
+                if ((f.HasJapanese || f.HasKorean) && exists(f.Path)) return f;
             if (partial is not null) return partial;
 
-            foreach (string p in latinPaths)
-                if (exists(p)) return new FontFile(p, 0, false, false);
-            return Match("DejaVu Sans") ?? Match("sans-serif");
+            foreach (var f in known.Main)
+                if (exists(f.Path)) return f;
+            if (!known.HasFontconfig) return null;
+            foreach (string query in LatinQueries)
+                if (Match(query) is { } f) return f;
+            return null;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return null; // a missing font must never stop the game; the caller falls back to the built-in font
+        }
+        finally
+        {
+            cache.Save();
         }
     }
 
@@ -112,39 +100,60 @@ public sealed class FontLocator
                 if (f is null || f.Path == main?.Path || found.Exists(x => x.Path == f.Path)) return;
                 found.Add(f);
             }
-            foreach (string query in FallbackQueries)
-                // fontconfig answers every query with something; keep only what was asked for.
-                if (Match(query) is { } f && Path.GetFileNameWithoutExtension(f.Path).Replace("_hint", "")
-                        .StartsWith(query.Replace(" ", ""), StringComparison.OrdinalIgnoreCase))
-                    Add(f);
-            foreach (string p in KnownFallbackPaths)
-                if (exists(p)) Add(new FontFile(p, 0, false, false));
+            foreach (var f in known.Fallbacks)
+                if (exists(f.Path)) Add(f);
+            if (known.HasFontconfig && !found.Exists(f => SymbolQueries.Any(q => IsFamily(f, q))))
+                foreach (string query in SymbolQueries)
+                    // fontconfig answers every query with something; keep only what was asked for.
+                    if (Match(query) is { } f && IsFamily(f, query)) Add(f);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Fallbacks are a nicety; the main font still draws.
         }
+        finally
+        {
+            cache.Save();
+        }
         return found;
     }
 
-    /// <summary>Asks fontconfig for its best match; null unless it names an existing outline font file.</summary>
+    /// <summary>Whether the plain-named file (Symbola_hint.ttf, NotoSansSymbols2-Regular.ttf) is of <paramref name="family"/>.</summary>
+    static bool IsFamily(FontFile f, string family) =>
+        Path.GetFileNameWithoutExtension(f.Path).Replace("_hint", "")
+            .StartsWith(family.Replace(" ", ""), StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>fontconfig's best match, from the cache when it still holds; null unless it names an existing outline font file.</summary>
     FontFile? Match(string pattern)
+    {
+        var answer = cache.Get(pattern);
+        if (answer is null)
+        {
+            answer = Ask(pattern);
+            if (answer is null) return null;
+            cache.Put(pattern, answer);
+        }
+        string file = answer.File;
+        if (!exists(file)) return null;
+        if (!OutlineExtensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase)) return null;
+        if (answer.Languages.Length == 0)
+        {
+            bool hinted = CjkNameHints.Any(h => Path.GetFileName(file).Contains(h, StringComparison.OrdinalIgnoreCase));
+            return new FontFile(file, answer.FaceIndex, hinted, hinted);
+        }
+        var langs = answer.Languages.Split('|');
+        return new FontFile(file, answer.FaceIndex, langs.Contains("ja"), langs.Contains("ko"));
+    }
+
+    FontMatch? Ask(string pattern)
     {
         string? output = run("fc-match", ["-f", "%{file}\n%{index}\n%{lang}", pattern]);
         if (output is null) return null;
         string[] parts = output.Split('\n');
         string file = parts[0].Trim();
-        if (file.Length == 0 || !exists(file)) return null;
-        if (!OutlineExtensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase)) return null;
+        if (file.Length == 0) return null;
         int index = parts.Length > 1 && int.TryParse(parts[1].Trim(), out int i) && i >= 0 ? i : 0;
-        string langField = parts.Length > 2 ? parts[2].Trim() : "";
-        if (langField.Length == 0)
-        {
-            bool hinted = CjkNameHints.Any(h => Path.GetFileName(file).Contains(h, StringComparison.OrdinalIgnoreCase));
-            return new FontFile(file, index, hinted, hinted);
-        }
-        var langs = langField.Split('|');
-        return new FontFile(file, index, langs.Contains("ja"), langs.Contains("ko"));
+        return new FontMatch(file, index, parts.Length > 2 ? parts[2].Trim() : "");
     }
 
     static string? RunProcess(string fileName, IReadOnlyList<string> arguments)

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using PimsyStory.Qoa;
 
 namespace PimsyStory.Platform;
@@ -11,7 +12,6 @@ namespace PimsyStory.Platform;
 /// </summary>
 public sealed class ResourceLoader
 {
-    static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true, PropertyNameCaseInsensitive = false };
 
     readonly Dictionary<string, Texture?> textures = new();
     /// <summary>Textures of finished scenes, kept only while something still draws them (objects that survive scene loads).</summary>
@@ -188,15 +188,18 @@ public sealed class ResourceLoader
 
     // ---- data ----
 
-    /// <summary>A data asset (JSON) read into <typeparamref name="T"/>; public fields and properties by name.</summary>
-    public T? LoadData<T>(string path) where T : class
+    /// <summary>
+    /// A data asset (JSON) read into <typeparamref name="T"/> through <paramref name="type"/>, the serializer's
+    /// generated description of it (no reflection, so the trimmed and natively compiled game reads it too).
+    /// </summary>
+    public T? LoadData<T>(string path, JsonTypeInfo<T> type) where T : class
     {
         var file = FileFor(path, ".json");
         if (!File.Exists(file)) return null;
         try
         {
             using var fs = File.OpenRead(file);
-            return JsonSerializer.Deserialize<T>(fs, JsonOptions);
+            return JsonSerializer.Deserialize(fs, type);
         }
         catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
         {

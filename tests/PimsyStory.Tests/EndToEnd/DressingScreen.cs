@@ -26,7 +26,7 @@ public sealed class DressingScreen
     /// <summary>The catalogue row of an item, from the content the game reads.</summary>
     public static Contents Row(int category, int row)
     {
-        var data = Catalogues[category] ??= Content.LoadData<PimsyData>("Data/Data" + Category.Letter(category))
+        var data = Catalogues[category] ??= Content.LoadData("Data/Data" + Category.Letter(category), CatalogueJson.Default.PimsyData)
             ?? throw new InvalidOperationException($"no catalogue for category {category}");
         return data.Llist[row];
     }

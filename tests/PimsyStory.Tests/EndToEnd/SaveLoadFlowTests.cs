@@ -24,7 +24,7 @@ public sealed class SaveLoadFlowTests
     static string? TextOf(JsonDocument d, string name) =>
         GameProcess.Get(d, name).TryGetProperty("text", out var t) ? t.GetString() : null;
 
-    static JsonDocument OpenPanel(DressingScreen screen)
+    internal static JsonDocument OpenPanel(DressingScreen screen)
     {
         screen.Game.KeyWith("ctrl", "s");
         return screen.Wait(d => GameProcess.Find(d, "SaveLoadWindow") != null && !string.IsNullOrEmpty(TextOf(d, "IF_Page")), "the save/load panel");
@@ -58,7 +58,7 @@ public sealed class SaveLoadFlowTests
     }
 
     /// <summary>Clicks a shown object and waits for what the click does; a click that went missing is made again.</summary>
-    static JsonDocument Settle(DressingScreen screen, JsonDocument d, string name, Func<JsonDocument, bool> done, string what)
+    internal static JsonDocument Settle(DressingScreen screen, JsonDocument d, string name, Func<JsonDocument, bool> done, string what)
     {
         var o = GameProcess.Find(d, name) ?? throw new InvalidOperationException($"{name} is not shown");
         var (x, y) = GameProcess.Center(o);
@@ -71,7 +71,7 @@ public sealed class SaveLoadFlowTests
     }
 
     /// <summary>A click now and then goes missing under Xvfb; a step that waits for its result is tried again.</summary>
-    static T Retry<T>(Func<T> step)
+    internal static T Retry<T>(Func<T> step)
     {
         for (int attempt = 0; ; attempt++)
         {

@@ -22,7 +22,7 @@ public sealed partial class GameController
     {
         LD_Data = new PimsyData?[iCategoryCount];
         for (int n = 0; n < iCategoryCount; n++)
-            LD_Data[n] = Engine.Resources.LoadData<PimsyData>("Data/Data" + Category.Letter(n));
+            LD_Data[n] = Engine.Resources.LoadData("Data/Data" + Category.Letter(n), CatalogueJson.Default.PimsyData);
     }
 
     /// <summary>A sprite of the button sheet; null when the sheet lacks it (the image shows nothing).</summary>

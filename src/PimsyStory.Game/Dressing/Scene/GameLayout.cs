@@ -49,7 +49,7 @@ public static partial class GameLayout
     {
         var data = new PimsyData?[Category.Count];
         for (int n = 0; n < data.Length; n++)
-            data[n] = engine.Resources.LoadData<PimsyData>("Data/Data" + Category.Letter(n));
+            data[n] = engine.Resources.LoadData("Data/Data" + Category.Letter(n), CatalogueJson.Default.PimsyData);
         return data;
     }
 

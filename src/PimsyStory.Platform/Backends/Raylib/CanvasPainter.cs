@@ -81,7 +81,11 @@ internal sealed class CanvasPainter
         quads.Clear();
         pieces.Clear();
         // Glyph pages may be merged while characters are added, and atlas pages grow into new textures while
-        // pictures are added: all of them first, so no quad outlives its texture.
+        // pictures are added: all of them first, so no quad outlives its texture. A picture wholly outside the
+        // clip in force (a list's rows scrolled away) draws nothing and is not loaded: the first frame decodes
+        // only what it shows.
+        var canvas = Viewport();
+        var inForce = PixelClip(canvas);
         foreach (ref readonly var cmd in list.Items)
         {
             if (cmd.Kind == DrawKind.Text)
@@ -89,10 +93,10 @@ internal sealed class CanvasPainter
                 font.Require(cmd.Text);
                 if (cmd.MaxLines > 0) font.Require(TextLayout.Ellipsis);
             }
-            else if (cmd.Kind == DrawKind.Image) textures.Get(cmd.Sprite!.Texture);
+            else if (cmd.Kind == DrawKind.Image && !Outside(ToWindow(cmd.Rect), inForce)) textures.Get(cmd.Sprite!.Texture);
+            else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(Intersect(ToWindow(cmd.Rect), canvas));
         }
         // Nothing spills into the letterbox bars.
-        var canvas = Viewport();
         SetClip(canvas);
         foreach (ref readonly var cmd in list.Items)
         {
@@ -124,8 +128,17 @@ internal sealed class CanvasPainter
         return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    /// <summary>The scissor for a window rectangle: whole pixels, inside the window.</summary>
     void SetClip(RectF r)
+    {
+        clip = PixelClip(r);
+        items.Add(new Item { Kind = ItemKind.Clip, Clip = clip });
+    }
+
+    static bool Outside(RectF r, PixelRect clip) =>
+        r.Width <= 0 || r.Height <= 0 || r.XMax <= clip.X || r.X >= clip.X + clip.Width || r.YMax <= clip.Y || r.Y >= clip.Y + clip.Height;
+
+    /// <summary>The scissor for a window rectangle: whole pixels, inside the window.</summary>
+    PixelRect PixelClip(RectF r)
     {
         int x0 = Math.Clamp((int)MathF.Round(r.X), 0, map.WindowWidth), y0 = Math.Clamp((int)MathF.Round(r.Y), 0, map.WindowHeight);
         int x1 = Math.Clamp((int)MathF.Round(r.XMax), x0, map.WindowWidth), y1 = Math.Clamp((int)MathF.Round(r.YMax), y0, map.WindowHeight);
@@ -134,15 +147,14 @@ internal sealed class CanvasPainter
             x0 = Math.Max(x0, o.X); y0 = Math.Max(y0, o.Y);
             x1 = Math.Max(x0, Math.Min(x1, o.X + o.Width)); y1 = Math.Max(y0, Math.Min(y1, o.Y + o.Height));
         }
-        clip = new PixelRect(x0, y0, x1 - x0, y1 - y0);
-        items.Add(new Item { Kind = ItemKind.Clip, Clip = clip });
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     void GatherImage(in DrawCommand cmd)
     {
         var sprite = cmd.Sprite!;
-        if (textures.Get(sprite.Texture) is not { } gpu) return;
         var dest = ToWindow(cmd.Rect);
+        if (Outside(dest, clip) || textures.Get(sprite.Texture) is not { } gpu) return;
         int first = quads.Count;
         switch (cmd.ImageType)
         {

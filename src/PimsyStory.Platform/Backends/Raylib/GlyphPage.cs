@@ -81,8 +81,8 @@ internal sealed unsafe class GlyphPage : IDisposable
     // White glyphs with coverage as alpha, so the draw colour tints them.
     static Texture2D Upload(GlyphInfo* info, GlyphMetrics[] metrics, int width, int height)
     {
-        var pixels = new byte[width * height * 2];
-        for (int p = 0; p < pixels.Length; p += 2) pixels[p] = 255;
+        var (pixels, levels) = (new byte[MipChainBytes(width, height)], MipLevels(width, height));
+        for (int p = 0; p < width * height * 2; p += 2) pixels[p] = 255;
         for (int i = 0; i < metrics.Length; i++)
         {
             var rec = metrics[i].Rec;
@@ -95,16 +95,63 @@ internal sealed unsafe class GlyphPage : IDisposable
                 for (int col = 0; col < w; col++) pixels[at + col * 2] = src[row * w + col];
             }
         }
+        // Mipmaps keep small text smooth when it is drawn far below the base size. They are made here and
+        // uploaded with the page: the driver's own mipmap generation compiled a shader, a sixth of the start
+        // on a software renderer.
+        FillMipmaps(pixels, width, height);
         Texture2D texture;
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
             texture = LoadTextureFromImage(image);
         }
-        // Mipmaps keep small text smooth when it is drawn far below the base size.
-        GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
+    }
+
+    /// <summary>Levels down to 1 × 1, each side halved and rounded down (at least 1), as the upload walks them.</summary>
+    internal static int MipLevels(int width, int height)
+    {
+        int levels = 1;
+        for (int w = width, h = height; w > 1 || h > 1; levels++) (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2));
+        return levels;
+    }
+
+    /// <summary>Bytes of a grey-and-alpha page and all its smaller levels, one after the other.</summary>
+    internal static int MipChainBytes(int width, int height)
+    {
+        int bytes = 0;
+        for (int level = 0, w = width, h = height; level < MipLevels(width, height); level++, (w, h) = (Math.Max(1, w / 2), Math.Max(1, h / 2)))
+            bytes += w * h * 2;
+        return bytes;
+    }
+
+    /// <summary>
+    /// Fills each level after the first with the average of the 2 × 2 texels below it, channel by channel (of an
+    /// odd size, the last row or column is left out, as a box filter does; a side of 1 stays 1).
+    /// </summary>
+    internal static void FillMipmaps(Span<byte> chain, int width, int height)
+    {
+        int at = 0;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            var src = chain.Slice(at, w * h * 2);
+            var dst = chain.Slice(at + w * h * 2, nw * nh * 2);
+            for (int y = 0; y < nh; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                for (int x = 0; x < nw; x++)
+                {
+                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
+                    for (int c = 0; c < 2; c++)
+                        dst[(y * nw + x) * 2 + c] = (byte)((src[(y0 * w + x0) * 2 + c] + src[(y0 * w + x1) * 2 + c]
+                            + src[(y1 * w + x0) * 2 + c] + src[(y1 * w + x1) * 2 + c] + 2) / 4);
+                }
+            }
+            at += w * h * 2;
+            (w, h) = (nw, nh);
+        }
     }
 
     /// <summary>The library's built-in Latin font, for when no font file can be read.</summary>

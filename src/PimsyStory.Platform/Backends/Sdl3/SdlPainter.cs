@@ -73,7 +73,10 @@ internal sealed unsafe class SdlPainter
         items.Clear();
         quads.Clear();
         pieces.Clear();
-        // Every glyph and picture first: a page made while gathering must exist before its quads are drawn.
+        // Every glyph and picture first: a page that grows while gathering has its new texture before any quad is
+        // made. A picture wholly outside the clip in force (a list's rows scrolled away) is not loaded.
+        var canvas = Viewport();
+        var inForce = PixelClip(canvas);
         foreach (ref readonly var cmd in list.Items)
         {
             if (cmd.Kind == DrawKind.Text)
@@ -81,9 +84,9 @@ internal sealed unsafe class SdlPainter
                 font.Require(cmd.Text, cmd.FontSize * map.Scale);
                 if (cmd.MaxLines > 0) font.Require(TextLayout.Ellipsis, cmd.FontSize * map.Scale);
             }
-            else if (cmd.Kind == DrawKind.Image) textures.Get(cmd.Sprite!.Texture);
+            else if (cmd.Kind == DrawKind.Image && !Outside(ToWindow(cmd.Rect), inForce)) textures.Get(cmd.Sprite!.Texture);
+            else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(Intersect(ToWindow(cmd.Rect), canvas));
         }
-        var canvas = Viewport();
         SetClip(canvas);
         foreach (ref readonly var cmd in list.Items)
         {
@@ -116,6 +119,16 @@ internal sealed unsafe class SdlPainter
 
     void SetClip(RectF r)
     {
+        clip = PixelClip(r);
+        items.Add(new Item { Kind = ItemKind.Clip, Clip = clip });
+    }
+
+    static bool Outside(RectF r, PixelRect clip) =>
+        r.Width <= 0 || r.Height <= 0 || r.XMax <= clip.X || r.X >= clip.X + clip.Width || r.YMax <= clip.Y || r.Y >= clip.Y + clip.Height;
+
+    /// <summary>A window rectangle in whole pixels, inside the window (and the area being painted).</summary>
+    PixelRect PixelClip(RectF r)
+    {
         int x0 = Math.Clamp((int)MathF.Round(r.X), 0, map.WindowWidth), y0 = Math.Clamp((int)MathF.Round(r.Y), 0, map.WindowHeight);
         int x1 = Math.Clamp((int)MathF.Round(r.XMax), x0, map.WindowWidth), y1 = Math.Clamp((int)MathF.Round(r.YMax), y0, map.WindowHeight);
         if (only is { } o)
@@ -123,15 +136,14 @@ internal sealed unsafe class SdlPainter
             x0 = Math.Max(x0, o.X); y0 = Math.Max(y0, o.Y);
             x1 = Math.Max(x0, Math.Min(x1, o.X + o.Width)); y1 = Math.Max(y0, Math.Min(y1, o.Y + o.Height));
         }
-        clip = new PixelRect(x0, y0, x1 - x0, y1 - y0);
-        items.Add(new Item { Kind = ItemKind.Clip, Clip = clip });
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     void GatherImage(in DrawCommand cmd)
     {
         var sprite = cmd.Sprite!;
-        if (textures.Get(sprite.Texture) is not { } gpu) return;
         var dest = ToWindow(cmd.Rect);
+        if (Outside(dest, clip) || textures.Get(sprite.Texture) is not { } gpu) return;
         int first = quads.Count;
         switch (cmd.ImageType)
         {

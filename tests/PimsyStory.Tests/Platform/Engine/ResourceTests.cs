@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text.Json.Serialization;
 using PimsyStory.Platform;
 
 namespace PimsyStory.Tests.Platform.Engine;
@@ -34,14 +35,13 @@ public sealed class ResourceTests : IDisposable
 
     void Text(string relative, string text) => Write(relative, System.Text.Encoding.UTF8.GetBytes(text));
 
-    sealed class Catalogue { public List<int> Llist = new(); }
 
     public static TheoryData<string, Func<ResourceLoader, object?>> Loads => new()
     {
         { "sprite", l => l.LoadSprite("Images/None") },
         { "sheet", l => l.LoadSheet("UI/None") },
         { "animation", l => l.LoadAnimation("Anim/None") },
-        { "data", l => l.LoadData<Catalogue>("Data/None") },
+        { "data", l => l.LoadData("Data/None", ResourceTestJson.Default.Catalogue) },
         { "template", l => l.LoadTemplate("Prefabs/None") },
         { "audio", l => l.LoadAudio("Sounds/None") },
     };
@@ -114,7 +114,7 @@ public sealed class ResourceTests : IDisposable
     {
         Text("Data/DataG.json", """{"Llist":[3,1,2]}""");
 
-        Assert.Equal(new[] { 3, 1, 2 }, loader.LoadData<Catalogue>("Data/DataG")!.Llist);
+        Assert.Equal(new[] { 3, 1, 2 }, loader.LoadData("Data/DataG", ResourceTestJson.Default.Catalogue)!.Llist);
     }
 
     [Fact]
@@ -162,3 +162,9 @@ public sealed class ResourceTests : IDisposable
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     WeakReference<Texture> LoadWeakly(string path) => new(loader.LoadSprite(path)!.Texture);
 }
+
+internal sealed class Catalogue { public List<int> Llist = new(); }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(Catalogue))]
+internal sealed partial class ResourceTestJson : JsonSerializerContext;

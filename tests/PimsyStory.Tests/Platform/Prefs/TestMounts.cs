@@ -33,18 +33,31 @@ internal sealed class TestMount : IDisposable
 
     static void Run(string file, params string[] args)
     {
+        if (TryRun(file, args) is { } err) throw new InvalidOperationException($"{file} {string.Join(' ', args)}: {err}");
+    }
+
+    /// <summary>Null when the command succeeded, else what it said.</summary>
+    static string? TryRun(string file, params string[] args)
+    {
         var psi = new ProcessStartInfo(file) { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         string err = p.StandardError.ReadToEnd();
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)}: {err}");
+        return p.ExitCode == 0 ? null : err;
     }
 
     public void Dispose()
     {
         if (!mounted) return;
         mounted = false;
-        Run("umount", dir);
+        // A game just killed may still hold a file there for a moment: try again, then detach it lazily,
+        // so the folder is free now and the file system goes once the last file is closed.
+        for (int i = 0; i < 20; i++)
+        {
+            if (TryRun("umount", dir) is null) return;
+            Thread.Sleep(100);
+        }
+        Run("umount", "-l", dir);
     }
 }

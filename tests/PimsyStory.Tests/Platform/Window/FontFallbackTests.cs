@@ -14,7 +14,7 @@ public class FontFallbackTests
     [InlineData(0x3042, false)] // あ: not in the Latin font
     public void TheCharacterMapTellsWhichCharactersAFaceDraws(int codepoint, bool expected)
     {
-        var latin = FontLocator.KnownLatinPaths.First(File.Exists);
+        var latin = KnownFonts.Linux.Main.Where(f => !f.HasJapanese).Select(f => f.Path).First(File.Exists);
         Assert.Equal(expected, Load(latin).HasGlyph(codepoint));
     }
 
