@@ -1,20 +1,42 @@
 #!/usr/bin/env bash
-# Takes the tutorial's pictures (content/Tutorial/T1..T11.png) from the game's own window: starts the
-# built game in a virtual X server with a fresh data folder, plays it through its UI dump with real
+# Takes the tutorial's pictures from the game's own window, in each language the game speaks, so every
+# player sees their own screens: English in content/Tutorial/T1..T11.png, Japanese and Korean in
+# content/Tutorial/ja/ and content/Tutorial/ko/. For each language it starts the built game in a virtual
+# X server with a fresh data folder and that system language, plays it through its UI dump with real
 # clicks and drags, and crops a band of the 720 × 1280 window per page, rings what the page explains
 # and frames it. A window's pixels depend on the machine's fonts and GL driver, so the content's
-# determinism check leaves these pictures out.
-# usage: tools/tutorial-shots.sh [OUT_DIR]     (default: content/Tutorial)
+# determinism check leaves content/Tutorial/ out (and ContentGen keeps it).
+# usage: tools/tutorial-shots.sh [--language en|ja|ko|all] [OUT_DIR]     (default: all, content/Tutorial)
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
+language=all
+if [ "${1:-}" = "--language" ]; then language=${2:?--language needs en, ja, ko or all}; shift 2; fi
 out="${1:-$repo/content/Tutorial}"
 
 if [ -z "${TUTORIAL_SHOTS_DISPLAY:-}" ]; then
   dotnet build "$repo/src/PimsyStory/PimsyStory.csproj" -c Release -v q -nologo >/dev/null
   mkdir -p "$out"
   out="$(cd "$out" && pwd)"
-  TUTORIAL_SHOTS_DISPLAY=1 exec xvfb-run -a -s "-screen 0 1280x1400x24" "$0" "$out"
+  case "$language" in
+    all) langs=(en ja ko) ;;
+    en|ja|ko) langs=("$language") ;;
+    *) echo "tutorial-shots: --language takes en, ja, ko or all, not '$language'" >&2; exit 2 ;;
+  esac
+  for l in "${langs[@]}"; do
+    # English pictures stand in the folder itself, the others in a folder named by the language.
+    dir="$out"; [ "$l" = en ] || dir="$out/$l"
+    mkdir -p "$dir"
+    TUTORIAL_SHOTS_DISPLAY=1 xvfb-run -a -s "-screen 0 1280x1400x24" "$0" --language "$l" "$dir"
+  done
+  exit 0
 fi
+
+# The system language the game takes at its first start.
+case "$language" in
+  ja) export LANG=ja_JP.UTF-8 LC_ALL=ja_JP.UTF-8 ;;
+  ko) export LANG=ko_KR.UTF-8 LC_ALL=ko_KR.UTF-8 ;;
+  *) export LANG=en_US.UTF-8 LC_ALL=en_US.UTF-8 ;;
+esac
 
 exe="$repo/src/PimsyStory/bin/Release/net10.0/PimsyStory"
 work="$(mktemp -d)"
@@ -64,10 +86,12 @@ union() {
 
 frame() { jq -r '.frame' "$dump"; }
 
-# Two dump writes after now: whatever was clicked has been handled and drawn.
+# Whatever was clicked has been handled and drawn, and any opening or sliding has ended. A resting
+# game draws only a few frames a second, so this waits for time and a few fresh frames, not for many.
 settle() {
   local f; f=$(frame)
-  until_dump ".frame > $((f + 45))" "the game to settle"
+  sleep 1.5
+  until_dump ".frame > $((f + 3))" "the game to settle"
 }
 
 # ---- input ----
@@ -144,8 +168,9 @@ for _ in $(seq 1 100); do
 done
 [ -n "$win" ] || fail "no game window"
 
-# One window pixel per canvas unit.
+# One window pixel per canvas unit, the whole window on the screen (a picture holds only what is on it).
 xdotool windowsize "$win" 720 1280
+xdotool windowmove "$win" 0 0
 until_dump '.objects[] | select(.name == "Canvas") | .rect[2] == 720' "the window to be 720 × 1280"
 
 # The first run opens the tutorial; it is closed like a player would.
@@ -213,14 +238,15 @@ for dx in -220 0 200; do
 done
 shot 9 430 $(union Tab19)
 
-# Page 10: the save/load panel, once it has something to show.
+# Page 10: the save/load panel with a slot's title field, and its page field (touched to go to a page) ringed.
 click GO_ButtonMenu
 click ButtonSaveLoad
-if jq -e '[.objects[] | select(.shown and (.path | test("/GO_SaveLoad/")) and .sprite != null)] | length > 0' "$dump" >/dev/null; then
-  shot 10 200
-else
-  echo "T10.png left as it is: the save/load panel shows nothing yet" >&2
-fi
+until_dump "$(shown IF_Page)" "the save/load panel"
+# The panel has come to rest when its page field stands wholly in the window.
+until_dump '.objects[] | select(.name == "IF_Page" and .shown) | .rect[1] + .rect[3] <= 1250' "the page field in the window"
+settle
+read -r px py pw ph <<<"$(rect IF_Page)"
+shot 10 $(( py + ph + 28 - 624 < 656 ? py + ph + 28 - 624 : 656 )) $(union IF_Page)
 
 # Page 11: the full-screen view with its capture buttons (a fresh start, so the panel above cannot stand in the way).
 kill "$game"; wait "$game" 2>/dev/null || true
@@ -233,6 +259,7 @@ for _ in $(seq 1 100); do
   [ -n "$win" ] && break
   sleep 0.1
 done
+xdotool windowmove "$win" 0 0
 until_dump '.objects[] | select(.name == "Canvas") | .rect[2] == 720' "the window to come back at 720 × 1280"
 click GO_ButtonMenu
 click ButtonFullScreen

@@ -213,7 +213,8 @@ static class Ui
         sprites[54] = Button(Layers(false), false); sprites[55] = Button(Layers(false), false, false);
         sprites[56] = Button(Swap(false), false); sprites[57] = Button(Swap(false), false, false);
         sprites[59] = Button(Pencil(false), false); sprites[60] = Button(Pencil(true), true);
-        sprites[65] = Button(Chevron(180, false), false); sprites[66] = Button(Chevron(0, false), false);
+        // The side menu's button points where a tap sends the menu: out (right) while slid away, back (left) while shown.
+        sprites[65] = Button(Chevron(0, false), false); sprites[66] = Button(Chevron(180, false), false);
         sprites[67] = Button(Chevron(90, false), false); sprites[68] = Button(Chevron(-90, false), false);
         int[] modeIdx = [87, 85, 89, 91, 93];
         for (int m = 0; m < 5; m++) { sprites[modeIdx[m]] = ModeIcon(m, false); sprites[modeIdx[m] + 1] = ModeIcon(m, true); }
@@ -336,7 +337,7 @@ static class Ui
         o.Text("Prefab/Image_EtcBack.prefab.json", P("Image_EtcBack", "EtcBack", 340, 240));
         o.Text("Prefab/Image_Pet.prefab.json", P("Image_Pet", "Pet", 150, 150));
         o.Text("Prefab/Image_Font.prefab.json", P("Image_Font", "Font", 96, 104));
-        const string field = "\n    {\"name\":\"InputField\",\"active\":false,\"size\":[200,90],\"position\":[0,6,0],\n     \"components\":[{\"type\":\"InputField\",\"fontSize\":28,\"color\":\"#5B4650FF\",\"alignment\":\"MiddleCenter\",\"text\":\"\",\"characterLimit\":40}],\n     \"children\":[{\"name\":\"Text\",\"size\":[200,90],\"position\":[0,0,0],\"components\":[{\"type\":\"Text\",\"text\":\"\",\"fontSize\":28,\"color\":\"#5B4650FF\",\"alignment\":\"MiddleCenter\",\"wrap\":true}]}]}\n  ";
+        const string field = "\n    {\"name\":\"InputField\",\"active\":true,\"size\":[200,90],\"position\":[0,6,0],\n     \"components\":[{\"type\":\"InputField\",\"fontSize\":28,\"color\":\"#5B4650FF\",\"alignment\":\"MiddleCenter\",\"text\":\"\",\"characterLimit\":40,\"enabled\":false}],\n     \"children\":[{\"name\":\"Text\",\"size\":[200,90],\"position\":[0,0,0],\"components\":[{\"type\":\"Text\",\"text\":\"\",\"fontSize\":28,\"color\":\"#5B4650FF\",\"alignment\":\"MiddleCenter\",\"wrap\":true}]}]}\n  ";
         o.Text("Prefab/Image_SpeechBubble.prefab.json", P("Image_SpeechBubble", "SpeechBubble", 280, 190, field));
     }
 

@@ -9,6 +9,8 @@ const string Usage = """
            SaveTool list --data-dir DIR      the slots that hold a save
            SaveTool export N FILE|- --data-dir DIR
            SaveTool import FILE|- N [--force] --data-dir DIR
+           SaveTool card-export N CARD.png --data-dir DIR
+           SaveTool card-import CARD.png N [--force] --data-dir DIR
     """;
 
 try
@@ -17,7 +19,7 @@ try
     {
         ["decode", string file] => Decode(file),
         ["encode", string file] => Encode(file),
-        ["list" or "export" or "import", ..] => Store(args),
+        ["list" or "export" or "import" or "card-export" or "card-import", ..] => Store(args),
         _ => Fail(Usage.TrimEnd(), 2),
     };
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using PimsyStory.Dressing;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Prefs;
 using PimsyStory.Save;
@@ -29,7 +30,11 @@ internal static class StoreCommands
                 return Export(dataDir, slot, file);
             case ["import", string file, string n] when TrySlot(n, out int slot):
                 return Import(dataDir, file, slot, force);
-            case ["export" or "import", ..]:
+            case ["card-export", string n, string file] when TrySlot(n, out int slot):
+                return CardExport.Run(dataDir, slot, file);
+            case ["card-import", string file, string n] when TrySlot(n, out int slot):
+                return ImportCard(dataDir, file, slot, force);
+            case ["export" or "import" or "card-export" or "card-import", ..]:
                 return Fail($"slot index must be 0 to {SaveSlots.Count - 1}\n{usage.TrimEnd()}", 2);
             default:
                 return Fail(usage.TrimEnd(), 2);
@@ -73,7 +78,19 @@ internal static class StoreCommands
     {
         string text = (file == "-" ? Console.In.ReadToEnd() : File.ReadAllText(file)).Trim();
         if (!SaveCodec.TryDecode(text, out _, out string reason)) return Fail("refused: " + reason, 1);
+        return Store(dataDir, slot, text, title: null, force);
+    }
 
+    /// <summary>A save card's slot text, unchanged, and its title into a slot.</summary>
+    private static int ImportCard(string dataDir, string file, int slot, bool force)
+    {
+        var fault = SaveCard.TryRead(file, out string text, out string title);
+        if (fault != CardFault.None) return Fail($"refused: {file}: {SaveCard.Describe(fault)}", 1);
+        return Store(dataDir, slot, text, title.Length > 0 ? title : null, force);
+    }
+
+    private static int Store(string dataDir, int slot, string text, string? title, bool force)
+    {
         // The running game keeps its own copy of every slot and would write it back over this one.
         if (DataFolderLock.TryAcquire(dataDir, out var held) == FolderLockResult.HeldElsewhere)
             return Fail($"refused: the game is running on {Path.GetFullPath(dataDir)}; close it, then import again", 1);
@@ -84,6 +101,7 @@ internal static class StoreCommands
         if (!force && occupied)
             return Fail($"slot {slot} holds a save; --force overwrites it", 1);
         store.SetString(key, text);
+        if (title is not null) store.SetString(SaveSlots.TitleKey(slot), title);
         store.Flush();
         if (store.NotKeptNotice is { } notice) return Fail("not imported: " + notice, 1);
         return 0;

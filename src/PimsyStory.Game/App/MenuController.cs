@@ -18,6 +18,8 @@ public sealed class MenuController : Behaviour
     public GameObject GO_TitleK = null!;
     public GameObject GO_BriselAd1 = null!;
     public GameObject GO_BriselAd2 = null!;
+    /// <summary>Tells the player when the desktop could not open a store link.</summary>
+    public OpenFailedNote? OF_Note;
 
     protected override void Start()
     {
@@ -59,14 +61,16 @@ public sealed class MenuController : Behaviour
     public void OnClickOtherGames()
     {
         SC_Sounds.PlayClick();
-        StoreLinks.Open(Engine, StoreLinks.DeveloperPage);
+        StoreLinks.Open(Engine, StoreLinks.DeveloperPage, OpenFailed);
     }
 
     public void OnClickAd(int iFlag)
     {
         SC_Sounds.PlayClick();
-        if (StoreLinks.Promoted(iFlag) is { } app) StoreLinks.Open(Engine, StoreLinks.Details(app.PackageId));
+        if (StoreLinks.Promoted(iFlag) is { } app) StoreLinks.Open(Engine, StoreLinks.Details(app.PackageId), OpenFailed);
     }
+
+    void OpenFailed(string link) => OF_Note?.Show(link);
 
     public void OnClickExit()
     {

@@ -44,8 +44,14 @@ public static partial class MenuLayout
         menu.GO_ButtonExit = UiBuild.Button(engine, canvas, "GO_ButtonExit", new Vector2(255, 580), new Vector2(180, 80),
             UiBuild.Mist, Texts.Main.Exit.In(lang), 40, "OnClickExit", menu.OnClickExit, UiArt.ButtonWide);
 
+        var note = UiBuild.Image(engine, canvas, "GO_OpenFailed", new Vector2(0, -620), new Vector2(680, 110), UiArt.PopupWindow,
+            UiArt.Rounded, Color.White, active: false);
+        note.RaycastTarget = false;
+        menu.OF_Note = note.GameObject.AddComponent<OpenFailedNote>();
+        menu.OF_Note.Txt_Note = UiBuild.Label(engine, note.GameObject, "Txt_Note", Vector2.Zero, new Vector2(640, 100), "", 26, UiBuild.Ink);
+
         menu.SC_Sounds = SoundsController.Create(engine, canvas);
-        menu.GO_WindowReview = BuildReview(engine, canvas, menu.SC_Sounds, lang);
+        menu.GO_WindowReview = BuildReview(engine, canvas, menu.SC_Sounds, lang, menu.OF_Note);
     }
 
     static GameObject Title(Engine engine, GameObject canvas, string name, string path, string fallbackName)

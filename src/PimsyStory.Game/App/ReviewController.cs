@@ -20,6 +20,8 @@ public sealed class ReviewController : Behaviour
     public GameObject GO_Panel = null!;
     public GameObject GO_Window = null!;
     public Text Txt_ReviewText = null!;
+    /// <summary>Tells the player when the desktop could not open the store page.</summary>
+    public OpenFailedNote? OF_Note;
     public bool bReview;
 
     bool shownBefore;
@@ -92,5 +94,5 @@ public sealed class ReviewController : Behaviour
         Review();
     }
 
-    public void Review() => StoreLinks.Open(Engine, StoreLinks.ThisApp);
+    public void Review() => StoreLinks.Open(Engine, StoreLinks.ThisApp, OF_Note is { } note ? note.Show : null);
 }

@@ -35,14 +35,19 @@ public static class StoreLinks
     /// <summary>Promoted app 1 or 2; null for any other flag.</summary>
     public static PromotedApp? Promoted(int iFlag) => iFlag switch { 1 => App1, 2 => App2, _ => null };
 
-    public static void Open(Engine engine, string url)
+    /// <summary>
+    /// Hands a file or a link to the desktop; <paramref name="failed"/> runs on the frame loop, with the
+    /// target, when nothing could open it, so the player can be told.
+    /// </summary>
+    public static void Open(Engine engine, string target, Action<string>? failed = null)
     {
         var opener = engine.GetService<IExternalOpener>();
         if (opener is null)
         {
-            Console.Error.WriteLine("[PimsyStory] no external opener registered; cannot open " + url);
+            Console.Error.WriteLine("[PimsyStory] no external opener registered; cannot open " + target);
+            failed?.Invoke(target);
             return;
         }
-        opener.Open(url);
+        opener.Open(target, failed is null ? null : () => engine.MainThread.Post(() => failed(target)));
     }
 }

@@ -47,6 +47,8 @@ public static class Texts
         public static readonly Words Title = Get("Main.Title");
         public static readonly Words Play = Get("Main.Play");
         public static readonly Words Exit = Get("Main.Exit");
+        /// <summary>The note that the desktop could not open a store link (the link follows).</summary>
+        public static readonly Words OpenFailed = Get("Main.OpenFailed");
     }
 
     /// <summary>The review prompt.</summary>
@@ -68,6 +70,14 @@ public static class Texts
     public static class Info
     {
         public static readonly Words FailDelete = Get("Info.FailDelete");
+        public static readonly Words CompleteCard = Get("Info.CompleteCard");
+        public static readonly Words FailedCard = Get("Info.FailedCard");
+        public static readonly Words CardNotPng = Get("Info.CardNotPng");
+        public static readonly Words CardNoSave = Get("Info.CardNoSave");
+        public static readonly Words CardDamaged = Get("Info.CardDamaged");
+        public static readonly Words CardTooLarge = Get("Info.CardTooLarge");
+        public static readonly Words CardUnreadable = Get("Info.CardUnreadable");
+        public static readonly Words CardNoRoom = Get("Info.CardNoRoom");
         public static readonly Words ExitWarning = Get("Info.ExitWarning");
         public static readonly Words InitializeWarning = Get("Info.InitializeWarning");
         public static readonly Words ItemLimit = Get("Info.ItemLimit");
@@ -86,6 +96,7 @@ public static class Texts
         public static readonly Words FailedPicture = Get("Info.FailedPicture");
         public static readonly Words FailedMovie = Get("Info.FailedMovie");
         public static readonly Words FailedShare = Get("Info.FailedShare");
+        public static readonly Words FailedOpen = Get("Info.FailedOpen");
         public static readonly Words NotKept = Get("Info.NotKept");
         public static readonly Words NotKeptAfter = Get("Info.NotKeptAfter");
         public static readonly Words ExitNotKept = Get("Info.ExitNotKept");
@@ -116,6 +127,8 @@ public static class Texts
     public static class Setting
     {
         public static readonly Words Language = Get("Setting.Language");
+        public static readonly Words Picture = Get("Setting.Picture");
+        public static readonly Words PictureClearPng = Get("Setting.PictureClearPng");
         public static readonly Words Music = Get("Setting.Music");
         public static readonly Words Sound = Get("Setting.Sound");
         public static readonly Words Screen = Get("Setting.Screen");

@@ -77,6 +77,19 @@ public interface IBackend : IDisposable
 
     /// <summary>Called once a new scene is built, the old one gone: a moment to give back what the old one held.</summary>
     void SceneChanged() { }
+
+    /// <summary>
+    /// Files dropped on the window (full paths, in the order given), raised while input is polled. A backend that
+    /// takes no drops never raises it.
+    /// </summary>
+    event Action<IReadOnlyList<string>>? FilesDropped { add { } remove { } }
+
+    /// <summary>
+    /// As <see cref="RenderCanvasRgb24"/>, with the alpha each pixel was left with over a fully transparent
+    /// picture, as RGBA32. A backend that cannot keep alpha gives every pixel an opaque one.
+    /// </summary>
+    byte[] RenderCanvasRgba32(Rendering.DrawList list, int width, int height) =>
+        Capture.PixelFormats.OpaqueRgba(RenderCanvasRgb24(list, width, height));
 }
 
 /// <summary>

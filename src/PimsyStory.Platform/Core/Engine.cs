@@ -37,6 +37,21 @@ public sealed class Engine : IDisposable
         EventSystem = new EventSystem(this);
         Renderer = new Renderer();
         Random = RandomSource.FromTicks(System.Diagnostics.Stopwatch.GetTimestamp());
+        backend.FilesDropped += droppedFiles.Add;
+    }
+
+    readonly List<IReadOnlyList<string>> droppedFiles = new();
+
+    /// <summary>Files dropped on the window, full paths in the order given; raised on the frame loop after input.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
+    void RaiseFilesDropped()
+    {
+        if (droppedFiles.Count == 0) return;
+        var drops = droppedFiles.ToArray();
+        droppedFiles.Clear();
+        foreach (var paths in drops)
+            if (FilesDropped is { } handlers) Faults.Run(this, "FilesDropped", () => handlers(paths));
     }
 
     public IBackend Backend { get; }
@@ -84,6 +99,27 @@ public sealed class Engine : IDisposable
     {
         Renderer.BuildCapture(Scenes.Active, Scenes.Persistent, captureList);
         return Backend.RenderCanvasRgb24(captureList, width, height);
+    }
+
+    /// <summary>
+    /// A picture of the canvas as <see cref="CaptureCanvas"/>, as RGBA32: where nothing was drawn it is fully
+    /// transparent.
+    /// </summary>
+    public byte[] CaptureCanvasRgba(int width, int height)
+    {
+        Renderer.BuildCapture(Scenes.Active, Scenes.Persistent, captureList);
+        var rgba = Backend.RenderCanvasRgba32(captureList, width, height);
+        EndCanvasFrames();
+        return rgba;
+    }
+
+    /// <summary>A picture (RGB24, top row first) of some shown objects alone, each placed and scaled as its part says.</summary>
+    public byte[] CaptureObjects(int width, int height, IReadOnlyList<CapturePart> parts)
+    {
+        Renderer.BuildCaptureOf(parts, captureList);
+        var rgb = Backend.RenderCanvasRgb24(captureList, width, height);
+        EndCanvasFrames();
+        return rgb;
     }
 
     /// <summary>Frees the off-screen target a series of <see cref="CaptureCanvasFrame"/> pictures kept.</summary>
@@ -187,6 +223,7 @@ public sealed class Engine : IDisposable
     {
         Input.BeginFrame();
         Backend.PollInput(Input);
+        RaiseFilesDropped();
         Time.Advance(rawDelta);
         MainThread.Drain();
 

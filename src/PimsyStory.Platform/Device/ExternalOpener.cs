@@ -7,7 +7,11 @@ namespace PimsyStory.Platform.Device;
 /// <summary>Hands a file or a web link to the desktop (default browser, image viewer).</summary>
 public interface IExternalOpener
 {
-    void Open(string target);
+    /// <summary>
+    /// Opens <paramref name="target"/>; <paramref name="failed"/> runs when nothing could open it (no opener
+    /// program, or the opener gave up). It may run on another thread, after this call has returned.
+    /// </summary>
+    void Open(string target, Action? failed = null);
 }
 
 /// <summary>Records what would have been opened; for tests and headless runs.</summary>
@@ -17,7 +21,14 @@ public sealed class RecordingOpener : IExternalOpener
 
     public IReadOnlyList<string> Opened => opened;
 
-    public void Open(string target) => opened.Add(target);
+    /// <summary>Plays a desktop with nothing to open files or links with.</summary>
+    public bool Fails { get; set; }
+
+    public void Open(string target, Action? failed = null)
+    {
+        opened.Add(target);
+        if (Fails) failed?.Invoke();
+    }
 }
 
 public enum DesktopKind
@@ -71,12 +82,13 @@ public sealed partial class DesktopOpener : IExternalOpener
         return psi;
     }
 
-    public void Open(string target)
+    public void Open(string target, Action? failed = null)
     {
         var psi = CreateStartInfo(target);
         if (psi is null)
         {
             Report("open: nothing to open (empty target)");
+            failed?.Invoke();
             return;
         }
         try
@@ -86,7 +98,10 @@ public sealed partial class DesktopOpener : IExternalOpener
             {
                 // explorer.exe exits with 1 even on success, so only the Unix openers' codes mean anything.
                 if (kind != DesktopKind.Windows && p.ExitCode != 0)
+                {
                     Report($"open: {psi.FileName} exited with code {p.ExitCode} for {psi.ArgumentList[0]}");
+                    failed?.Invoke();
+                }
                 p.Dispose();
             };
             p.Start();
@@ -94,6 +109,7 @@ public sealed partial class DesktopOpener : IExternalOpener
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Report($"open: cannot start {psi.FileName} ({e.Message})");
+            failed?.Invoke();
         }
     }
 

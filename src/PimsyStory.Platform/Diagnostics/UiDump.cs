@@ -6,7 +6,7 @@ namespace PimsyStory.Platform.Diagnostics;
 
 /// <summary>
 /// For automation: every half second of unscaled time, replaces a JSON file with the live object tree
-/// (path, name, shown, rectangle in window pixels, sprite, text, click handler and whether it is pressable), so tests outside
+/// (path, name, shown, rectangle in window pixels, sprite, text, click handler and whether it is pressable; and which object has the keyboard), so tests outside
 /// the process can find a button by name and click its centre.
 /// </summary>
 public sealed class UiDump : IDisposable
@@ -71,6 +71,8 @@ public sealed class UiDump : IDisposable
         w.WriteString("scene", engine.Scenes.Active.Name);
         w.WriteNumber("frame", engine.Time.FrameCount);
         w.WriteNumber("timeScale", engine.Time.TimeScale);
+        // The object taking the keyboard (a text field being typed into), by path.
+        WriteOptional(w, "focused", (engine.EventSystem.Selected as Component)?.GameObject.Path);
         WriteMemory(engine, w);
         w.WriteStartArray("objects");
         foreach (var root in engine.Scenes.Active.Roots) WriteTree(root, mapping, w);

@@ -18,10 +18,12 @@ public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, 
 
 /// <summary>
 /// One press, release, move, wheel turn, key or typed text, in the order the player made them.
-/// Positions are on the canvas; <see cref="Control"/> and <see cref="Shift"/> are the modifiers held with a key.
+/// Positions are on the canvas; <see cref="Control"/> and <see cref="Shift"/> are the modifiers held with a key
+/// (Shift with a wheel turn too). <see cref="Wheel"/> is the upright wheel (positive: up), <see cref="WheelX"/>
+/// the sideways one (positive: left).
 /// </summary>
 public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None, bool Control = false,
-    bool Shift = false, float Wheel = 0, string? Text = null);
+    bool Shift = false, float Wheel = 0, string? Text = null, float WheelX = 0);
 
 /// <summary>
 /// What the pointer and keyboard did during one frame, in canvas units: every event in order, and the

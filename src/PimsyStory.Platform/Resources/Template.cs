@@ -33,14 +33,16 @@ public sealed class Template
         if (Vec(node["pivot"]) is float[] pv && pv.Length >= 2) go.Pivot = new Vector2(pv[0], pv[1]);
         if (node["components"] is JsonArray comps)
             foreach (var c in comps)
-                if (c is JsonObject co) AddComponent(go, co);
+                if (c is JsonObject co && AddComponent(go, co) is { } made && co["enabled"] is JsonNode on && !(bool)on)
+                    made.Enabled = false;
         if (node["children"] is JsonArray kids)
             foreach (var k in kids)
                 if (k is JsonObject ko) Build(engine, ko, go);
         return go;
     }
 
-    void AddComponent(GameObject go, JsonObject c)
+    /// <summary>Adds the component a template entry describes; "enabled": false leaves it switched off.</summary>
+    Component? AddComponent(GameObject go, JsonObject c)
     {
         var type = (string?)c["type"];
         switch (type)
@@ -52,13 +54,13 @@ public sealed class Template
                     if (Color.TryParseHtml((string?)c["color"], out var col)) img.Color = col;
                     if (Enum.TryParse<ImageType>((string?)c["imageType"], out var it)) img.Type = it;
                     if (c["raycastTarget"] is JsonNode rt) img.RaycastTarget = (bool)rt!;
-                    break;
+                    return img;
                 }
             case "Text":
                 {
                     var t = go.AddComponent<Text>();
                     ApplyText(t, c);
-                    break;
+                    return t;
                 }
             case "BoxCollider2D":
                 {
@@ -66,7 +68,7 @@ public sealed class Template
                     if (Vec(c["size"]) is float[] s && s.Length >= 2) b.Size = new Vector2(s[0], s[1]);
                     if (Vec(c["offset"]) is float[] o && o.Length >= 2) b.Offset = new Vector2(o[0], o[1]);
                     b.IsTrigger = (bool?)c["isTrigger"] ?? false;
-                    break;
+                    return b;
                 }
             case "InputField":
                 {
@@ -77,16 +79,15 @@ public sealed class Template
                     field.TextComponent = text;
                     field.DigitsOnly = (bool?)c["digitsOnly"] ?? false;
                     field.CharacterLimit = (int?)c["characterLimit"] ?? 0;
-                    break;
+                    return field;
                 }
             case "Animator":
-                go.AddComponent<Animator>();
-                break;
+                return go.AddComponent<Animator>();
             case null:
-                break;
+                return null;
             default:
                 go.Engine.Faults.Report(this, "template " + Path, new InvalidDataException($"unknown component '{type}'"));
-                break;
+                return null;
         }
     }
 

@@ -66,7 +66,9 @@ public sealed class EventSystem
                     Release(p);
                     break;
                 case InputEventKind.Wheel:
-                    if (e.Wheel != 0) Scroll(p, e.Wheel);
+                    // Shift turns the upright wheel sideways, as desktop lists do.
+                    if (e.Shift && e.WheelX == 0) Scroll(p, 0, e.Wheel);
+                    else if (e.Wheel != 0 || e.WheelX != 0) Scroll(p, e.Wheel, e.WheelX);
                     break;
                 case InputEventKind.SecondaryPress:
                     if (!pressed) SecondaryPress(p);
@@ -163,10 +165,12 @@ public sealed class EventSystem
         Send<ISecondaryPressHandler>(FindHandler<ISecondaryPressHandler>(HitObject(p)), h => h.OnSecondaryPress(data));
     }
 
-    void Scroll(Vector2 p, float wheel)
+    void Scroll(Vector2 p, float wheel, float sideways)
     {
+        if (wheel == 0 && sideways == 0) return;
         data.Position = p;
         data.ScrollDelta = wheel;
+        data.ScrollDeltaX = sideways;
         Send<IScrollHandler>(FindHandler<IScrollHandler>(HitObject(p)), h => h.OnScroll(data));
     }
 

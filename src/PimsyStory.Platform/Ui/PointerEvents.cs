@@ -10,7 +10,10 @@ public sealed class PointerEventData
     /// <summary>Movement since the previous event, canvas units.</summary>
     public Vector2 Delta { get; internal set; }
     public bool Dragging { get; internal set; }
+    /// <summary>Wheel turn up (positive) or down.</summary>
     public float ScrollDelta { get; internal set; }
+    /// <summary>Sideways wheel turn, left (positive) or right; Shift with the upright wheel turns this one.</summary>
+    public float ScrollDeltaX { get; internal set; }
     /// <summary>The object first hit under the pointer at the press.</summary>
     public GameObject? PressedRaycast { get; internal set; }
 }

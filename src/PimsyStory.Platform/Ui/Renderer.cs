@@ -6,6 +6,9 @@ namespace PimsyStory.Platform.Ui;
 /// <summary>A graphic the pointer can hit, as drawn in the last frame.</summary>
 public readonly record struct HitTarget(Graphic Graphic, RectF Rect, RectF Clip);
 
+/// <summary>An object drawn on a picture of its own: placed at a canvas point and scaled, whatever its own place.</summary>
+public readonly record struct CapturePart(GameObject Root, Vector2 At, float Scale);
+
 /// <summary>
 /// Walks the shown objects in child order and builds the draw list, the pointer's hit targets
 /// (back to front) and each object's draw order.
@@ -52,6 +55,32 @@ public sealed class Renderer
             WalkScene(persistent);
         }
         finally { captureInto = null; }
+    }
+
+    /// <summary>The draw list of a picture made of some objects alone, each at its part's place, back to front.</summary>
+    public void BuildCaptureOf(IReadOnlyList<CapturePart> parts, DrawList into)
+    {
+        into.Clear();
+        captureInto = into;
+        onTop.Clear();
+        try
+        {
+            foreach (var part in parts)
+            {
+                var root = part.Root;
+                if (root.LocalScale.X == 0 || root.LocalScale.Y == 0) continue;
+                // The root's own place and scale are undone, so it lands where the part says.
+                var lp = root.LocalPosition;
+                var parentScale = new Vector2(part.Scale) / root.LocalScale;
+                Walk(root, new Vector3(part.At.X - lp.X * parentScale.X, part.At.Y - lp.Y * parentScale.Y, -lp.Z), parentScale, NoClip);
+            }
+            for (int i = 0; i < onTop.Count; i++) Walk(onTop[i].Go, onTop[i].ParentPos, onTop[i].ParentScale, NoClip, deferred: true);
+        }
+        finally
+        {
+            captureInto = null;
+            onTop.Clear();
+        }
     }
 
     void Walk(GameObject go, Vector3 parentPos, Vector2 parentScale, RectF clip, bool deferred = false)

@@ -152,10 +152,13 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
 
     public void OnScroll(PointerEventData e)
     {
-        if (content is null || e.ScrollDelta == 0) return;
-        // Wheel up (positive) moves the view towards the top, or the left of a sideways list.
-        float amount = e.ScrollDelta * WheelStep;
-        var move = Vertical ? new Vector2(0, -amount) : Horizontal ? new Vector2(amount, 0) : Vector2.Zero;
+        if (content is null) return;
+        // Wheel up (positive) moves the view towards the top, or the left of a list that only goes
+        // sideways; the sideways wheel (and Shift with the wheel) moves it left or right.
+        var move = Vector2.Zero;
+        if (Vertical) move.Y = -e.ScrollDelta * WheelStep;
+        if (Horizontal) move.X = (e.ScrollDeltaX != 0 || Vertical ? e.ScrollDeltaX : e.ScrollDelta) * WheelStep;
+        if (move == Vector2.Zero) return;
         velocity = Vector2.Zero;
         MoveContentWorld(move);
         Clamp();

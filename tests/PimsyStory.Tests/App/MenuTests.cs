@@ -98,6 +98,25 @@ public sealed class MenuTests
         Assert.Equal(1, app.PlaysOf("Click"));
     }
 
+    [Theory]
+    [InlineData("GO_BriselAd1", "https://play.google.com/store/apps/details?id=com.pimsystory.cafe")]
+    [InlineData("GO_ButtonOtherGames", "https://play.google.com/store/apps/developer?id=PimsyStory%20Studio")]
+    public void ADesktopWithNothingToOpenLinksSaysSoAndNamesTheLinkForAWhile(string button, string url)
+    {
+        using var app = new AppHost().StartInMenu();
+        app.Opener.Fails = true;
+        var note = app.Object("GO_OpenFailed");
+        Assert.False(note.ActiveSelf);
+
+        app.Host.Click(app.Object(button));
+        app.Host.Frames(1);
+        Assert.True(note.ActiveSelf);
+        Assert.Equal("Nothing could be opened:\n" + url, note.Find("Txt_Note")!.GetComponent<PimsyStory.Platform.Ui.Text>()!.Value);
+
+        app.Host.Advance(7f);
+        Assert.False(note.ActiveSelf);
+    }
+
     [Fact]
     public void AnUnknownAdFlagOnlyClicks()
     {

@@ -196,6 +196,26 @@ public sealed class CaptureTests
         Assert.False(c.H.GC.bFullScreen);
     }
 
+    [Fact]
+    public void ADesktopWithNothingToOpenTheSharedPictureSaysSoAndNamesTheFile()
+    {
+        using var h = new PopupHost();
+        h.Opener.Fails = true;
+        var share = Path.Combine(h.Engine.Service<AppPaths>().DataDir, GameController.ShareFileName);
+
+        h.MenuEntry("Share");
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!h.GC.GO_WindowInfo.ActiveSelf)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "no message");
+            h.Advance(0.1f);
+        }
+
+        Assert.Equal([share], h.Opener.Opened);
+        Assert.Equal("Nothing could be opened:\n\n" + share, h.GC.IC_Info!.Txt_Info.Value);
+        Assert.True(h.GC.bFullScreen);
+    }
+
     [Theory]
     [InlineData(0, "#PimsyStory")]
     [InlineData(1, "#ピムジーストーリー")]

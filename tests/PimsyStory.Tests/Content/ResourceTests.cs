@@ -117,8 +117,10 @@ public class ResourceTests
         if (tag == "SpeechBubble")
         {
             var field = root.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "InputField");
-            Assert.False(field.GetProperty("active").GetBoolean());
-            Assert.Contains(field.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "InputField");
+            // Shown, so its text is drawn, but switched off: it takes no typing until the bubble is tapped.
+            Assert.True(field.GetProperty("active").GetBoolean());
+            var input = field.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "InputField");
+            Assert.False(input.GetProperty("enabled").GetBoolean());
         }
     }
 
@@ -176,6 +178,17 @@ public class ResourceTests
     [InlineData("UI/LoadingBarBack")] [InlineData("UI/LoadingBarFill")] [InlineData("UI/Popup")] [InlineData("UI/TrashArea")] [InlineData("UI/Flash")]
     [InlineData("UI/Lines")] [InlineData("UI/AppIcon")] [InlineData("Tutorial/T1")] [InlineData("Tutorial/T11")]
     public void ScenePicturesExist(string resource) => Assert.True(Sprite(resource), resource);
+
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)]
+    public void EveryTutorialPageHasAPictureInEveryLanguage(int language)
+    {
+        for (int page = 1; page <= PimsyStory.Dressing.TutorialController.PageCount; page++)
+        {
+            var path = PimsyStory.Dressing.TutorialController.PicturePath(page, language);
+            Assert.True(Sprite(path), path);
+        }
+    }
 
     [Fact]
     public void IntroAnimationFramesExist()

@@ -273,10 +273,10 @@ public sealed class DragTests
 
         d.Drag(DecoHost.HitCenter(bubble) + new Vector2(-115, -70), new Vector2(40, 0));
         Assert.False(field.IsFocused);
-        Assert.False(field.GameObject.ActiveSelf);
+        Assert.False(field.Enabled);
+        Assert.True(field.GameObject.ActiveSelf);
 
         d.Tap(DecoHost.HitCenter(bubble) + new Vector2(-115, -70));
-        Assert.True(field.GameObject.ActiveSelf);
         Assert.True(field.Enabled);
         Assert.True(field.IsFocused);
     }
@@ -314,6 +314,34 @@ public sealed class DragTests
         Assert.Equal(-1f, bubble.LocalScale.X);
         Assert.Equal(50f, bubble.LocalY);
         Assert.Contains(d.Game.Host.Backend.LastFrame!.Items.ToArray(), c => c.Text == "こんにちは 안녕 🎈");
+    }
+
+    [Fact]
+    public void TypingPastTheBubblesLimitShakesItsTextAsTheTitleFieldDoes()
+    {
+        using var d = new DecoHost(mode: 2);
+        d.GC.OnClickMirror();
+        var bubble = d.Add(Category.SpeechBubble);
+        d.Place(bubble, 0, 0);
+        var field = bubble.GetComponentInChildren<InputField>(includeInactive: true)!;
+        int signs = 0;
+        field.LimitReached += () => signs++;
+        d.Tap(DecoHost.HitCenter(bubble) + new Vector2(115, -70));
+
+        d.Game.Host.Backend.Type(new string('a', 40));
+        d.Game.Host.Flush();
+        Assert.Equal(0, signs);
+        d.Game.Host.Backend.Type("b");
+        d.Game.Host.Flush();
+        d.Game.Host.Advance(0.02f);
+
+        Assert.Equal(new string('a', 40), field.Text);
+        Assert.Equal(1, signs);
+        Assert.True(field.IsShaking);
+        var drawn = d.Game.Host.Backend.LastFrame!.Items.ToArray().Single(c => c.Text == field.Text);
+        d.Game.Host.Advance(0.5f);
+        var settled = d.Game.Host.Backend.LastFrame!.Items.ToArray().Single(c => c.Text == field.Text);
+        Assert.NotEqual(settled.Rect.X, drawn.Rect.X);
     }
 
     [Fact]

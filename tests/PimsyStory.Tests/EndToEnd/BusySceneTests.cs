@@ -131,7 +131,7 @@ public sealed class BusySceneTests
             }
             try
             {
-                screen.Game.WaitFor(n => BubbleField(n, i) is { } f && GameProcess.Shown(f), 3, $"{name}'s text field").Dispose();
+                screen.Game.WaitFor(n => Focused(n, i), 3, $"{name}'s text field").Dispose();
                 break;
             }
             catch (TimeoutException) when (attempt < 2) { }
@@ -160,6 +160,10 @@ public sealed class BusySceneTests
             if (o.GetProperty("path").GetString()!.EndsWith(path, StringComparison.Ordinal)) return o;
         return null;
     }
+
+    // The field is always shown (its text stays drawn); a tap gives it the keyboard.
+    static bool Focused(JsonDocument d, int i) =>
+        d.RootElement.GetProperty("focused").GetString()?.EndsWith($"/{DecorationName(20, i)}/InputField", StringComparison.Ordinal) == true;
 
     static string? BubbleText(JsonDocument d, int i) => BubbleField(d, i)?.GetProperty("text").GetString();
 

@@ -70,8 +70,9 @@ public sealed class DecorationFlowTests
         .Where(o => o.GetProperty("path").GetString()!.EndsWith("Image_SpeechBubble0/InputField", StringComparison.Ordinal))
         .Select(o => o.GetProperty("text").GetString()).FirstOrDefault();
 
-    static bool FieldShown(JsonDocument d) => d.RootElement.GetProperty("objects").EnumerateArray()
-        .Any(o => o.GetProperty("path").GetString()!.EndsWith("Image_SpeechBubble0/InputField", StringComparison.Ordinal) && o.GetProperty("shown").GetBoolean());
+    // The field is always shown (its text stays drawn); a tap gives it the keyboard.
+    static bool FieldFocused(JsonDocument d) =>
+        d.RootElement.GetProperty("focused").GetString()?.EndsWith("Image_SpeechBubble0/InputField", StringComparison.Ordinal) == true;
 
     static void AssertNoFailures(GameProcess game)
     {
@@ -111,7 +112,7 @@ public sealed class DecorationFlowTests
     {
         using var game = StartInGame();
         AddFirstItemOf(game, 20);
-        // A tap near the bubble's lower left corner, off its text field, switches the field on.
+        // A tap near the bubble's lower left corner, off its text field, gives the field the keyboard.
         for (int attempt = 0; ; attempt++)
         {
             using (var d = game.WaitFor(doc => GameProcess.Find(doc, "Image_SpeechBubble0") != null, 10, "the bubble"))
@@ -121,7 +122,7 @@ public sealed class DecorationFlowTests
             }
             try
             {
-                using (game.WaitFor(doc => FieldShown(doc), 3, "the bubble's text field")) { }
+                using (game.WaitFor(doc => FieldFocused(doc), 3, "the bubble's text field")) { }
                 break;
             }
             catch (TimeoutException) when (attempt < 2) { }

@@ -259,6 +259,10 @@ public sealed class GameProcess : IDisposable
 
     public string WindowProperties(params string[] args) => Run("xprop", ["-id", WindowId(), .. args]);
 
+    /// <summary>Drops files on the game window at a window pixel, as a file manager does; true once the window took them.</summary>
+    public bool DropFiles(int atX, int atY, params string[] paths) =>
+        WindowDrop.Files(x.Display, ulong.Parse(WindowId(), System.Globalization.CultureInfo.InvariantCulture), atX, atY, paths);
+
     /// <summary>Saves a PNG of the game window.</summary>
     public void Screenshot(string file) => Run("import", "-window", WindowId(), file);
 

@@ -20,6 +20,27 @@ public sealed class SettingTests
         h.Click(h.Engine.Find("Item 1: 日本語")!);
         Assert.Equal(1, h.State.GetLanguage());
         Assert.Equal(("言語", "音楽", "効果音"), (h.Setting.Txt_Language.Value, h.Setting.Txt_Music.Value, h.Setting.Txt_Sound.Value));
+        Assert.Equal("閉じる", PopupHost.Part(h.GC.GO_WindowSetting, "Button_Close").Find("Caption")!.GetComponent<PimsyStory.Platform.Ui.Text>()!.Value);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesTheOpenLanguageListFirstAndThePopupNext()
+    {
+        using var h = new PopupHost();
+        h.MenuEntry("Settings");
+        h.Click(h.Setting.D_Language.GameObject);
+        Assert.True(h.Setting.D_Language.IsOpen);
+
+        h.Escape();
+        h.Settle();
+        Assert.False(h.Setting.D_Language.IsOpen);
+        Assert.True(h.GC.GO_WindowSetting.ActiveSelf);
+        Assert.Equal(0, h.State.GetLanguage());
+
+        h.Escape();
+        h.Settle();
+        Assert.False(h.GC.GO_WindowSetting.ActiveSelf);
+        Assert.False(h.State.GetShowSettingPopup());
     }
 
     [Fact]

@@ -42,6 +42,11 @@ public sealed class SlideTests
         h.Settle();
         Assert.Equal((0, "065"), (h.GC.iMenuSide, PopupHost.SpriteOf(h.GC.GO_ButtonSideToggle)));
         Assert.Equal(25f, h.GC.GO_ButtonSideToggle.LocalX, 0.01f);
+        // Slid away: the whole button stays on the canvas, every button of its column is off it.
+        float canvasLeft = -PimsyStory.Common.UiBuild.CanvasWidth / 2f;
+        Assert.True(h.GC.GO_ButtonSideToggle.WorldRect.X >= canvasLeft, "the button is on the canvas");
+        foreach (var b in h.GC.GO_SideMenu.Children)
+            Assert.True(b.WorldRect.XMax <= canvasLeft, b.Name + " is off the canvas");
         h.Click(h.GC.GO_ButtonSideToggle);
         h.Settle();
         Assert.Equal((1, "066"), (h.GC.iMenuSide, PopupHost.SpriteOf(h.GC.GO_ButtonSideToggle)));

@@ -42,6 +42,18 @@ public sealed class TutorialTests
         Assert.Equal(0f, h.Engine.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(0, "Tutorial/T6")]
+    [InlineData(1, "Tutorial/ja/T6")]
+    [InlineData(2, "Tutorial/ko/T6")]
+    public void EachLanguageShowsThePicturesTakenOfTheGameInThatLanguage(int language, string picture)
+    {
+        using var h = new PopupHost(language: language, content: PimsyStory.Tests.Content.ContentFiles.Root);
+        h.MenuEntry("Tutorial");
+        for (int i = 0; i < 5; i++) h.Click(h.GC.GO_WindowTutorial, "Button_Next");
+        Assert.Same(h.Engine.Resources.LoadSprite(picture), h.Tutorial.Img_Capture.Sprite);
+    }
+
     [Fact]
     public void PageThreeHasAnEmptySecondTextAndTheOverlayShowsOnTheRightPages()
     {

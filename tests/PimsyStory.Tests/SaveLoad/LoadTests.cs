@@ -130,6 +130,29 @@ public sealed class LoadTests
     }
 
     [Fact]
+    public void LoadedBubblesShowTheirTextOnScreenAndInAPictureButTakeNoTypingUntilTapped()
+    {
+        using var p = new PanelHost(mode: 4);
+        DressBusyScene(p);
+        p.Open();
+        p.Click("GO_ButtonSave0");
+        p.Click("GO_ButtonSaveLoadExit");
+        p.GC.Init();
+        p.Open();
+        p.Click("GO_ButtonLoad0");
+        p.Deco.Game.Host.Frames(1);
+
+        var host = p.Deco.Game.Host;
+        string[] Drawn(PimsyStory.Platform.Rendering.DrawList list) =>
+            list.Items.ToArray().Select(c => c.Text).Where(t => t is "hello" or "two").Order().ToArray()!;
+        Assert.Equal(["hello", "two"], Drawn(host.Backend.LastFrame!));
+        p.Engine.CaptureCanvas(1080, 1920);
+        Assert.Equal(["hello", "two"], Drawn(host.Backend.LastCapture!));
+        Assert.All(p.GC.L_SpeechBubble, b => Assert.False(Field(b).Enabled));
+        Assert.Null(p.Engine.EventSystem.Selected);
+    }
+
+    [Fact]
     public void AOneCharacterSaveLoadedOverAPairLeavesSlotZeroAloneAtTheCentre()
     {
         using var p = new PanelHost(mode: 1);

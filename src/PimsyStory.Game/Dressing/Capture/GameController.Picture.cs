@@ -1,12 +1,15 @@
 using System.Globalization;
+using PimsyStory.Common;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Capture;
 using PimsyStory.Platform.Device;
+using PimsyStory.Platform.Prefs;
 using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
 
-// The full-screen view's picture: flash, camera sound, the canvas at 1080 × 1920 written as a JPG named by the time.
+// The full-screen view's picture: flash, camera sound, the canvas at 1080 × 1920 (or twice that) written as a JPG,
+// or as a PNG with the background left clear, named by the time.
 public sealed partial class GameController
 {
     /// <summary>Pictures, GIF frames and shared images are this size, whatever the window's.</summary>
@@ -42,11 +45,10 @@ public sealed partial class GameController
         GO_Flash.SetActive(false);
         yield return WaitForEndOfFrame.Instance;
 
-        string file = Path.Combine(sPath, CaptureName(Engine.LocalNow, ".jpg"));
-        var rgb = Engine.CaptureCanvas(CaptureWidth, CaptureHeight);
+        var choice = PictureChoice.Load(Engine.GetService<PreferenceStore>());
+        string file = Path.Combine(sPath, CaptureName(Engine.LocalNow, choice.Extension));
         // Encoded and written off the frame loop; the picture's buffer goes with the task.
-        var writing = JpegFile.WriteAsync(rgb, CaptureWidth, CaptureHeight, file);
-        rgb = null;
+        var writing = WritePicture(choice, file);
         yield return new WaitForSeconds(1f);
         while (!writing.IsCompleted) yield return null;
         if (writing.IsFaulted)
@@ -58,6 +60,18 @@ public sealed partial class GameController
         }
         // A desktop has no media scanner to tell: the file in the folder is the result.
         FinishPicture();
+    }
+
+    Task WritePicture(PictureChoice choice, string file)
+    {
+        int width = CaptureWidth * choice.Scale, height = CaptureHeight * choice.Scale;
+        if (!choice.ClearPng) return JpegFile.WriteAsync(Engine.CaptureCanvas(width, height), width, height, file);
+        // The characters and decorations alone: where the background was, the picture stays clear.
+        GO_Background.HiddenFromCapture = true;
+        byte[] rgba;
+        try { rgba = Engine.CaptureCanvasRgba(width, height); }
+        finally { GO_Background.HiddenFromCapture = false; }
+        return PngFile.WriteAsync(rgba, width, height, 4, file);
     }
 
     public void FinishPicture()

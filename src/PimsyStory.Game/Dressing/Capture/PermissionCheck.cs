@@ -62,7 +62,7 @@ public sealed class PermissionCheck : Behaviour
     public void SendShare(string sImagePath, string sText)
     {
         Engine.Backend.Clipboard.SetText(sText);
-        Engine.GetService<IExternalOpener>()?.Open(sImagePath);
+        StoreLinks.Open(Engine, sImagePath, GC_Controller?.IC_Info is { } info ? info.FailedOpen : null);
     }
 
     protected override void OnDestroy()

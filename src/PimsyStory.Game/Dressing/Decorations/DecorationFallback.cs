@@ -9,7 +9,7 @@ namespace PimsyStory.Dressing;
 
 /// <summary>
 /// A decoration built in code when its template is missing from the content folder: the same
-/// shape (image, hit area, tag; a bubble's switched-off text field), sized later by its row.
+/// shape (image, hit area, tag; a bubble's text field, shown and switched off), sized later by its row.
 /// </summary>
 public static class DecorationFallback
 {
@@ -21,13 +21,14 @@ public static class DecorationFallback
         go.AddComponent<BoxCollider2D>();
         if (category != Category.SpeechBubble) return go;
 
-        var fieldObject = engine.CreateObject("InputField", go, active: false);
+        var fieldObject = engine.CreateObject("InputField", go);
         var text = fieldObject.AddComponent<Text>();
         text.Anchor = TextAnchor.MiddleCenter;
         text.FontSize = 28;
         var field = fieldObject.AddComponent<InputField>();
         field.TextComponent = text;
         field.CharacterLimit = 40;
+        field.Enabled = false;
         fieldObject.Size = new Vector2(200, 90);
         return go;
     }

@@ -96,6 +96,13 @@ public sealed partial class InfoController
         SetText(Texts.Info.CompleteMovie);
     }
 
+    /// <summary>The desktop had nothing to open a file or a link with: which one, so the player can open it themselves.</summary>
+    public void FailedOpen(string sTarget)
+    {
+        Open(Sound.Warning, pauses: false, GO_ButtonOkay);
+        SetText(Texts.Info.FailedOpen, sTarget);
+    }
+
     /// <summary>A picture, movie or shared image could not be written: where the game tried, so the player can look.</summary>
     public void FailedCapture(int iFlag, string sFolder)
     {
@@ -141,5 +148,33 @@ public sealed partial class InfoController
     {
         Open(Sound.Warning, pauses: true, GO_ButtonOkay);
         SetText(Texts.Info.CrashReport, sPath);
+    }
+
+    public void CompleteCard()
+    {
+        Open(Sound.Click, pauses: false, GO_ButtonOkay);
+        SetText(Texts.Info.CompleteCard);
+    }
+
+    /// <summary>A save card could not be written: where the game tried.</summary>
+    public void FailedCard(string sFolder)
+    {
+        Open(Sound.Warning, pauses: false, GO_ButtonOkay);
+        SetText(Texts.Info.FailedCard, sFolder);
+    }
+
+    /// <summary>A dropped file was not taken: why, and which file.</summary>
+    public void RefusedCard(CardFault fault, string sFile)
+    {
+        Open(Sound.Warning, pauses: true, GO_ButtonOkay);
+        SetText(fault switch
+        {
+            CardFault.NoRoom => Texts.Info.CardNoRoom,
+            CardFault.NotPng => Texts.Info.CardNotPng,
+            CardFault.NoSave => Texts.Info.CardNoSave,
+            CardFault.Damaged => Texts.Info.CardDamaged,
+            CardFault.TooLarge => Texts.Info.CardTooLarge,
+            _ => Texts.Info.CardUnreadable,
+        }, sFile);
     }
 }

@@ -11,6 +11,8 @@ namespace PimsyStory.Dressing;
 public sealed class MoreAppsController : Behaviour
 {
     public Singleton S_Singleton = null!;
+    /// <summary>Tells the player when the desktop could not open a store link.</summary>
+    public InfoController? IC_Info;
     public SoundsController SC_Sounds = null!;
     public GameObject GO_Panel = null!;
     public GameObject GO_Window = null!;
@@ -45,12 +47,14 @@ public sealed class MoreAppsController : Behaviour
     public void OnClickAd(int iFlag)
     {
         SC_Sounds.PlayClick();
-        if (StoreLinks.Promoted(iFlag) is { } app) StoreLinks.Open(Engine, StoreLinks.Details(app.PackageId));
+        if (StoreLinks.Promoted(iFlag) is { } app)
+            StoreLinks.Open(Engine, StoreLinks.Details(app.PackageId), IC_Info is { } info ? info.FailedOpen : null);
     }
 
     protected override void Update()
     {
-        if (S_Singleton.GetShowMoreAppsPopup() && Engine.Input.WasPressed(Key.Escape)) OnClickClose();
+        // A message over the popup answers the back key first.
+        if (S_Singleton.GetShowMoreAppsPopup() && !S_Singleton.GetShowInfoPopup() && Engine.Input.WasPressed(Key.Escape)) OnClickClose();
     }
 
     public void OnClickClose()

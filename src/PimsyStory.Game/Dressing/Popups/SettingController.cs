@@ -29,8 +29,12 @@ public sealed class SettingController : Behaviour
     public Text Txt_Screen = null!;
     public Text Txt_Windowed = null!;
     public Text Txt_FullScreen = null!;
+    public Text Txt_Close = null!;
     public Image Img_Windowed = null!;
     public Image Img_FullScreen = null!;
+    public Text Txt_Picture = null!;
+    public Text Txt_PictureFormat = null!;
+    public Text Txt_PictureScale = null!;
 
     static readonly Color Chosen = Color.White;
     static readonly Color NotChosen = Color.White.WithAlpha(0.4f);
@@ -73,6 +77,9 @@ public sealed class SettingController : Behaviour
         Txt_Screen.Value = Texts.Setting.Screen.In(language);
         Txt_Windowed.Value = Texts.Setting.Window.In(language);
         Txt_FullScreen.Value = Texts.Shared.FullScreen.In(language);
+        Txt_Close.Value = Texts.Shared.Close.In(language);
+        Txt_Picture.Value = Texts.Setting.Picture.In(language);
+        ShowPictureChoice();
     }
 
     public void OnChangeLanguage(int iParam)
@@ -108,9 +115,40 @@ public sealed class SettingController : Behaviour
         Img_FullScreen.Color = fullScreen ? Chosen : NotChosen;
     }
 
+    PreferenceStore? Prefs => Engine.GetService<PreferenceStore>();
+
+    /// <summary>JPG or a PNG with a clear background, kept at once for the next picture.</summary>
+    public void OnClickPictureFormat()
+    {
+        SC_Sounds.PlayClick();
+        var choice = PictureChoice.Load(Prefs);
+        if (Prefs is { } prefs) (choice with { ClearPng = !choice.ClearPng }).Store(prefs);
+        ShowPictureChoice();
+    }
+
+    /// <summary>The capture size or twice it.</summary>
+    public void OnClickPictureScale()
+    {
+        SC_Sounds.PlayClick();
+        var choice = PictureChoice.Load(Prefs);
+        if (Prefs is { } prefs) (choice with { Scale = choice.Scale == 2 ? 1 : 2 }).Store(prefs);
+        ShowPictureChoice();
+    }
+
+    void ShowPictureChoice()
+    {
+        var choice = PictureChoice.Load(Prefs);
+        Txt_PictureFormat.Value = choice.ClearPng ? Texts.Setting.PictureClearPng.In(S_Singleton.GetLanguage()) : "JPG";
+        Txt_PictureScale.Value = FormattableString.Invariant(
+            $"{GameController.CaptureWidth * choice.Scale} × {GameController.CaptureHeight * choice.Scale}");
+    }
+
     protected override void Update()
     {
-        if (S_Singleton.GetShowSettingPopup() && !S_Singleton.GetShowInfoPopup() && Engine.Input.WasPressed(Key.Escape)) OnClickClose();
+        if (!S_Singleton.GetShowSettingPopup() || S_Singleton.GetShowInfoPopup() || !Engine.Input.WasPressed(Key.Escape)) return;
+        // The innermost open thing goes first: an open language list, then the popup.
+        if (D_Language.IsOpen) D_Language.Hide();
+        else OnClickClose();
     }
 
     public void OnClickClose()

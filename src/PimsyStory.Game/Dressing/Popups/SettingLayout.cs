@@ -6,10 +6,13 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
 
-/// <summary>The settings popup: title, music and sound sliders, the language list, window or full screen, close.</summary>
+/// <summary>
+/// The settings popup: title, music and sound sliders, the language list, window or full screen, how pictures are
+/// taken, close.
+/// </summary>
 public static class SettingLayout
 {
-    static readonly Vector2 WindowSize = new(640, 760);
+    static readonly Vector2 WindowSize = new(640, 870);
     const float LabelX = -190f, ControlX = 80f;
     static readonly Vector2 LabelSize = new(200, 70);
     static readonly Vector2 ControlSize = new(340, 70);
@@ -18,7 +21,7 @@ public static class SettingLayout
     {
         var panel = PopupLayout.Backdrop(engine, parent, "GO_PanelSetting");
         var window = PopupLayout.Window(engine, parent, "GO_WindowSetting", WindowSize);
-        var title = UiBuild.Label(engine, window, "Txt_Title", new Vector2(0, 300), new Vector2(560, 80), "", 44, UiBuild.Ink);
+        var title = UiBuild.Label(engine, window, "Txt_Title", new Vector2(0, 330), new Vector2(560, 80), "", 44, UiBuild.Ink);
 
         var c = new SettingController
         {
@@ -33,6 +36,7 @@ public static class SettingLayout
             Txt_Language = Label(engine, window, "Txt_Language", -40),
             D_Language = Languages(engine, window, -40),
             Txt_Screen = Label(engine, window, "Txt_Screen", -150),
+            Txt_Picture = Label(engine, window, "Txt_Picture", -260),
         };
         c.S_MusicVolume.ValueChanged += _ => c.Slider_MusicVolume();
         c.S_SoundVolume.ValueChanged += _ => c.Slider_SoundVolume();
@@ -48,8 +52,17 @@ public static class SettingLayout
         // Dark captions stay readable on the faded button of the choice not taken.
         c.Txt_Windowed.Color = c.Txt_FullScreen.Color = UiBuild.Caption;
 
-        PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -290), new Vector2(280, 96), UiBuild.Mist,
+        var format = UiBuild.Button(engine, window, "Button_PictureFormat", new Vector2(ControlX - 104, -260), new Vector2(204, 70),
+            UiBuild.Pink, "", 24, "OnClickPictureFormat", c.OnClickPictureFormat, UiArt.ButtonWide);
+        var scale = UiBuild.Button(engine, window, "Button_PictureScale", new Vector2(ControlX + 106, -260), new Vector2(204, 70),
+            UiBuild.Pink, "", 24, "OnClickPictureScale", c.OnClickPictureScale, UiArt.ButtonWide);
+        c.Txt_PictureFormat = format.Find("Caption")!.GetComponent<Text>()!;
+        c.Txt_PictureScale = scale.Find("Caption")!.GetComponent<Text>()!;
+        c.Txt_PictureFormat.Color = c.Txt_PictureScale.Color = UiBuild.Caption;
+
+        var close = PopupLayout.Button(engine, window, "Button_Close", new Vector2(0, -360), new Vector2(280, 96), UiBuild.Mist,
             Texts.Shared.Close, 38, "OnClickClose", c.OnClickClose);
+        c.Txt_Close = close.Find("Caption")!.GetComponent<Text>()!;
         window.AddComponent(c);
         return window;
     }

@@ -75,15 +75,26 @@ public sealed partial class TutorialController : Behaviour
         GO_Window.SetActive(false);
     }
 
+    /// <summary>
+    /// The page's picture, taken of the game in the player's language: "Tutorial/T" + page for English,
+    /// the same name under "Tutorial/ja" and "Tutorial/ko" for Japanese and Korean.
+    /// </summary>
+    public static string PicturePath(int page, int language) => language switch
+    {
+        1 => "Tutorial/ja/T" + page,
+        2 => "Tutorial/ko/T" + page,
+        _ => "Tutorial/T" + page,
+    };
+
     /// <summary>Picture, overlay, counter, then the title and texts in the current language.</summary>
     void ShowPage(int page)
     {
-        var sprite = Engine.Resources.LoadSprite("Tutorial/T" + page);
-        Img_Capture.Sprite = sprite;
+        int language = S_Singleton.GetLanguage();
+        Img_Capture.Sprite = Engine.Resources.LoadSprite(PicturePath(page, language))
+            ?? Engine.Resources.LoadSprite(PicturePath(page, 0));
         GO_2.SetActive(page is 1 or (>= 4 and <= 10));
         Txt_Page.Value = page + " / " + PageCount;
         var texts = Pages[page - 1];
-        int language = S_Singleton.GetLanguage();
         Txt_Title.Value = texts.Title.In(language);
         Txt_Tutorial1.Value = texts.Text1.In(language);
         Txt_Tutorial2.Value = texts.Text2.In(language);

@@ -20,6 +20,8 @@ public static class TutorialLayout
         var c = new TutorialController { SC_Sounds = sounds, GO_Panel = panel, GO_Window = window };
 
         c.Txt_Title = UiBuild.Label(engine, window, "Txt_Title", new Vector2(-30, 530), new Vector2(560, 80), "", 34, UiBuild.Ink);
+        // A long title (page 6 in Japanese) shrinks to stay above the picture.
+        c.Txt_Title.MinFontSize = 22;
         var close = UiBuild.Image(engine, window, "Button_Close", new Vector2(290, 530), new Vector2(72, 72), "UI/Buttons/Close",
             UiArt.Rounded, UiBuild.Ink).GameObject;
         close.AddComponent<Button>().On("OnClickClose", c.OnClickClose);

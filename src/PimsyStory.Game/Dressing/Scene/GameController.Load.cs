@@ -79,6 +79,7 @@ public sealed partial class GameController
         Img_Category[0].Sprite = UiSprite(UiSheet.Tab(0, selected: true));
         GO_Category[0].SetActive(true);
         SR_Clothes.Content = GO_Category[0];
+        ScrollTabIntoView(0);
         iCurrentCategory = 0;
         SetButtonSprite(GO_ButtonLayer, UiSheet.LayerUnavailable);
         bEditLeft = true;

@@ -27,6 +27,13 @@ public sealed partial class GameController
         ResetUndoRedo();
     }
 
+    /// <summary>
+    /// Scrolls the tab bar the least that shows tab <paramref name="category"/>: where the game opens a
+    /// category itself (the reset, a load), the player sees which one is open.
+    /// </summary>
+    void ScrollTabIntoView(int category) =>
+        GO_MenuCategory.GetComponent<ScrollView>()?.ScrollTo(Img_Category[category].GameObject);
+
     public void OnClickItem(int iClickedIndex)
     {
         PlayClick();

@@ -43,6 +43,7 @@ public sealed partial class GameController
         Img_Category[0].Sprite = UiSprite(UiSheet.Tab(0, selected: true));
         GO_Category[0].SetActive(true);
         SR_Clothes.Content = GO_Category[0];
+        ScrollTabIntoView(0);
 
         for (int slot = 0; slot < 2; slot++)
         {

@@ -9,8 +9,13 @@ namespace PimsyStory.Dressing;
 public static partial class GameLayout
 {
     const float RowY = BottomTop + 45f;
-    /// <summary>The side menu's anchor: the canvas's left edge, near the top.</summary>
-    static readonly Vector2 SideAnchor = new(-360f, 380f);
+    /// <summary>
+    /// The side menu's anchor, near the top left: 20 units in from the canvas's left edge, so that at the
+    /// slid-away anchored x (25) the whole 80-unit button stays on the canvas while its column (hung
+    /// <see cref="SideColumnX"/> to its left) is off it.
+    /// </summary>
+    static readonly Vector2 SideAnchor = new(-340f, 380f);
+    const float SideColumnX = -100f;
     static readonly Vector2 SideToggleShown = new(140f, 180f);
 
     static void BuildButtonRow(Engine engine, GameObject canvas, GameController gc, Sprite[] ui)
@@ -35,7 +40,7 @@ public static partial class GameLayout
         gc.GO_ButtonSideToggle = SheetButton(engine, anchor, ui, "GO_ButtonSideToggle", SideToggleShown, UiSheet.SideMenuShown, 80);
         gc.GO_ButtonSideToggle.GetComponent<Button>()!.On("OnClickSideToggleMenu", gc.OnClickSideToggleMenu);
         // The column hangs to the left of its button, so sliding the button left hides it off the edge.
-        gc.GO_SideMenu = UiBuild.Node(engine, gc.GO_ButtonSideToggle, "GO_SideMenu", new Vector2(-90, 0), Vector2.Zero);
+        gc.GO_SideMenu = UiBuild.Node(engine, gc.GO_ButtonSideToggle, "GO_SideMenu", new Vector2(SideColumnX, 0), Vector2.Zero);
         float y = -100f;
         gc.GO_ButtonMirror = SheetButton(engine, gc.GO_SideMenu, ui, "GO_ButtonMirror", new Vector2(0, y), 52);
         gc.GO_ButtonMirror.GetComponent<Button>()!.On("OnClickMirror", gc.OnClickMirror);

@@ -4,8 +4,8 @@ using PimsyStory.Platform.Ui;
 
 namespace PimsyStory.Dressing;
 
-// The message window over everything else, what it tells of the store, the save/load panel's link to it, and the side menu's
-// undo, redo and delete buttons, whose handlers may open it.
+// The message window over everything else, what it tells of the store, the save/load panel's and More
+// Games' links to it, and the side menu's undo, redo and delete buttons, whose handlers may open it.
 public static partial class GameLayout
 {
     static void BuildMessageWindow(Engine engine, GameObject canvas, GameController gc)
@@ -14,6 +14,7 @@ public static partial class GameLayout
         gc.IC_Info = info;
         gc.GO_WindowInfo = info.GO_Window;
         gc.InfoWarning = info.Warning;
+        gc.GO_WindowMoreApps.GetComponent<MoreAppsController>()!.IC_Info = info;
         engine.CreateObject("KeepWatch", canvas).AddComponent(new KeepWatch { IC_Info = info });
         var saveLoad = gc.GO_SaveLoad.GetComponent<SaveLoadController>()!;
         info.SL_Controller = saveLoad;

@@ -79,7 +79,8 @@ public sealed class HeadlessBackend : IBackend
     public void PointerMove(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerMove, canvas));
     public void PointerPress(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerDown, canvas));
     public void PointerRelease(Vector2 canvas) => Inject(new InputEvent(InputEventKind.PointerUp, canvas));
-    public void Wheel(Vector2 canvas, float amount) => Inject(new InputEvent(InputEventKind.Wheel, canvas, Wheel: amount));
+    public void Wheel(Vector2 canvas, float amount, float sideways = 0, bool shift = false) =>
+        Inject(new InputEvent(InputEventKind.Wheel, canvas, Shift: shift, Wheel: amount, WheelX: sideways));
     public void SecondaryPress(Vector2 canvas) => Inject(new InputEvent(InputEventKind.SecondaryPress, canvas));
 
     /// <summary>A key pressed and released within one frame.</summary>
@@ -122,6 +123,7 @@ public sealed class HeadlessBackend : IBackend
 
     public void PollInput(InputState input)
     {
+        while (drops.TryDequeue(out var paths)) FilesDropped?.Invoke(paths);
         if (pending.Count == 0) return;
         foreach (var e in pending.Dequeue()) input.Add(e);
     }
@@ -159,6 +161,12 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public void ReleaseCanvasTarget() => HoldsCanvasTarget = false;
+
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+    readonly Queue<IReadOnlyList<string>> drops = new();
+
+    /// <summary>Files dropped on the window, as a desktop would hand them over: they arrive at the next poll.</summary>
+    public void DropFiles(params string[] paths) => drops.Enqueue(paths);
 
     public void Dispose() => Audio.Dispose();
 }

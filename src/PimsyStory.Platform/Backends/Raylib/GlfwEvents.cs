@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace PimsyStory.Platform.Raylib;
 
 /// <summary>One thing the window reported, in window pixels: a key's library code and Control (1) / Shift (2), or a typed code point.</summary>
-internal readonly record struct WindowEvent(InputEventKind Kind, float X, float Y, int Code = 0, int Mods = 0, float Wheel = 0);
+internal readonly record struct WindowEvent(InputEventKind Kind, float X, float Y, int Code = 0, int Mods = 0, float Wheel = 0, float WheelX = 0);
 
 /// <summary>
 /// Every press, release, key and typed character as the window system delivers it, in order. The window
@@ -17,6 +17,10 @@ internal sealed unsafe class GlfwEvents
 {
     const int Release = 0, Press = 1;
     const int ModShift = 1, ModControl = 2, ModSuper = 8;
+    const int KeyLeftShift = 340, KeyRightShift = 344;
+
+    // Held by the last Shift key event: a wheel turn carries no modifiers of its own.
+    bool shiftHeld;
 
     static GlfwEvents? current;
 
@@ -124,7 +128,8 @@ internal sealed unsafe class GlfwEvents
     {
         var self = current;
         if (self is null) return;
-        if (y != 0) self.queue.Add(new WindowEvent(InputEventKind.Wheel, self.cursorX, self.cursorY, Wheel: (float)y));
+        if (y != 0 || x != 0)
+            self.queue.Add(new WindowEvent(InputEventKind.Wheel, self.cursorX, self.cursorY, Mods: self.shiftHeld ? 2 : 0, Wheel: (float)y, WheelX: (float)x));
         if (self.nextScroll != null) self.nextScroll(w, x, y);
     }
 
@@ -133,6 +138,7 @@ internal sealed unsafe class GlfwEvents
     {
         var self = current;
         if (self is null) return;
+        if (key is KeyLeftShift or KeyRightShift) self.shiftHeld = action != Release;
         // A held key's repeats are presses too, as in every text box.
         self.queue.Add(new WindowEvent(action == Release ? InputEventKind.KeyUp : InputEventKind.KeyDown, self.cursorX, self.cursorY, key,
             (ControlOf(mods) ? 1 : 0) | ((mods & ModShift) != 0 ? 2 : 0)));

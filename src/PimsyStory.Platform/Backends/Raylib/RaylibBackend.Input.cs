@@ -43,6 +43,7 @@ public sealed partial class RaylibBackend
         // While a button is held the pointer keeps reporting outside the window, so drags can leave and come back.
         if (!IsCursorOnScreen() && !input.PointerDown) input.Pointer = null;
         else input.Pointer ??= mapping.WindowToCanvas(GetMousePosition());
+        TakeDroppedFiles();
     }
 
     static void Translate(in WindowEvent e, InputState input, CanvasMapping mapping)
@@ -57,8 +58,11 @@ public sealed partial class RaylibBackend
             case InputEventKind.Text:
                 if (Typeable(e.Code)) input.Add(new InputEvent(InputEventKind.Text, at, Text: char.ConvertFromUtf32(e.Code)));
                 break;
+            case InputEventKind.Wheel:
+                input.Add(new InputEvent(e.Kind, at, Shift: (e.Mods & 2) != 0, Wheel: e.Wheel, WheelX: e.WheelX));
+                break;
             default:
-                input.Add(new InputEvent(e.Kind, at, Wheel: e.Wheel));
+                input.Add(new InputEvent(e.Kind, at));
                 break;
         }
     }
@@ -83,7 +87,8 @@ public sealed partial class RaylibBackend
         if (down != sampledDown) input.Add(new InputEvent(down ? InputEventKind.PointerDown : InputEventKind.PointerUp, at));
         sampledDown = down;
         if (IsMouseButtonPressed(MouseButton.Right)) input.Add(new InputEvent(InputEventKind.SecondaryPress, at));
-        if (GetMouseWheelMove() is var wheel and not 0) input.Add(new InputEvent(InputEventKind.Wheel, at, Wheel: wheel));
+        if (GetMouseWheelMoveV() is var wheel && wheel != Vector2.Zero)
+            input.Add(new InputEvent(InputEventKind.Wheel, at, Shift: shift, Wheel: wheel.Y, WheelX: wheel.X));
         foreach (var (key, rl) in Keys)
         {
             if (IsKeyPressed(rl) || IsKeyPressedRepeat(rl)) input.Add(new InputEvent(InputEventKind.KeyDown, at, key, control, shift));
