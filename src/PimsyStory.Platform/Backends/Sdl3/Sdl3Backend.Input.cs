@@ -6,7 +6,7 @@ namespace PimsyStory.Platform.Sdl3;
 
 /// <summary>An input event as it left the queue: positions in window pixels, texts copied out of SDL's memory.</summary>
 internal readonly record struct QueuedInput(InputEventKind Kind, float X, float Y, Key Key = Key.None, bool Control = false,
-    bool Shift = false, float Wheel = 0, string? Text = null);
+    bool Shift = false, float Wheel = 0, string? Text = null, float WheelX = 0);
 
 public sealed unsafe partial class Sdl3Backend
 {
@@ -23,6 +23,11 @@ public sealed unsafe partial class Sdl3Backend
 
     readonly uint wakeEvent;
     readonly List<QueuedInput> queued = new();
+    // The files of a drop arrive one event each; the drop is handed on whole, while input is polled.
+    readonly List<string> dropping = new();
+    readonly List<string[]> dropped = new();
+
+    public event Action<IReadOnlyList<string>>? FilesDropped;
     bool woken;
     float pointerX = float.NaN, pointerY = float.NaN;
     bool pointerInside;
@@ -41,9 +46,11 @@ public sealed unsafe partial class Sdl3Backend
             // Esc drops what the input method is composing (the input state keeps it from the game).
             if (q.Kind == InputEventKind.KeyDown && q.Key == Key.Escape && input.Composing.Length > 0) SDL_ClearComposition(window);
             var at = mapping.WindowToCanvas(new Vector2(q.X, q.Y));
-            input.Add(new InputEvent(q.Kind, at, q.Key, q.Control, q.Shift, q.Wheel, q.Text));
+            input.Add(new InputEvent(q.Kind, at, q.Key, q.Control, q.Shift, q.Wheel, q.Text, q.WheelX));
         }
         queued.Clear();
+        foreach (var paths in dropped) FilesDropped?.Invoke(paths);
+        dropped.Clear();
         var mods = SDL_GetModState();
         if (!input.PointerDown) input.Control = (mods & (SDL_Keymod.SDL_KMOD_CTRL | SDL_Keymod.SDL_KMOD_GUI)) != 0;
         // While a button is held the pointer keeps reporting outside the window, so drags can leave and come back.
@@ -91,8 +98,19 @@ public sealed unsafe partial class Sdl3Backend
                 queued.Add(new QueuedInput(buttonDown ? InputEventKind.PointerDown : InputEventKind.PointerUp, pointerX, pointerY));
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
-                float turn = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -e.wheel.y : e.wheel.y;
-                if (turn != 0) queued.Add(new QueuedInput(InputEventKind.Wheel, e.wheel.mouse_x * density, e.wheel.mouse_y * density, Wheel: turn));
+                float flip = e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -1 : 1;
+                // SDL's sideways turn is positive to the right; the engine's is positive to the left.
+                float up = e.wheel.y * flip, left = -e.wheel.x * flip;
+                bool shifted = (SDL_GetModState() & SDL_Keymod.SDL_KMOD_SHIFT) != 0;
+                if (up != 0 || left != 0)
+                    queued.Add(new QueuedInput(InputEventKind.Wheel, e.wheel.mouse_x * density, e.wheel.mouse_y * density, Shift: shifted, Wheel: up, WheelX: left));
+                break;
+            case SDL_EventType.SDL_EVENT_DROP_FILE:
+                if (Utf8(e.drop.data) is { Length: > 0 } path) dropping.Add(path);
+                break;
+            case SDL_EventType.SDL_EVENT_DROP_COMPLETE:
+                if (dropping.Count > 0) dropped.Add(dropping.ToArray());
+                dropping.Clear();
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
                 if (!Keys.TryGetValue(e.key.key, out var key)) break;
@@ -121,7 +139,7 @@ public sealed unsafe partial class Sdl3Backend
     static string? Utf8(byte* text) => text == null ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)text);
 
     /// <summary>Whether an event of this kind should end a resting wait (the scene will change or must be drawn).</summary>
-    bool InputWaiting => queued.Count > 0 || woken || closePending || NeedsRedraw && !Minimized;
+    bool InputWaiting => queued.Count > 0 || dropped.Count > 0 || woken || closePending || NeedsRedraw && !Minimized;
 
     public void WaitForNextFrame(double restSeconds)
     {
