@@ -81,7 +81,8 @@ def verify(old, target, code):
     """Every slot holds its old text, or the target slot the new scene's whole text."""
     if tool("list").returncode != 0:
         return "store does not open"
-    aside = [f for f in os.listdir(data) if not f.startswith("prefs.db")]
+    # A store found unreadable is renamed prefs.db.broken-<time>; the folder's lock file is no sign of that.
+    aside = [f for f in os.listdir(data) if ".broken-" in f]
     if aside:
         return "store moved aside: " + ", ".join(aside)
     outcome = "old"
@@ -110,8 +111,11 @@ for i in range(rounds):
     proc = subprocess.Popen(args, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     target, code, result = -1, "", ""
     try:
-        # A fresh data folder starts in the Girl mode; no tutorial window covers the scene while it has no pages.
+        # A fresh data folder starts in the Girl mode, with the tutorial over the scene the first time.
         d, _ = wait(lambda d: shown(d, "Tab0") and shown(d, "Item0_5"), 30, "the game scene", proc)
+        if shown(d, "GO_WindowTutorial"):
+            click(proc, shown(d, "Button_Close"))
+            d, _ = wait(lambda d: not shown(d, "GO_WindowTutorial") and shown(d, "Item0_5"), 10, "the tutorial to close", proc)
         # A different eyebrow each round, so the new text differs from the old one.
         row = rng.randrange(0, 6)
         click(proc, shown(d, f"Item0_{row}"))

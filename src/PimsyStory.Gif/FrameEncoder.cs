@@ -19,6 +19,14 @@ internal sealed class FrameEncoder
     byte[] cropped = [];
 
     const int RefineStep = 31;
+    // A large frame holds no more colours to learn than a smaller one of the same scene, so the quantiser
+    // looks at about this many of its pixels at most (within its step range); the k-means steps then
+    // fit the palette to every pixel. A full 1080 × 1920 frame is learnt at every 64th pixel.
+    const int MaxSamples = 1 << 15;
+    const int MaxSampleStep = 100;
+
+    static int SampleStep(int quality, int count) =>
+        Math.Max(quality, Math.Min(MaxSampleStep, (count + MaxSamples - 1) / MaxSamples));
 
     /// <summary>
     /// The blocks of <paramref name="area"/> of the frame (all of it, or the part that changed) as its own
@@ -37,7 +45,7 @@ internal sealed class FrameEncoder
         if (indices.Length < count) indices = GC.AllocateUninitializedArray<byte>(count);
         var index = indices.AsSpan(0, count);
 
-        quantiser.Learn(pixels, bpp, quality, learnt);
+        quantiser.Learn(pixels, bpp, SampleStep(quality, count), learnt);
         // One k-means step on a sample of the pixels tightens the learnt colours around what the frame
         // holds; the mapping then adds every pixel, and a last step to the means costs nothing more.
         mapper.SetPalette(learnt);

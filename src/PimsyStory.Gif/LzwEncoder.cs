@@ -12,7 +12,7 @@ namespace PimsyStory.Gif;
 internal sealed class LzwEncoder
 {
     const int MaxCodes = 4096;
-    const int TableBits = 13;
+    const int TableBits = 14;
     const int TableMask = (1 << TableBits) - 1;
 
     // Open addressing: entry = (prefix << 8 | symbol) << 12 | code; zero is empty (codes there are at least 4).
@@ -69,6 +69,10 @@ internal sealed class LzwEncoder
     static bool Within(int x, int y, int cap) =>
         Math.Abs((x & 0xFF) - (y & 0xFF)) <= cap && Math.Abs((x >> 8 & 0xFF) - (y >> 8 & 0xFF)) <= cap && Math.Abs((x >> 16) - (y >> 16)) <= cap;
 
+    /// <summary>Whether a neighbour's index makes an edge against this symbol; the same index never does.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Differs(int neighbour, int symbol, int own) => neighbour != symbol && !Within(colour[neighbour], own, EdgeStep);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int Distance(int x, int y)
     {
@@ -116,10 +120,10 @@ internal sealed class LzwEncoder
         // spreading a gradient's step over two colours, whose pattern must stay. The neighbours' indices
         // are at hand where their pixels are not.
         int own = colour[symbol];
-        bool edge = (i > 0 && !Within(colour[Unsafe.Add(ref at, -1)], own, EdgeStep))
-            || (i + 1 < n && !Within(colour[Unsafe.Add(ref at, 1)], own, EdgeStep))
-            || (i >= rowLength && !Within(colour[Unsafe.Add(ref at, -rowLength)], own, EdgeStep))
-            || (i + rowLength < n && !Within(colour[Unsafe.Add(ref at, rowLength)], own, EdgeStep));
+        bool edge = (i > 0 && Differs(Unsafe.Add(ref at, -1), symbol, own))
+            || (i + 1 < n && Differs(Unsafe.Add(ref at, 1), symbol, own))
+            || (i >= rowLength && Differs(Unsafe.Add(ref at, -rowLength), symbol, own))
+            || (i + rowLength < n && Differs(Unsafe.Add(ref at, rowLength), symbol, own));
         if (!edge && mapper.Mixes((uint)truth)) return -1;
         int cap = edge ? 255 : SmoothStep;
         int best = -1, bestError = maxError + 1;
@@ -158,6 +162,7 @@ internal sealed class LzwEncoder
         ulong bits = 0;
         int bitCount = 0;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         void Emit(int code, int codeWidth, ref byte o, ref int pos)
         {
             bits |= (ulong)code << bitCount;

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using PimsyStory.Platform.Capture;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Diagnostics;
 using PimsyStory.Platform.Headless;
@@ -63,6 +64,8 @@ public static class GameRunner
         using var held = folderLock;
         if (locked == FolderLockResult.Unavailable)
             Console.Error.WriteLine($"{appName}: cannot lock the data folder {paths.DataDir}; it cannot be written either");
+        // Pictures, movies and probes of an earlier run that was killed while writing them.
+        LeftoverFiles.Remove([paths.DataDir, paths.PicturesDir, paths.MoviesDir], TimeProvider.System.GetUtcNow());
 
         Session? session = null;
         try

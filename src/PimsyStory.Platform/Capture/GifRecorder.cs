@@ -25,13 +25,25 @@ public sealed record GifRecorderSettings
 /// </summary>
 public sealed class GifRecorder : Behaviour
 {
+    /// <summary>The settings of the next recording; one that has begun keeps those it began with.</summary>
     public GifRecorderSettings Settings { get; set; } = new();
 
     /// <summary>Where the working file goes; the same folder as the finished GIF, so it can be renamed into place.</summary>
     public string WorkingFolder { get; set; } = Path.GetTempPath();
 
+    /// <summary>Opens the working file for writing; a test hands in a stream that fails as a full disk does.</summary>
+    public Func<string, Stream> OpenWorkingFile { get; set; } =
+        path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
+
+    const string WorkingFilePrefix = ".recording-", WorkingFileSuffix = ".gif.part";
+
+    /// <summary>Whether a file name is one this recorder gives its working files.</summary>
+    public static bool IsWorkingFileName(string name) =>
+        name.StartsWith(WorkingFilePrefix, StringComparison.Ordinal) && name.EndsWith(WorkingFileSuffix, StringComparison.Ordinal)
+        && name.Length > WorkingFilePrefix.Length + WorkingFileSuffix.Length;
+
     GifStreamEncoder? encoder;
-    FileStream? file;
+    Stream? file;
     string? workingPath;
     Routine? running;
 
@@ -44,16 +56,17 @@ public sealed class GifRecorder : Behaviour
     public void Record(Action maxDurationReached, Action<Exception> failed)
     {
         Clear();
+        var settings = Settings;
         try
         {
-            workingPath = Path.Combine(WorkingFolder, $".recording-{Environment.ProcessId}-{Guid.NewGuid():N}.gif.part");
-            file = new FileStream(workingPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16);
-            encoder = new GifStreamEncoder(file, Settings.Width, Settings.Height, new GifEncoderOptions
+            workingPath = Path.Combine(WorkingFolder, $"{WorkingFilePrefix}{Environment.ProcessId}-{Guid.NewGuid():N}{WorkingFileSuffix}");
+            file = OpenWorkingFile(workingPath);
+            encoder = new GifStreamEncoder(file, settings.Width, settings.Height, new GifEncoderOptions
             {
-                FramesPerSecond = Settings.FramesPerSecond,
-                Quality = Settings.Quality,
-                LoopCount = Settings.LoopCount,
-                ExpectedFrameCount = Settings.FrameCount,
+                FramesPerSecond = settings.FramesPerSecond,
+                Quality = settings.Quality,
+                LoopCount = settings.LoopCount,
+                ExpectedFrameCount = settings.FrameCount,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -63,30 +76,36 @@ public sealed class GifRecorder : Behaviour
             return;
         }
         IsRecording = true;
-        running = StartRoutine(TakeFrames(maxDurationReached, failed));
+        running = StartRoutine(TakeFrames(settings, maxDurationReached, failed));
     }
 
-    IEnumerator<object?> TakeFrames(Action maxDurationReached, Action<Exception> failed)
+    // Frame i is taken i / fps seconds after the first and the recording ends the whole duration after
+    // it: each wait runs to its moment on the recording's own timeline, so waits never add up late.
+    IEnumerator<object?> TakeFrames(GifRecorderSettings settings, Action maxDurationReached, Action<Exception> failed)
     {
-        float step = 1f / Settings.FramesPerSecond;
-        for (int i = 0; i < Settings.FrameCount; i++)
+        double start = Engine.Time.Time;
+        double step = 1.0 / settings.FramesPerSecond;
+        for (int i = 0; i < settings.FrameCount; i++)
         {
             // The frame as drawn this tick, animations where they are now.
             yield return WaitForEndOfFrame.Instance;
             try
             {
-                var rgb = Engine.CaptureCanvasFrame(Settings.Width, Settings.Height);
+                var rgb = Engine.CaptureCanvasFrame(settings.Width, settings.Height);
                 encoder!.AddFrame(rgb, GifPixelFormat.Rgb24);
             }
-            catch (GifEncodingException e)
+            catch (Exception e)
             {
+                // Whatever stops the frames (the encoder, the disk, the picture) ends the recording as a failure.
                 IsRecording = false;
                 Engine.EndCanvasFrames();
                 Clear();
-                failed(e.InnerException ?? e);
+                failed(e is GifEncodingException { InnerException: { } cause } ? cause : e);
                 yield break;
             }
-            if (i < Settings.FrameCount - 1) yield return new WaitForSeconds(step);
+            double next = i + 1 < settings.FrameCount ? start + (i + 1) * step : start + settings.DurationSeconds;
+            double left = next - Engine.Time.Time;
+            if (left > 0) yield return new WaitForSeconds((float)left);
         }
         IsRecording = false;
         Engine.EndCanvasFrames();
@@ -129,8 +148,9 @@ public sealed class GifRecorder : Behaviour
         string path = workingPath!;
         try
         {
-            file!.Flush(flushToDisk: true);
-            file.Dispose();
+            if (file is FileStream onDisk) onDisk.Flush(flushToDisk: true);
+            else file!.Flush();
+            file!.Dispose();
             file = null;
         }
         catch (IOException e)
@@ -147,14 +167,19 @@ public sealed class GifRecorder : Behaviour
         saved(path);
     }
 
-    /// <summary>Stops whatever runs and frees the frames, the encoder and an unfinished working file.</summary>
+    /// <summary>
+    /// Stops whatever runs and frees the frames, the encoder and an unfinished working file. Never throws:
+    /// it is how every failure ends, and closing a file on a full disk fails too (its last bytes cannot go).
+    /// </summary>
     public void Clear()
     {
         if (running is not null) { StopRoutine(running); running = null; }
         IsRecording = false;
         encoder?.Dispose();
         encoder = null;
-        file?.Dispose();
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         file = null;
         if (workingPath is not null)
         {

@@ -8,6 +8,13 @@ public static class JpegFile
     /// <summary>The encoder's usual quality for game screenshots.</summary>
     public const int DefaultQuality = 75;
 
+    const string WorkingSuffix = ".part";
+
+    /// <summary>Whether a file name is one this writer gives the working copy of a JPG (".name.jpg.part").</summary>
+    public static bool IsWorkingFileName(string name) =>
+        name.StartsWith('.') && name.EndsWith(".jpg" + WorkingSuffix, StringComparison.OrdinalIgnoreCase)
+        && name.Length > 1 + ".jpg".Length + WorkingSuffix.Length;
+
     /// <summary>
     /// Encodes on a worker thread and writes to a temporary file beside <paramref name="path"/>, then renames it over
     /// the target, so a crash or a full disk never leaves half a picture under the final name. The task fails with
@@ -19,7 +26,7 @@ public static class JpegFile
     public static void Write(byte[] rgb, int width, int height, string path, int quality = DefaultQuality)
     {
         if (rgb.Length < width * height * 3) throw new ArgumentException("fewer pixels than the picture's size", nameof(rgb));
-        string temp = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, "." + Path.GetFileName(path) + ".part");
+        string temp = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, "." + Path.GetFileName(path) + WorkingSuffix);
         try
         {
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -3,6 +3,13 @@ namespace PimsyStory.Platform.Capture;
 /// <summary>Makes sure a folder exists and takes a file, before a picture is made to go there.</summary>
 public static class WritableFolder
 {
+    const string ProbePrefix = ".write-probe-";
+
+    /// <summary>Whether a file name is that of a probe (a process killed while probing leaves one).</summary>
+    public static bool IsProbeName(string name) =>
+        name.StartsWith(ProbePrefix, StringComparison.Ordinal) && name.Length > ProbePrefix.Length
+        && name.AsSpan(ProbePrefix.Length).IndexOfAnyExceptInRange('0', '9') < 0;
+
     /// <summary>
     /// Creates <paramref name="path"/> with its parents and writes and removes a small probe file in it.
     /// False, with the system's reason, when the disk is read-only or full, a file stands in the folder's place,
@@ -11,7 +18,7 @@ public static class WritableFolder
     public static bool TryPrepare(string path, out string? reason)
     {
         reason = null;
-        string probe = Path.Combine(path, ".write-probe-" + Environment.ProcessId);
+        string probe = Path.Combine(path, ProbePrefix + Environment.ProcessId);
         try
         {
             Directory.CreateDirectory(path);

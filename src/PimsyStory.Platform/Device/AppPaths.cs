@@ -60,7 +60,8 @@ public sealed class AppPaths
         string[] lines;
         try
         {
-            if (!File.Exists(file)) return null;
+            // A FIFO in its place would hold the start for good.
+            if (!RegularFile.Is(file)) return null;
             lines = File.ReadAllLines(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

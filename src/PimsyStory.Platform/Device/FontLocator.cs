@@ -37,9 +37,12 @@ public sealed class FontLocator
     readonly CommandRunner run;
     readonly FontMatchCache cache;
 
-    /// <summary>This machine's fonts; fontconfig's answers cached in <paramref name="cacheFile"/> when given.</summary>
+    /// <summary>
+    /// This machine's fonts; fontconfig's answers cached in <paramref name="cacheFile"/> when given. Only a regular
+    /// file is a font: fontconfig's answer could name anything, and opening a FIFO would block the start.
+    /// </summary>
     public FontLocator(string? cacheFile = null)
-        : this(KnownFonts.ForThisMachine(), File.Exists, RunProcess,
+        : this(KnownFonts.ForThisMachine(), RegularFile.Is, RunProcess,
             cacheFile is null ? FontMatchCache.InMemory() : FontMatchCache.Open(cacheFile, FontMatchCache.FontconfigCacheFolders())) { }
 
     public FontLocator(KnownFonts known, Func<string, bool> fileExists, CommandRunner run, FontMatchCache cache)

@@ -34,7 +34,39 @@ public sealed class ResourceLoader
 
     public FaultLog Faults { get; }
 
-    string FileFor(string path, string extension) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + extension);
+    /// <summary>
+    /// The file of a resource path, or null for a path that is not one: a resource path is one or more
+    /// '/'-separated names of letters, digits, '_', '-' and '.', none empty or starting with '.', so no
+    /// path, whoever built it, reaches outside the root or names a hidden or special file.
+    /// </summary>
+    string? FileFor(string path, string extension)
+    {
+        if (!IsResourcePath(path)) return null;
+        string file = Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar) + extension);
+        return file.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? file : null;
+    }
+
+    public static bool IsResourcePath(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return false;
+        bool segmentStart = true;
+        foreach (char c in path)
+        {
+            if (c == '/')
+            {
+                if (segmentStart) return false;
+                segmentStart = true;
+                continue;
+            }
+            if (segmentStart && c == '.') return false;
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.')) return false;
+            segmentStart = false;
+        }
+        return !segmentStart;
+    }
+
+    /// <summary>The file to read, when it is a regular file: a FIFO or a device is never opened, so no read can block.</summary>
+    static string? Readable(string? file) => file is not null && RegularFile.Is(file) ? file : null;
 
     static string LastSegment(string path)
     {
@@ -48,12 +80,13 @@ public sealed class ResourceLoader
         return i < 0 ? "" : path[..i];
     }
 
-    public bool Exists(string path, string extension = ".png") => File.Exists(FileFor(path, extension));
+    public bool Exists(string path, string extension = ".png") => Readable(FileFor(path, extension)) is not null;
 
     // ---- sprites ----
 
-    Texture? LoadTexture(string file)
+    Texture? LoadTexture(string? file)
     {
+        if (file is null) return null;
         lock (gate)
         {
             if (textures.TryGetValue(file, out var t)) return t;
@@ -64,9 +97,10 @@ public sealed class ResourceLoader
         }
     }
 
-    /// <summary>Width and height from a PNG's header, or null when it is not a PNG.</summary>
+    /// <summary>Width and height from a PNG's header, or null when it is not a regular file holding a PNG.</summary>
     public static (int Width, int Height)? ReadPngSize(string file)
     {
+        if (Readable(file) is null) return null;
         try
         {
             Span<byte> head = stackalloc byte[24];
@@ -77,8 +111,7 @@ public sealed class ResourceLoader
             int h = BinaryPrimitives.ReadInt32BigEndian(head[20..24]);
             return w > 0 && h > 0 ? (w, h) : null;
         }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
     }
 
     public Sprite? LoadSprite(string path)
@@ -194,8 +227,8 @@ public sealed class ResourceLoader
     /// </summary>
     public T? LoadData<T>(string path, JsonTypeInfo<T> type) where T : class
     {
-        var file = FileFor(path, ".json");
-        if (!File.Exists(file)) return null;
+        var file = Readable(FileFor(path, ".json"));
+        if (file is null) return null;
         try
         {
             using var fs = File.OpenRead(file);
@@ -208,11 +241,11 @@ public sealed class ResourceLoader
         }
     }
 
-    static JsonObject? ReadJson(string file)
+    static JsonObject? ReadJson(string? file)
     {
-        if (!File.Exists(file)) return null;
-        try { return JsonNode.Parse(File.ReadAllText(file)) as JsonObject; }
-        catch (Exception e) when (e is JsonException or IOException) { return null; }
+        if (Readable(file) is not { } readable) return null;
+        try { return JsonNode.Parse(File.ReadAllText(readable)) as JsonObject; }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { return null; }
     }
 
     // ---- templates ----
@@ -241,17 +274,17 @@ public sealed class ResourceLoader
             if (clips.TryGetValue(path, out var c)) return c;
         }
         // Effects are plain WAV; long tracks are compressed (QOA) and decoded as they play.
-        var file = FileFor(path, ".wav");
-        var clip = File.Exists(file) ? ReadWavHeader(file, LastSegment(path)) : ReadQoaHeader(FileFor(path, ".qoa"), LastSegment(path));
+        var wav = Readable(FileFor(path, ".wav"));
+        var clip = wav is not null ? ReadWavHeader(wav, LastSegment(path)) : ReadQoaHeader(FileFor(path, ".qoa"), LastSegment(path));
         lock (gate) clips[path] = clip;
         return clip;
     }
 
-    static AudioClip? ReadQoaHeader(string file, string name)
+    static AudioClip? ReadQoaHeader(string? path, string name)
     {
+        if (Readable(path) is not { } file) return null;
         try
         {
-            if (!File.Exists(file)) return null;
             Span<byte> head = stackalloc byte[12];
             using var fs = File.OpenRead(file);
             if (fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length) return null;
@@ -260,11 +293,11 @@ public sealed class ResourceLoader
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
-    static AudioClip? ReadWavHeader(string file, string name)
+    static AudioClip? ReadWavHeader(string? path, string name)
     {
+        if (Readable(path) is not { } file) return null;
         try
         {
-            if (!File.Exists(file)) return null;
             using var fs = File.OpenRead(file);
             using var br = new BinaryReader(fs);
             if (new string(br.ReadChars(4)) != "RIFF") return null;
@@ -296,6 +329,6 @@ public sealed class ResourceLoader
             }
             return rate > 0 ? new AudioClip(name, file, rate, channels, frames) : null;
         }
-        catch (Exception e) when (e is IOException or EndOfStreamException or ArgumentException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return null; }
     }
 }

@@ -217,6 +217,87 @@ public sealed class CaptureTests
     }
 
     [Theory]
+    [InlineData("from the first byte", 0, false)]
+    [InlineData("after the first frames", 3, false)]
+    [InlineData("at the last flush", int.MaxValue, true)]
+    public void AMovieOnAFullDiskEndsWithTheMessageLeavesNoWorkingFileAndTheViewStillWorks(string when, int writes, bool flushFails)
+    {
+        using var c = new Capture();
+        c.H.GC.GR_Recorder.OpenWorkingFile = path => new FullDiskStream(path, writes, flushFails);
+        c.H.Click(c.H.GC.GO_ButtonMovie);
+
+        c.Until(() => !c.H.GC.bMovie, "the recording to give up when the disk fills " + when);
+
+        Assert.Empty(c.Movies);
+        Assert.True(c.H.GC.GO_WindowInfo.ActiveSelf, when);
+        Assert.Contains(c.Paths.MoviesDir, InfoText(c));
+        Assert.False(c.H.GC.GO_Recording.ActiveSelf || c.H.GC.GO_RecordingBackground.ActiveSelf);
+        Assert.True(c.H.GC.GO_ButtonMovie.ActiveSelf && c.H.GC.GO_ButtonPicture.ActiveSelf);
+        Assert.Null(c.H.Engine.Faults.LastException);
+
+        // With room again the next movie is made, and the back key then leaves the view.
+        c.H.Advance(1f);
+        c.H.Click(c.H.GC.GO_WindowInfo, "GO_ButtonOkay");
+        c.H.Settle();
+        c.H.GC.GR_Recorder.OpenWorkingFile = path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        c.H.Click(c.H.GC.GO_ButtonMovie);
+        c.Until(() => !c.H.GC.bMovie, "the second movie");
+        Assert.Single(c.Movies, m => m.EndsWith(".gif", StringComparison.Ordinal));
+        c.H.Click(c.H.GC.GO_WindowInfo, "GO_ButtonOkay");
+        c.H.Settle();
+        c.H.Escape();
+        c.H.Settle();
+        Assert.False(c.H.GC.bFullScreen);
+    }
+
+    [Fact]
+    public void AMovieRecordsFortyFramesOverFourSecondsAndIsNamedAtTheirEnd()
+    {
+        using var c = new Capture();
+        var engine = c.H.Engine;
+        var recorder = c.H.GC.GR_Recorder;
+        double? first = null, end = null;
+        int frames = 0;
+        // The wall clock reads 09:05:03 exactly when the first frame is taken and runs with the game's clock.
+        engine.Clock = new FollowingClock(() => Morning + TimeSpan.FromSeconds(first is { } f ? engine.Time.Time - f : 0));
+
+        c.H.Click(c.H.GC.GO_ButtonMovie);
+        c.Until(() =>
+        {
+            if (first is null && recorder.FramesTaken > 0) first = engine.Time.Time;
+            if (first is not null && end is null && !recorder.IsRecording) (end, frames) = (engine.Time.Time, recorder.FramesTaken);
+            return !c.H.GC.bMovie;
+        }, "the movie");
+
+        double step = c.H.Game.Host.Backend.FrameStep;
+        Assert.InRange(end!.Value - first!.Value, 4.0 - 1e-6, 4.0 + 2 * step);
+        Assert.Equal(40, frames);
+        Assert.Equal(["20270102090507.gif"], c.Movies);
+    }
+
+    [Fact]
+    public void NewRecorderSettingsWaitForTheNextMovie()
+    {
+        using var c = new Capture();
+        c.H.Click(c.H.GC.GO_ButtonMovie);
+        c.Until(() => c.H.GC.GR_Recorder.FramesTaken > 0, "the first frame");
+        c.H.GC.GR_Recorder.Settings = new global::PimsyStory.Platform.Capture.GifRecorderSettings { Width = 108 };
+
+        c.Until(() => !c.H.GC.bMovie, "the movie");
+
+        Assert.Null(c.H.Engine.Faults.LastException);
+        var gif = File.ReadAllBytes(Path.Combine(c.Paths.MoviesDir, Assert.Single(c.Movies)));
+        Assert.Equal(1080, gif[6] | gif[7] << 8);
+    }
+
+    /// <summary>A wall clock in UTC whose time is worked out afresh at each reading.</summary>
+    sealed class FollowingClock(Func<DateTimeOffset> now) : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => now();
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+
+    [Theory]
     [InlineData(0, "#PimsyStory")]
     [InlineData(1, "#ピムジーストーリー")]
     [InlineData(2, "#핌지스토리")]

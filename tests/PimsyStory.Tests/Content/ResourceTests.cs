@@ -10,6 +10,15 @@ public class ResourceTests
 
     [Theory]
     [MemberData(nameof(ItemLetters))]
+    public void EveryCodeFollowsItsCategorysScheme(char letter)
+    {
+        // A stored code is drawn only when it fits; the game's own codes must all fit.
+        foreach (var r in ItemRows(letter))
+            Assert.True(PimsyStory.Dressing.ItemCode.Fits(letter - 'A', r.Code), r.Code);
+    }
+
+    [Theory]
+    [MemberData(nameof(ItemLetters))]
     public void EveryCodeResolvesToItsPictureSheetEntryOrAnimation(char letter)
     {
         var sheet = InSheet(letter) ? SheetNames($"Images/{letter}/{letter}") : [];

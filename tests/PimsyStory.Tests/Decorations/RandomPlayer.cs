@@ -9,19 +9,22 @@ namespace PimsyStory.Tests.Decorations;
 /// <summary>
 /// A seeded random player on the game scene: taps on every kind of button, item choices,
 /// decorations, drags onto and off the trash, undo, redo, swaps, resets, mode changes and typing
-/// into bubbles. After every action it checks what must always hold of the decorations.
+/// into bubbles; the game menu, the popups, the capture buttons and the save/load panel. After
+/// every action it checks what must always hold of the decorations and of the slots.
 /// </summary>
-public sealed class RandomPlayer
+public sealed partial class RandomPlayer
 {
     static readonly string[] Typed = ["hello", "こんにちは", "안녕하세요", "🎈✨", "Ünïcödé", "ab\u0301c", "1234567890", " "];
 
     readonly DecoHost d;
-    readonly Random random;
+    // The engine's own source, seeded: the player's choices and the game's random draws (the random
+    // outfit) both follow the seed, so a run can be played again.
+    readonly RandomSource random;
 
     public RandomPlayer(DecoHost host, int seed)
     {
         d = host;
-        random = new Random(seed);
+        random = d.Engine.Random = new RandomSource((ulong)seed);
         // Leaving the game comes back into a fresh game scene, so the run goes on.
         d.Engine.Scenes.Register("03.Loading", scene => GameLayout.Build(d.Engine, scene));
     }
@@ -44,21 +47,25 @@ public sealed class RandomPlayer
 
     (string, Action) Pick()
     {
-        int roll = random.Next(100);
+        int roll = random.Next(1000);
         return roll switch
         {
-            < 28 => ("button", PressButton),
-            < 40 => ("decoration", AddDecoration),
-            < 46 => ("item", ChooseItem),
-            < 64 => ("drag", DragItem),
-            < 72 => ("bubble text", TypeIntoBubble),
-            < 78 => ("undo/redo", UndoRedo),
-            < 81 => ("swap", () => GC.OnClickChange()),
-            < 83 => ("reset", Reset),
-            < 85 => ("mode", ChangeMode),
-            < 88 => ("mirror", () => GC.OnClickMirror()),
-            < 91 => ("escape", () => Key(PimsyStory.Platform.Key.Escape)),
-            < 94 => ("delete button", () => GC.OnClickDelete()),
+            < 220 => ("button", PressButton),
+            < 320 => ("decoration", AddDecoration),
+            < 370 => ("item", ChooseItem),
+            < 520 => ("drag", DragItem),
+            < 580 => ("bubble text", TypeIntoBubble),
+            < 630 => ("undo/redo", UndoRedo),
+            < 655 => ("swap", () => GC.OnClickChange()),
+            < 670 => ("reset", Reset),
+            < 685 => ("mode", ChangeMode),
+            < 705 => ("mirror", () => GC.OnClickMirror()),
+            < 725 => ("escape", () => Key(PimsyStory.Platform.Key.Escape)),
+            < 745 => ("delete button", () => GC.OnClickDelete()),
+            < 775 => ("menu", PlayMenu),
+            < 905 => ("panel", PlayPanel),
+            < 945 => ("popup", PlayPopup),
+            < 960 => ("capture", PlayCapture),
             _ => ("wait", () => d.Game.Host.Advance((float)random.NextDouble())),
         };
     }
@@ -98,9 +105,11 @@ public sealed class RandomPlayer
         if (GC.iCurrentCategory != category) GC.OnClickCategory(category);
     }
 
+    int Between(int low, int highExclusive) => low + random.Next(highExclusive - low);
+
     void AddDecoration()
     {
-        int c = random.Next(Category.FirstDecoration, Category.LastDecoration + 1);
+        int c = Between(Category.FirstDecoration, Category.LastDecoration + 1);
         OpenTab(c);
         int n = 1 + random.Next(random.Next(10) == 0 ? 60 : 3);
         for (int i = 0; i < n; i++) GC.OnClickMultiItems(random.Next(Math.Max(1, Rows(c))));
@@ -134,8 +143,8 @@ public sealed class RandomPlayer
         var go = items[random.Next(items.Count)];
         var from = DecoHost.HitCenter(go);
         var to = random.Next(3) == 0
-            ? GC.GO_TrashArea.WorldRect.Center + new Vector2(random.Next(-300, 300), random.Next(-150, 150))
-            : from + new Vector2(random.Next(-250, 250), random.Next(-250, 250));
+            ? GC.GO_TrashArea.WorldRect.Center + new Vector2(Between(-300, 300), Between(-150, 150))
+            : from + new Vector2(Between(-250, 250), Between(-250, 250));
         if (random.Next(4) == 0) { d.Tap(from); return; }
         d.Game.Host.Drag(from, to - from, steps: 1 + random.Next(6));
     }
@@ -214,9 +223,10 @@ public sealed class RandomPlayer
         }
         MostDecorations = Math.Max(MostDecorations, total);
         Fail(d.Engine.Faults.LastException is null, "handler failed: " + d.Engine.Faults.LastException);
+        CheckPageSlots();
     }
 
-    void Fail(bool ok, string what)
+    internal void Fail(bool ok, string what)
     {
         if (!ok) throw new InvalidOperationException($"after action {Actions}: {what}");
     }

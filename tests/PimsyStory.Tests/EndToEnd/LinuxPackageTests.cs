@@ -55,7 +55,18 @@ public sealed class LinuxPackage : IDisposable
     }
 }
 
+/// <summary>
+/// The package builds restore and publish the same projects, whose restore file is one per project whatever the
+/// platform: two at once overwrite each other's, so the classes that build packages take turns.
+/// </summary>
+[CollectionDefinition(PackageBuilds.Name)]
+public sealed class PackageBuilds
+{
+    public const string Name = "Player package builds";
+}
+
 [SupportedOSPlatform("linux")]
+[Collection(PackageBuilds.Name)]
 public sealed class LinuxPackageTests(LinuxPackage package) : IClassFixture<LinuxPackage>
 {
     static string Shots => PlayFlowTests.ArtifactDir();

@@ -5,6 +5,7 @@ using PimsyStory.Tests.Content;
 namespace PimsyStory.Tests.EndToEnd;
 
 /// <summary>The Windows package, built here on Linux: its executable shows the game's icon and version in Explorer.</summary>
+[Collection(PackageBuilds.Name)]
 public sealed class WindowsPackageTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "pimsy-winpackage-" + Guid.NewGuid().ToString("N"));

@@ -16,14 +16,16 @@ public class GifQualityTests
         finally { File.Delete(path); }
     }
 
+    // The full-size frame is one the quantiser learns from a part of its pixels only.
     [Theory]
-    [InlineData(1)]
-    [InlineData(10)]
-    [InlineData(30)]
-    public void GradientHasNoBanding(int quality)
+    [InlineData(1, 540, 960)]
+    [InlineData(10, 540, 960)]
+    [InlineData(30, 540, 960)]
+    [InlineData(30, 1080, 1920)]
+    public void GradientHasNoBanding(int quality, int width, int height)
     {
-        var frame = TestFrames.Gradient(540, 960);
-        var decoded = RoundTrip(540, 960, frame, quality);
+        var frame = TestFrames.Gradient(width, height);
+        var decoded = RoundTrip(width, height, frame, quality);
         Assert.True(GifReaders.Psnr(frame, decoded) >= 38.5, $"{GifReaders.Psnr(frame, decoded):F2} dB");
         // A band shows as a step of several levels where the picture has none: nearly every value is
         // within two levels of the original, and none far off.

@@ -2,6 +2,7 @@ using PimsyStory.Platform.Rendering;
 using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Save;
+using PimsyStory.Tests.Decorations;
 
 namespace PimsyStory.Tests.SaveLoad;
 
@@ -325,5 +326,29 @@ public sealed class PanelTests
         Assert.True(p.GC.GetSaveLoad());
         Assert.True(p.GC.GO_SaveLoad.ActiveSelf);
         Assert.False(p.GC.GO_CharacterRoot[0].ActiveSelf);
+    }
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CtrlSWaitsWhileAPressIsUnderWaySoAHeldPetIsNotDroppedBehindThePanel(bool onPet)
+    {
+        using var p = new PanelHost();
+        var d = p.Deco;
+        var pet = d.Add(Category.Pet);
+        d.Place(pet, 0, 0);
+        var host = d.Game.Host;
+
+        d.Press(onPet ? DecoHost.HitCenter(pet) : new System.Numerics.Vector2(300, 0));
+        d.MoveTo(d.TrashCenter, steps: 4);
+        host.Backend.Key(Key.S, control: true);
+        host.Flush();
+        Assert.False(p.GC.GetSaveLoad());
+        d.Release();
+        // The pet went where the player let it go, as the sound of the trash says.
+        Assert.Equal(onPet ? 1 : 0, d.PlaysOf("Delete"));
+
+        host.Backend.Key(Key.S, control: true);
+        host.Flush();
+        Assert.True(p.GC.GetSaveLoad());
     }
 }

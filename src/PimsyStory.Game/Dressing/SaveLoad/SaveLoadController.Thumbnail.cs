@@ -96,15 +96,17 @@ public sealed partial class SaveLoadController
         GO_Clothes.Size = V_ClothesSize;
         GO_Clothes.LocalPosition = V_ClothesPosition;
 
+        // A code outside the scheme names no picture: it is never made into a path.
+        bool named = ItemCode.Fits(iCategory, sCode);
         var image = GO_Clothes.GetComponent<Image>()!;
-        image.Sprite = Engine.Resources.LoadSprite(folder + sCode);
+        image.Sprite = named ? Engine.Resources.LoadSprite(folder + sCode) : null;
         image.Color = Color.White;
         GO_Clothes.SetActive(true);
 
         if (iCategory == Category.Pose)
         {
             var line = GO_DataPoseLine[t];
-            if (ItemCode.Variant(sCode) == 'H')
+            if (named && ItemCode.Variant(sCode) == 'H')
             {
                 line.Size = GO_Clothes.Size;
                 SetSprite(line, Engine.Resources.LoadSprite(folder + ItemCode.Prefix(sCode, 5) + "C"));
@@ -160,6 +162,13 @@ public sealed partial class SaveLoadController
         // The base shows the hair's code; when that picture is missing the record still names it.
         string name = GO_HairBase.GetComponent<Image>()?.Sprite?.Name
             ?? (iFlag == 1 ? SD_Data.sHairBack[iParam] : SD_Data.sHairFront[iParam]) ?? "";
+        if (!ItemCode.Fits(iFlag == 1 ? Category.BackHair : Category.FrontHair, name))
+        {
+            SetSprite(GO_HairBase, null);
+            SetSprite(GO_HairLine, null);
+            GO_HairAcc.SetActive(false);
+            return;
+        }
         string p = ItemCode.Prefix(name, 5);
         string letter = iFlag == 1 ? "F" : "E";
         string still = "Images/" + letter + "/" + p;

@@ -15,7 +15,11 @@ public sealed class SaveLoadKeys : Behaviour
         Controller.OnClickSaveLoad();
     }
 
-    /// <summary>Not over a popup or the full-screen view, not while typing, and not when the panel is already open.</summary>
+    /// <summary>
+    /// Not over a popup or the full-screen view, not while typing, not when the panel is already open, and
+    /// not while a press is under way: its release would land behind the panel (a held pet on the trash).
+    /// </summary>
     bool Blocked(GameController gc) =>
-        !SceneInput.TakesShortcuts(Singleton.instance(Engine), gc, Engine.EventSystem) || gc.bFullScreen;
+        !SceneInput.TakesShortcuts(Singleton.instance(Engine), gc, Engine.EventSystem) || gc.bFullScreen
+        || Engine.Input.PointerDown || gc.iItemLayout >= 0;
 }

@@ -8,6 +8,22 @@ namespace PimsyStory.Dressing;
 /// </summary>
 public static class ItemCode
 {
+    /// <summary>Letter, four digits (stem and still mark), variant letter: the length of every code.</summary>
+    public const int Length = 6;
+
+    /// <summary>
+    /// Whether <paramref name="code"/> follows the code scheme of <paramref name="category"/>: its letter, then
+    /// digits, then a capital letter. Only such a code is ever turned into a resource path; any other (a
+    /// stored text can hold anything) counts as a code the catalogue does not have.
+    /// </summary>
+    public static bool Fits(int category, string? code)
+    {
+        if (code is not { Length: Length } || category is < 0 or >= Category.Count || code[0] != Category.Letter(category)) return false;
+        for (int i = 1; i < Length - 1; i++)
+            if (!char.IsAsciiDigit(code[i])) return false;
+        return char.IsAsciiLetterUpper(code[Length - 1]);
+    }
+
     public static bool IsStill(string code) => code.Length > 4 && code[4] == '0';
 
     /// <summary>The variant letter at position 5, or '\0' for a shorter code.</summary>

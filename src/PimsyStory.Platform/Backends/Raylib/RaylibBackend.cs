@@ -60,6 +60,7 @@ public sealed partial class RaylibBackend : IBackend
         // Vsync where the driver offers it. Minimised, the library would block until an event; our loop
         // keeps running slowly instead, so music and saves go on.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        if (X11Display.Problem() is { } problem) throw new InvalidOperationException("Cannot open a window: " + problem);
         InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), options.Title);
         if (!IsWindowReady()) throw new InvalidOperationException("Cannot open a window (is a display available?)");
         // Esc is the game's back key, not a way out of the program.

@@ -158,6 +158,47 @@ public sealed class ResourceTests : IDisposable
         Assert.NotNull(loader.LoadSprite("Images/Dropped"));
     }
 
+    [Theory]
+    [InlineData("../elsewhere/secret", "elsewhere/secret.png")]
+    [InlineData("Images/../../elsewhere/secret", "elsewhere/secret.png")]
+    [InlineData("Images/.secret", "content/Images/.secret.png")]
+    [InlineData("Images//A0010A", "content/Images/A0010A.png")]
+    [InlineData("/Images/A0010A", "content/Images/A0010A.png")]
+    [InlineData("Images/A0010A/", "content/Images/A0010A.png")]
+    [InlineData("Images\\A0010A", "content/Images/A0010A.png")]
+    [InlineData("Images/A0010A\0", "content/Images/A0010A.png")]
+    [InlineData("Images/A 0010A", "content/Images/A 0010A.png")]
+    public void APathThatIsNotAResourcePathReadsNothingEvenWhereAFileLies(string path, string planted)
+    {
+        var content = new ResourceLoader(Path.Combine(root.FullName, "content"));
+        Png(planted[..^4], 8, 8);
+
+        Assert.False(ResourceLoader.IsResourcePath(path));
+        Assert.Null(content.LoadSprite(path));
+        Assert.False(content.Exists(path));
+    }
+
+    public static TheoryData<string, string, Func<ResourceLoader, object?>> SpecialLoads => new()
+    {
+        { "sprite", "Images/A0010A.png", l => l.LoadSprite("Images/A0010A") },
+        { "sheet", "UI/UI.sheet.json", l => l.LoadSheet("UI/UI") },
+        { "animation", "ImagesAni/A0011A.anim.json", l => l.LoadAnimation("ImagesAni/A0011A") },
+        { "data", "Data/DataA.json", l => l.LoadData("Data/DataA", ResourceTestJson.Default.Catalogue) },
+        { "template", "Prefab/Pet.prefab.json", l => l.LoadTemplate("Prefab/Pet") },
+        { "audio", "Sounds/Click.wav", l => l.LoadAudio("Sounds/Click") },
+        { "existence", "Images/B0010A.png", l => l.Exists("Images/B0010A") ? "exists" : null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialLoads))]
+    public void AFifoInPlaceOfAResourceIsMissingAndNeverWaitedOn(string kind, string file, Func<ResourceLoader, object?> load)
+    {
+        Png("UI/UI", 8, 8);
+        SpecialFiles.MakeFifo(Path.Combine(root.FullName, file));
+
+        Assert.True(SpecialFiles.WithinSeconds(() => load(loader), kind) is null, kind);
+    }
+
     // Apart and not inlined, so no local of the test keeps the texture alive.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     WeakReference<Texture> LoadWeakly(string path) => new(loader.LoadSprite(path)!.Texture);

@@ -44,6 +44,29 @@ public sealed class GameRunnerTests : IDisposable
     }
 
     [Fact]
+    public void AtStartTheWorkingFilesAKilledRunLeftAreRemovedFromTheGamesFolders()
+    {
+        var paths = new PimsyStory.Platform.Device.AppPaths(Path.Combine(dir, "data"), Path.Combine(dir, "pictures"), identity.DataFolder);
+        string old = ".recording-77-0123456789abcdef0123456789abcdef.gif.part";
+        var leftovers = new[] { Path.Combine(paths.MoviesDir, old), Path.Combine(paths.PicturesDir, ".20270102090503.jpg.part"), Path.Combine(paths.DataDir, ".share.jpg.part") };
+        string fresh = Path.Combine(paths.MoviesDir, ".recording-78-0123456789abcdef0123456789abcdef.gif.part");
+        // The storage root is the player's own Pictures folder, not the game's.
+        string players = Path.Combine(paths.StorageRoot, old);
+        foreach (var f in leftovers.Append(fresh).Append(players))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(f)!);
+            File.WriteAllText(f, "unfinished");
+            if (f != fresh) File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddMinutes(-10));
+        }
+
+        Assert.Equal(0, GameRunner.Run(Args("--frames", "1"), identity, Scenes(), "01.Intro"));
+
+        Assert.All(leftovers, f => Assert.False(File.Exists(f), f));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(players));
+    }
+
+    [Fact]
     public void RunsTheFramesAskedForWritesTheDumpAndFlushesPreferencesOnQuit()
     {
         long frames = 0;
