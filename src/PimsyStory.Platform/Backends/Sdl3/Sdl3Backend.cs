@@ -43,10 +43,13 @@ public sealed unsafe partial class Sdl3Backend : IBackend
         SDL_SetHint(SDL_HINT_APP_NAME, options.Title);
         // The input method draws its candidate list itself; what is being composed shows in the field.
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
-        // On an X display with no Wayland compositor named, asking for one only prints a complaint.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        // With no Wayland compositor named, asking for one only prints a complaint: the window is an X one, and
+        // when the X display cannot be opened the player is told why.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            if (X11Display.Problem() is { } problem) throw new InvalidOperationException("Cannot open a window: " + problem);
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+        }
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
             throw new InvalidOperationException($"Cannot open a window (is a display available?): {SDL_GetError()}");
         wakeEvent = SDL_RegisterEvents(1);
