@@ -17,14 +17,23 @@ public static class GifFrames
         ?? Path.Combine(Path.GetTempPath(), $"pimsy-gif-frames-fullscreen-{Width}x{Height}x{Count}.rgb");
 
     /// <summary>The frames from <paramref name="path"/>, recording them first when the file is missing.</summary>
-    public static byte[] LoadOrRecord(string path)
+    public static byte[] LoadOrRecord(string path) => LoadOrRecord(path, Record);
+
+    /// <summary>The frames from <paramref name="path"/>, made by <paramref name="record"/> first when the file is missing.</summary>
+    public static byte[] LoadOrRecord(string path, Action<string> record)
     {
         long size = (long)Width * Height * 3 * Count;
-        if (!File.Exists(path) || new FileInfo(path).Length != size) Record(path);
+        if (!File.Exists(path) || new FileInfo(path).Length != size) record(path);
         return File.ReadAllBytes(path);
     }
 
-    public static void Record(string path)
+    public static void Record(string path) => RecordScene(path, _ => _ => { });
+
+    /// <summary>
+    /// Records the busy scene's full-screen view as the movie does; <paramref name="prepare"/> sees the scene once
+    /// and gives what to change before each frame's capture (given the frame number).
+    /// </summary>
+    internal static void RecordScene(string path, Func<BusyWindowScene, Action<int>> prepare)
     {
         using var scene = new BusyWindowScene(100);
         var (engine, gc) = (scene.Engine, scene.Game);
@@ -35,11 +44,13 @@ public static class GifFrames
         gc.GO_ButtonPicture.SetActive(false);
         gc.GO_ButtonMovie.SetActive(false);
 
+        var beforeFrame = prepare(scene);
         string temp = path + ".part";
         using (var file = File.Create(temp))
         {
             for (int f = 0; f < Count; f++)
             {
+                beforeFrame(f);
                 // Six game frames per GIF frame: a tenth of a second of animation between captures.
                 for (int i = 0; i < 6; i++) engine.Frame(1f / 60f);
                 file.Write(engine.CaptureCanvasFrame(Width, Height));

@@ -21,29 +21,15 @@ public static class MovingGifFrames
         Environment.GetEnvironmentVariable("PIMSY_GIF_MOVING_FRAMES")
         ?? Path.Combine(Path.GetTempPath(), $"pimsy-gif-frames-moving-{GifFrames.Width}x{GifFrames.Height}x{GifFrames.Count}.rgb");
 
-    /// <summary>The frames from <paramref name="path"/>, recording them first when the file is missing.</summary>
-    public static byte[] LoadOrRecord(string path)
-    {
-        long size = (long)GifFrames.Width * GifFrames.Height * 3 * GifFrames.Count;
-        if (!File.Exists(path) || new FileInfo(path).Length != size) Record(path);
-        return File.ReadAllBytes(path);
-    }
+    public static byte[] LoadOrRecord(string path) => GifFrames.LoadOrRecord(path, Record);
 
-    public static void Record(string path)
+    public static void Record(string path) => GifFrames.RecordScene(path, scene =>
     {
-        using var scene = new BusyWindowScene(100);
         var (engine, gc) = (scene.Engine, scene.Game);
-        gc.OnClickFullScreen();
-        for (int i = 0; i < 60; i++) engine.Frame(1f / 60f);
-        gc.GO_ButtonFullScreenCancel.HiddenFromCapture = true;
-        gc.GO_ButtonPicture.SetActive(false);
-        gc.GO_ButtonMovie.SetActive(false);
-
         // A background two tiles larger than the canvas can slide by up to a tile without showing an edge.
         var background = gc.GO_Background;
         background.GetComponent<Image>()!.Sprite = engine.Resources.LoadSprite("Images/W/BgClouds");
-        var canvasSize = background.Size;
-        background.Size = canvasSize + new Vector2(2 * Tile);
+        background.Size += new Vector2(2 * Tile);
         var characters = gc.GO_Characters;
         var charactersHome = characters.LocalPosition;
         var decorations = new List<(GameObject Go, Vector3 Home)>();
@@ -52,24 +38,17 @@ public static class MovingGifFrames
         var fields = decorations.Select(d => d.Go.GetComponentInChildren<InputField>(includeInactive: true))
             .Where(f => f != null).Select(f => f!).ToList();
 
-        string temp = path + ".part";
-        using (var file = File.Create(temp))
+        return f =>
         {
-            for (int f = 0; f < GifFrames.Count; f++)
+            background.LocalPosition = new Vector3(f * 9.5f % Tile, -(f * 6.25f % Tile), background.LocalPosition.Z);
+            characters.LocalPosition = charactersHome + new Vector3(0, 14f * MathF.Sin(f * MathF.Tau / 20f), 0);
+            for (int i = 0; i < decorations.Count; i++)
             {
-                background.LocalPosition = new Vector3(f * 9.5f % Tile, -(f * 6.25f % Tile), background.LocalPosition.Z);
-                characters.LocalPosition = charactersHome + new Vector3(0, 14f * MathF.Sin(f * MathF.Tau / 20f), 0);
-                for (int i = 0; i < decorations.Count; i++)
-                {
-                    var (go, home) = decorations[i];
-                    float x = (home.X + 320f + f * (3f + i % 7)) % 640f - 320f;
-                    go.LocalPosition = new Vector3(x, home.Y + 6f * MathF.Sin((f + i) * MathF.Tau / 10f), home.Z);
-                }
-                for (int i = 0; i < fields.Count; i++) fields[i].Text = Words[(f + i) % Words.Length];
-                for (int i = 0; i < 6; i++) engine.Frame(1f / 60f);
-                file.Write(engine.CaptureCanvas(GifFrames.Width, GifFrames.Height));
+                var (go, home) = decorations[i];
+                float x = (home.X + 320f + f * (3f + i % 7)) % 640f - 320f;
+                go.LocalPosition = new Vector3(x, home.Y + 6f * MathF.Sin((f + i) * MathF.Tau / 10f), home.Z);
             }
-        }
-        File.Move(temp, path, overwrite: true);
-    }
+            for (int i = 0; i < fields.Count; i++) fields[i].Text = Words[(f + i) % Words.Length];
+        };
+    });
 }

@@ -172,9 +172,11 @@ public static class GameRunner
             var locator = new FontLocator(Path.Combine(dataDir, "font-matches.txt"));
             var font = locator.Find();
             var fallbacks = locator.FindFallbacks(font);
-            if (font is null) Console.Error.WriteLine("No font file found (install fonts-noto-cjk); using the built-in Latin font.");
+            // Only a Linux desktop has a package to name.
+            string hint = OperatingSystem.IsLinux() ? " (install fonts-noto-cjk)" : "";
+            if (font is null) Console.Error.WriteLine($"No font file found{hint}; using the built-in Latin font.");
             else if (!(font.HasJapanese || fallbacks.Any(f => f.HasJapanese)) || !(font.HasKorean || fallbacks.Any(f => f.HasKorean)))
-                Console.Error.WriteLine($"Font {font.Path} lacks Japanese or Korean glyphs (install fonts-noto-cjk).");
+                Console.Error.WriteLine($"Font {font.Path} lacks Japanese or Korean glyphs{hint}.");
             if (WindowBackends.IsSdl3(chosen))
                 return new Sdl3.Sdl3Backend(new WindowOptions
                 {

@@ -46,6 +46,9 @@ public sealed record KnownFonts(IReadOnlyList<FontFile> Main, IReadOnlyList<Font
             [
                 .. In(Japanese, "YuGothR.ttc"), .. In(Japanese, "meiryo.ttc"), .. In(Japanese, "msgothic.ttc"),
                 .. In(Korean, "malgun.ttf"),
+                // Under Wine the host's files are on drive Z:, where a Linux desktop keeps its CJK fonts.
+                Cjk(@"Z:\usr\share\fonts\opentype\noto\NotoSansCJK-Regular.ttc"),
+                Cjk(@"Z:\usr\share\fonts\truetype\droid\DroidSansFallbackFull.ttf"),
                 .. In(Latin, "segoeui.ttf"), .. In(Latin, "arial.ttf"),
             ],
             [

@@ -82,6 +82,8 @@ public class FontLocatorTests
         { "Korean Windows: Malgun Gothic", "win", In(WinFonts, "arial.ttf", "malgun.ttf"), WinFonts + @"\malgun.ttf", false },
         { "installed for the user only", "win", [.. In(WinFonts, "arial.ttf", "malgun.ttf"), .. In(UserFonts, "YuGothR.ttc")], UserFonts + @"\YuGothR.ttc", true },
         { "Windows with Latin only", "win", In(WinFonts, "arial.ttf"), WinFonts + @"\arial.ttf", false },
+        { "Wine on a Linux desktop: the host's Noto on drive Z:", "win", [.. In(WinFonts, "arial.ttf"), @"Z:\usr\share\fonts\opentype\noto\NotoSansCJK-Regular.ttc"],
+            @"Z:\usr\share\fonts\opentype\noto\NotoSansCJK-Regular.ttc", true },
         { "macOS: Hiragino Sans", "mac", [.. In("/System/Library/Fonts", "\u30D2\u30E9\u30AE\u30CE\u89D2\u30B4\u30B7\u30C3\u30AF W3.ttc", "AppleSDGothicNeo.ttc", "Apple Symbols.ttf", "Helvetica.ttc")],
             "/System/Library/Fonts/\u30D2\u30E9\u30AE\u30CE\u89D2\u30B4\u30B7\u30C3\u30AF W3.ttc", true },
         { "older macOS: Hiragino Kaku Gothic", "mac", In("/System/Library/Fonts", "\u30D2\u30E9\u30AE\u30CE\u89D2\u30B4 ProN W3.otf", "AppleSDGothicNeo-Regular.otf", "Helvetica.ttc"),
