@@ -3,7 +3,8 @@
 # usage: tools/measure-cpu.sh [--unfocused] [--mode N] [SECONDS] [game options...]
 #   The game starts in the dressing scene (game mode N, default 1; tutorial done) unless --scene is given.
 #   --unfocused moves the keyboard focus off the game window before measuring.
-#   PIMSY_EXE runs another build (an older checkout, to compare).
+#   PIMSY_EXE runs another build (an older checkout, to compare); PIMSY_SCREEN sets the virtual screen
+#   (default 1280x1024x24; on 1280x1200x24 both window libraries open the window at the same 540 x 960).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 unfocused=0 mode=1
@@ -17,7 +18,7 @@ sqlite3 "$data/prefs.db" "PRAGMA user_version = 1; CREATE TABLE prefs(key TEXT P
   INSERT INTO prefs VALUES ('GameMode', 1, $mode), ('Tutorial', 3, 0);"
 args=("$@")
 case " ${args[*]:-} " in *" --scene "*) ;; *) args+=(--scene 04.Game) ;; esac
-xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+xvfb-run -a -s "-screen 0 ${PIMSY_SCREEN:-1280x1024x24}" bash -c '
   exe=$1; data=$2; secs=$3; unfocused=$4; shift 4
   "$exe" --data-dir "$data" --storage-root "$data/pictures" "$@" >/dev/null 2>"$data/stderr" & pid=$!
   for i in $(seq 1 100); do win=$(xdotool search --pid $pid --name "^PimsyStory$" 2>/dev/null | head -1 || true); [ -n "$win" ] && break; sleep 0.2; done

@@ -4,7 +4,6 @@ using PimsyStory.Dressing;
 using PimsyStory.Platform;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Prefs;
-using PimsyStory.Platform.Raylib;
 
 namespace PimsyStory.Bench;
 
@@ -15,18 +14,15 @@ namespace PimsyStory.Bench;
 /// </summary>
 internal sealed class BusyWindowScene : IDisposable
 {
-    public RaylibBackend Window { get; }
+    public IBackend Window { get; }
     public Engine Engine { get; }
     public GameController Game { get; }
 
-    public BusyWindowScene(int decorations, int width = 540, int height = 960, AppPaths? paths = null)
+    /// <param name="backend">The window library (<see cref="WindowBackends.Names"/>).</param>
+    public BusyWindowScene(int decorations, int width = 540, int height = 960, AppPaths? paths = null, string backend = WindowBackends.Raylib)
     {
         var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
-        var font = new FontLocator().Find();
-        Window = new RaylibBackend(new RaylibWindowOptions
-        {
-            Width = width, Height = height, FontPath = font?.Path, FontFaceIndex = font?.FaceIndex ?? 0, Audio = false,
-        });
+        Window = BenchWindow.Open(backend, width, height);
         Engine = new Engine(Window, new ResourceLoader(content));
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt("GameMode", 4);

@@ -6,7 +6,6 @@ using PimsyStory.Platform;
 using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
-using PimsyStory.Platform.Raylib;
 using PimsyStory.Save;
 
 namespace PimsyStory.Bench;
@@ -21,7 +20,10 @@ namespace PimsyStory.Bench;
 public class SaveLoadWindowBench
 {
     Engine engine = null!;
-    RaylibBackend window = null!;
+    IBackend window = null!;
+
+    [Params(WindowBackends.Raylib, WindowBackends.Sdl3)]
+    public string Backend = WindowBackends.Raylib;
 
     /// <summary>How many slots of the page hold a title of <see cref="SaveSlots.TitleLimit"/> characters.</summary>
     [Params(0, 1, 3)]
@@ -40,15 +42,7 @@ public class SaveLoadWindowBench
     {
         string text = FullScene();
         var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
-        var font = new FontLocator().Find();
-        window = new RaylibBackend(new RaylibWindowOptions
-        {
-            Width = 540,
-            Height = 960,
-            FontPath = font?.Path,
-            FontFaceIndex = font?.FaceIndex ?? 0,
-            Audio = false,
-        });
+        window = BenchWindow.Open(Backend);
         engine = new Engine(window, new ResourceLoader(content));
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt("GameMode", 4);

@@ -30,10 +30,13 @@ public class WindowFrameBench
     [Params(0, 1000)]
     public int Decorations;
 
+    [Params(WindowBackends.Raylib, WindowBackends.Sdl3)]
+    public string Backend = WindowBackends.Raylib;
+
     [GlobalSetup]
     public void Setup()
     {
-        scene = new BusyWindowScene(Decorations);
+        scene = new BusyWindowScene(Decorations, backend: Backend);
         engine = scene.Engine;
     }
 

@@ -11,6 +11,7 @@ public static class GameIdentity
         DataFolder = "PimsyStory",
         LogPrefix = "[PimsyStory]",
         ContentVariable = "PIMSY_CONTENT",
+        BackendVariable = "PIMSY_BACKEND",
         CheckoutMarker = "PimsyStory.slnx",
         Icon = "Icon/icon.png",
     };

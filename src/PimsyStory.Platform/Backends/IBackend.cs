@@ -69,6 +69,12 @@ public interface IBackend : IDisposable
     /// <summary>The pictures now held in video memory (the UI dump reports them); null where nothing is uploaded.</summary>
     TextureMemory? TextureMemory { get; }
 
+    /// <summary>
+    /// A field is being typed into at this canvas rectangle (the input method puts its window beside it), or
+    /// none is (null): text input is off.
+    /// </summary>
+    void SetTextInputArea(RectF? canvasRect) { }
+
     /// <summary>Called once a new scene is built, the old one gone: a moment to give back what the old one held.</summary>
     void SceneChanged() { }
 

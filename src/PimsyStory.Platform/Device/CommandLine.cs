@@ -17,6 +17,8 @@ public sealed record CommandLineOptions
     public int? Frames { get; init; }
     /// <summary>Start in this scene instead of the first one.</summary>
     public string? Scene { get; init; }
+    /// <summary>The window library asked for ("raylib" or "sdl3"); null takes the default.</summary>
+    public string? Backend { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -33,6 +35,7 @@ public static class CommandLine
           --headless           run without a window
           --frames N           quit after N frames
           --scene NAME         start in scene NAME
+          --backend NAME       draw the window with raylib (the default) or sdl3
           --help               show this text
         Options that take a value also accept --option=value.
         """;
@@ -73,7 +76,7 @@ public static class CommandLine
                 case "--help" or "-h":
                     o = o with { ShowHelp = true };
                     continue;
-                case "--data-dir" or "--storage-root" or "--ui-dump" or "--log-dir" or "--frames" or "--scene":
+                case "--data-dir" or "--storage-root" or "--ui-dump" or "--log-dir" or "--frames" or "--scene" or "--backend":
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"unknown option {name} (see --help)" : $"unexpected argument \"{arg}\" (see --help)";
@@ -104,6 +107,14 @@ public static class CommandLine
                 case "--ui-dump": o = o with { UiDumpFile = value }; break;
                 case "--log-dir": o = o with { LogDir = value }; break;
                 case "--scene": o = o with { Scene = value }; break;
+                case "--backend":
+                    if (!WindowBackends.IsKnown(value))
+                    {
+                        error = $"--backend is one of {string.Join(", ", WindowBackends.Names)}, not \"{value}\"";
+                        return false;
+                    }
+                    o = o with { Backend = value.ToLowerInvariant() };
+                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
                     {

@@ -9,8 +9,12 @@ public enum Key
     S,
 }
 
-/// <summary><see cref="SecondaryPress"/> is the other mouse button (a right click), which only asks for an object's second action.</summary>
-public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text, SecondaryPress }
+/// <summary>
+/// What happened. <see cref="SecondaryPress"/> is the other mouse button (a right click), which only asks for an
+/// object's second action. <see cref="Composition"/> is the input method's text being composed (not yet typed; empty
+/// when the composition ended without it): it shows in the field until the <see cref="Text"/> that commits it.
+/// </summary>
+public enum InputEventKind : byte { PointerMove, PointerDown, PointerUp, Wheel, KeyDown, KeyUp, Text, SecondaryPress, Composition }
 
 /// <summary>
 /// One press, release, move, wheel turn, key or typed text, in the order the player made them.
@@ -44,12 +48,20 @@ public sealed class InputState
     public bool Control { get; set; }
     public bool Shift { get; set; }
     public string TypedText => typed.ToString();
+    /// <summary>What the input method is composing now; empty when nothing is.</summary>
+    public string Composing { get; private set; } = "";
 
     public bool WasPressed(Key k) => pressed.Contains(k);
     public bool IsHeld(Key k) => held.Contains(k);
 
     public void Add(in InputEvent e)
     {
+        // Esc while composing belongs to the input method: it drops the composition, and is no "back" for the game.
+        if (e.Kind == InputEventKind.KeyDown && e.Key == Key.Escape && Composing.Length > 0)
+        {
+            Add(e with { Kind = InputEventKind.Composition, Key = Key.None, Text = "" });
+            return;
+        }
         events.Add(e);
         switch (e.Kind)
         {
@@ -60,7 +72,8 @@ public sealed class InputState
             case InputEventKind.SecondaryPress: Pointer = e.Position; break;
             case InputEventKind.KeyDown: pressed.Add(e.Key); held.Add(e.Key); Control = e.Control; Shift = e.Shift; break;
             case InputEventKind.KeyUp: held.Remove(e.Key); break;
-            case InputEventKind.Text: typed.Append(e.Text); break;
+            case InputEventKind.Text: typed.Append(e.Text); Composing = ""; break;
+            case InputEventKind.Composition: Composing = e.Text ?? ""; break;
         }
     }
 

@@ -14,14 +14,36 @@ public sealed partial class InputField
         // Keys and typed text in the order they came, so a quick "a", Backspace, "b" leaves "b".
         foreach (var e in Engine.Input.Events)
         {
-            if (e.Kind == InputEventKind.Text) Insert(e.Text!);
+            if (e.Kind == InputEventKind.Composition) Compose(e.Text ?? "");
+            else if (e.Kind == InputEventKind.Text) { Compose(""); Insert(e.Text!); }
+            // While the input method composes, the keys are its own (Enter commits, Backspace edits the composition).
+            else if (composition.Length > 0) continue;
             else if (e.Kind == InputEventKind.KeyDown && e.Key == Key.Enter) { Deactivate(); return; }
             else if (e.Kind == InputEventKind.KeyDown) HandleKey(e.Key, e.Control, e.Shift);
         }
         KeepCaretLineShown();
+        ShowInputArea();
         if (TextComponent is { } shown) shown.OffsetX = ShakeOffset;
         // A shake moves every frame until it dies away.
         if (IsShaking) Engine.RequestFrame(0);
+    }
+
+    /// <summary>Shows what the input method is composing in place of the selection, until it is typed or dropped.</summary>
+    void Compose(string composing)
+    {
+        if (composing == composition) return;
+        composition = composing;
+        RestartBlink();
+        RefreshDisplay();
+    }
+
+    /// <summary>Tells the window where the field is, so the input method's candidates open beside it.</summary>
+    void ShowInputArea()
+    {
+        var area = TextComponent?.GameObject.WorldRect ?? GameObject.WorldRect;
+        if (shownArea == area) return;
+        shownArea = area;
+        Engine.Backend.SetTextInputArea(area);
     }
 
     void HandleKey(Key key, bool control, bool shift)

@@ -21,7 +21,7 @@ public sealed partial class InputField
         anchorKind = t.Anchor;
         var m = Engine.Backend.Text;
         lineHeight = m.LineHeight(fontSize);
-        TextLayout.Break(text, fontSize, rect.Width, t.Wrap, m, lines, t.MaxLines, t.FirstLine);
+        TextLayout.Break(Shown, fontSize, rect.Width, t.Wrap, m, lines, t.MaxLines, t.FirstLine);
         return lines.Count > 0;
     }
 
@@ -55,7 +55,7 @@ public sealed partial class InputField
         var line = lines[li];
         var (x, top) = TextLayout.LineOrigin(rect, anchorKind, line, li, lines.Count, lineHeight);
         int end = Math.Min(index, line.Start + line.Length);
-        return (x + Engine.Backend.Text.Measure(text.AsSpan(line.Start, end - line.Start), fontSize), top);
+        return (x + Engine.Backend.Text.Measure(Shown.AsSpan(line.Start, end - line.Start), fontSize), top);
     }
 
     /// <summary>The character boundary nearest to a canvas point.</summary>
@@ -82,9 +82,17 @@ public sealed partial class InputField
     internal void DrawOverlay(DrawList list)
     {
         if (!editing || !Layout(out var rect, out float size, out float lh, out var anchorKind)) return;
+        int from = Math.Min(caret, anchor);
+        if (composition.Length > 0)
+        {
+            // The composition is underlined, the caret after it.
+            DrawUnderline(list, from, from + composition.Length, rect, size, lh, anchorKind);
+            if (CaretVisible) DrawCaret(list, from + composition.Length, rect, size, lh, anchorKind);
+            return;
+        }
         if (caret != anchor)
         {
-            int from = Math.Min(caret, anchor), to = Math.Max(caret, anchor);
+            int to = Math.Max(caret, anchor);
             for (int li = LineOf(from); li <= LineOf(to); li++)
             {
                 var line = lines[li];
@@ -95,10 +103,30 @@ public sealed partial class InputField
                 AddRect(list, new RectF(xa, top - lh, xb - xa, lh), SelectionColor);
             }
         }
-        if (!CaretVisible) return;
-        var (x, t) = CaretPoint(caret, rect, size, lh, anchorKind);
+        if (CaretVisible) DrawCaret(list, caret, rect, size, lh, anchorKind);
+    }
+
+    void DrawCaret(DrawList list, int at, RectF rect, float size, float lh, TextAnchor anchorKind)
+    {
+        var (x, t) = CaretPoint(at, rect, size, lh, anchorKind);
         float w = MathF.Max(2f, size * 0.07f);
         AddRect(list, new RectF(x - w / 2, t - lh, w, lh), CaretColor ?? TextComponent!.Color.WithAlpha(1));
+    }
+
+    /// <summary>A line under the characters from <paramref name="from"/> to <paramref name="to"/>, on each line they cover.</summary>
+    void DrawUnderline(DrawList list, int from, int to, RectF rect, float size, float lh, TextAnchor anchorKind)
+    {
+        float thickness = MathF.Max(1.5f, size * 0.06f);
+        var color = TextComponent!.Color.WithAlpha(1);
+        for (int li = LineOf(from); li <= LineOf(to); li++)
+        {
+            var line = lines[li];
+            int a = Math.Max(from, line.Start), b = Math.Min(to, line.Start + line.Length);
+            if (b <= a) continue;
+            var (xa, top) = CaretPoint(a, rect, size, lh, anchorKind);
+            var (xb, _) = CaretPoint(b, rect, size, lh, anchorKind);
+            AddRect(list, new RectF(xa, top - lh + lh * 0.1f, xb - xa, thickness), color);
+        }
     }
 
     static void AddRect(DrawList list, RectF r, Color c) => list.Add(new DrawCommand

@@ -14,6 +14,9 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     int caret;
     int anchor;
     double blinkStart;
+    // What the input method is composing, shown where the selection is until it is typed.
+    string composition = "";
+    RectF? shownArea;
 
     public event Action<string>? ValueChanged;
     public event Action<string>? EndEdit;
@@ -70,6 +73,13 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
         set { placeholder = value; RefreshDisplay(); }
     }
 
+    /// <summary>What the input method is composing in this field (not yet part of <see cref="Text"/>); empty when nothing is.</summary>
+    public string Composition => composition;
+
+    /// <summary>The text as shown: the composition, when there is one, in place of the selection.</summary>
+    string Shown => composition.Length == 0 ? text
+        : string.Concat(text.AsSpan(0, Math.Min(caret, anchor)), composition, text.AsSpan(Math.Max(caret, anchor)));
+
     /// <summary>Caret index (UTF-16).</summary>
     public int CaretPosition => caret;
     public string SelectedText => text[Math.Min(caret, anchor)..Math.Max(caret, anchor)];
@@ -119,6 +129,10 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     {
         if (!editing) return;
         editing = false;
+        composition = "";
+        shownArea = null;
+        Engine.Backend.SetTextInputArea(null);
+        RefreshDisplay();
         anchor = caret;
         shakeStart = double.NegativeInfinity;
         if (TextComponent is { } shown)
@@ -143,7 +157,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
 
     public void OnPointerDown(PointerEventData e)
     {
-        if (!editing) return;
+        // A click while composing leaves the caret to the input method.
+        if (!editing || composition.Length > 0) return;
         caret = anchor = IndexAt(e.Position);
         RestartBlink();
     }
@@ -190,7 +205,8 @@ public sealed partial class InputField : Behaviour, ISelectable, IPointerDownHan
     void RefreshDisplay()
     {
         var t = TextComponent;
-        if (t != null) t.Value = text;
-        if (placeholder != null) placeholder.Enabled = text.Length == 0;
+        var shown = Shown;
+        if (t != null) t.Value = shown;
+        if (placeholder != null) placeholder.Enabled = shown.Length == 0;
     }
 }

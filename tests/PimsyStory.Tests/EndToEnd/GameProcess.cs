@@ -11,7 +11,7 @@ namespace PimsyStory.Tests.EndToEnd;
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
-    readonly XServer x = new();
+    readonly XServer x;
     readonly Process process;
     readonly string dir;
 
@@ -44,9 +44,11 @@ public sealed class GameProcess : IDisposable
 
     /// <param name="program">The game's own executable (an unpacked package, say); null runs the build beside the tests.</param>
     /// <param name="folder">The run's folder (data, dump, pictures); a new one when null.</param>
+    /// <param name="screen">The X server to run on (its own screen size, say); a new ordinary one when null.</param>
     GameProcess(string? program, Action<string>? prepareDataDir, IReadOnlyDictionary<string, string>? environment, string[] extraArgs,
-        string? folder = null, bool ordinaryUser = false)
+        string? folder = null, bool ordinaryUser = false, XServer? screen = null)
     {
+        x = screen ?? new XServer();
         dir = folder ?? Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var dataDir = Path.Combine(dir, "data");
@@ -81,6 +83,10 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
     }
+
+    /// <summary>The game on an X server of the test's making (a small screen, a high-density one), the rest as usual.</summary>
+    public static GameProcess OnScreen(XServer screen, IReadOnlyDictionary<string, string>? environment, params string[] extraArgs) =>
+        new(null, null, environment, extraArgs, screen: screen);
 
     /// <summary>Straight into the dressing scene in a game mode, past the first-run tutorial.</summary>
     /// <param name="program">The game's own executable; null runs the build beside the tests.</param>

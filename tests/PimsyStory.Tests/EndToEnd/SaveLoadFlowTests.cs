@@ -95,6 +95,31 @@ public sealed class SaveLoadFlowTests
     }
 
     [DisplayFact]
+    public void JapaneseAndKoreanTitlesTypedIntoSavedSlotsStay()
+    {
+        using var game = GameProcess.InGameScene(0);
+        var screen = new DressingScreen(game);
+        using (game.WaitFor(d => GameProcess.Scene(d) == "04.Game" && GameProcess.Find(d, "Tab0") != null, 30, "the game scene")) { }
+        var p = OpenPanel(screen);
+        foreach (var (slot, title) in new[] { (0, "こんにちは"), (1, "안녕하세요") })
+        {
+            p = Settle(screen, p, $"GO_ButtonSave{slot}", n => GameProcess.Find(n, $"GO_Data{slot}") != null, $"slot {slot + 1}'s thumbnail");
+            p = Settle(screen, p, $"IF_Title{slot}", _ => true, $"title {slot + 1}");
+            p.Dispose();
+            Thread.Sleep(250);
+            // xdotool lends each non-Latin character a spare key for a moment: typing slowly keeps the
+            // window from reading a key after it was taken back.
+            screen.Game.Type(title, 150);
+            Thread.Sleep(500);
+            screen.Game.Press("Return");
+            p = screen.Wait(n => TextOf(n, $"IF_Title{slot}") == title, $"\"{title}\" in title {slot + 1}");
+        }
+        game.Screenshot(Path.Combine(Shots, "saveload-titles-ja-ko.png"));
+        p.Dispose();
+        lock (game.Errors) Assert.DoesNotContain(game.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
     public void SavesSurviveARestartAndLoadingOneBringsTheSceneBack()
     {
         List<string> saved;

@@ -93,6 +93,14 @@ public sealed class HeadlessBackend : IBackend
 
     public void Type(string text) => Inject(new InputEvent(InputEventKind.Text, pointer ?? Vector2.Zero, Text: text));
 
+    /// <summary>The input method composing <paramref name="text"/> (empty: the composition ended untyped).</summary>
+    public void Compose(string text) => Inject(new InputEvent(InputEventKind.Composition, pointer ?? Vector2.Zero, Text: text));
+
+    /// <summary>Where the field being typed into asked the input method's window to go; null while no field is.</summary>
+    public RectF? TextInputArea { get; private set; }
+
+    public void SetTextInputArea(RectF? canvasRect) => TextInputArea = canvasRect;
+
     /// <summary>Everything injected inside <paramref name="inject"/> arrives in one frame, in order (a quick tap, a burst of keys).</summary>
     public void InOneFrame(Action inject)
     {
@@ -108,7 +116,7 @@ public sealed class HeadlessBackend : IBackend
 
     void Inject(in InputEvent e)
     {
-        if (e.Kind != InputEventKind.KeyDown && e.Kind != InputEventKind.KeyUp && e.Kind != InputEventKind.Text) pointer = e.Position;
+        if (e.Kind is not (InputEventKind.KeyDown or InputEventKind.KeyUp or InputEventKind.Text or InputEventKind.Composition)) pointer = e.Position;
         if (batch != null) batch.Add(e);
         else pending.Enqueue([e]);
     }
