@@ -9,6 +9,9 @@ namespace PimsyStory.Platform.Raylib;
 internal static partial class X11Display
 {
     [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
+
+    [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
 
     [LibraryImport("libX11.so.6")]
@@ -22,6 +25,9 @@ internal static partial class X11Display
         if (string.IsNullOrEmpty(name)) return "no display: DISPLAY is not set (start the game from a desktop session)";
         try
         {
+            // The window library makes this call before any other of the X library, as the library asks of every
+            // program with threads; asking first here keeps that true.
+            XInitThreads();
             nint display = XOpenDisplay(0);
             if (display == 0) return $"cannot open the display {name} (is the X server running, and may this user use it?)";
             XCloseDisplay(display);
