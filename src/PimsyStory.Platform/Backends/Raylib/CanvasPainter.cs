@@ -93,8 +93,8 @@ internal sealed class CanvasPainter
                 font.Require(cmd.Text);
                 if (cmd.MaxLines > 0) font.Require(TextLayout.Ellipsis);
             }
-            else if (cmd.Kind == DrawKind.Image && !Outside(ToWindow(cmd.Rect), inForce)) textures.Get(cmd.Sprite!.Texture);
-            else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(Intersect(ToWindow(cmd.Rect), canvas));
+            else if (cmd.Kind == DrawKind.Image && !inForce.Misses(ToWindow(cmd.Rect))) textures.Get(cmd.Sprite!.Texture);
+            else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(ToWindow(cmd.Rect).Intersect(canvas));
         }
         // Nothing spills into the letterbox bars.
         SetClip(canvas);
@@ -107,7 +107,7 @@ internal sealed class CanvasPainter
                 case DrawKind.PushClip:
                 case DrawKind.PopClip:
                     // The renderer gives the clip in force after the command (already intersected with the outer ones).
-                    SetClip(Intersect(ToWindow(cmd.Rect), canvas));
+                    SetClip(ToWindow(cmd.Rect).Intersect(canvas));
                     break;
             }
         }
@@ -121,21 +121,11 @@ internal sealed class CanvasPainter
         return new RectF(x, y, w, h);
     }
 
-    static RectF Intersect(RectF a, RectF b)
-    {
-        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
-        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
-        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
-
     void SetClip(RectF r)
     {
         clip = PixelClip(r);
         items.Add(new Item { Kind = ItemKind.Clip, Clip = clip });
     }
-
-    static bool Outside(RectF r, PixelRect clip) =>
-        r.Width <= 0 || r.Height <= 0 || r.XMax <= clip.X || r.X >= clip.X + clip.Width || r.YMax <= clip.Y || r.Y >= clip.Y + clip.Height;
 
     /// <summary>The scissor for a window rectangle: whole pixels, inside the window.</summary>
     PixelRect PixelClip(RectF r)
@@ -154,7 +144,7 @@ internal sealed class CanvasPainter
     {
         var sprite = cmd.Sprite!;
         var dest = ToWindow(cmd.Rect);
-        if (Outside(dest, clip) || textures.Get(sprite.Texture) is not { } gpu) return;
+        if (clip.Misses(dest) || textures.Get(sprite.Texture) is not { } gpu) return;
         int first = quads.Count;
         switch (cmd.ImageType)
         {

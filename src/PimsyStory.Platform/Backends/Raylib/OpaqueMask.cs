@@ -4,6 +4,10 @@ namespace PimsyStory.Platform.Raylib;
 internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
 {
     public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    /// <summary>Whether <paramref name="r"/> is empty or lies wholly outside this rectangle.</summary>
+    public bool Misses(RectF r) =>
+        r.Width <= 0 || r.Height <= 0 || r.XMax <= X || r.X >= X + Width || r.YMax <= Y || r.Y >= Y + Height;
 }
 
 /// <summary>

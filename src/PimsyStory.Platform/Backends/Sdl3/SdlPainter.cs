@@ -84,8 +84,8 @@ internal sealed unsafe class SdlPainter
                 font.Require(cmd.Text, cmd.FontSize * map.Scale);
                 if (cmd.MaxLines > 0) font.Require(TextLayout.Ellipsis, cmd.FontSize * map.Scale);
             }
-            else if (cmd.Kind == DrawKind.Image && !Outside(ToWindow(cmd.Rect), inForce)) textures.Get(cmd.Sprite!.Texture);
-            else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(Intersect(ToWindow(cmd.Rect), canvas));
+            else if (cmd.Kind == DrawKind.Image && !inForce.Misses(ToWindow(cmd.Rect))) textures.Get(cmd.Sprite!.Texture);
+            else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(ToWindow(cmd.Rect).Intersect(canvas));
         }
         SetClip(canvas);
         foreach (ref readonly var cmd in list.Items)
@@ -96,7 +96,7 @@ internal sealed unsafe class SdlPainter
                 case DrawKind.Text: GatherText(cmd); break;
                 case DrawKind.PushClip:
                 case DrawKind.PopClip:
-                    SetClip(Intersect(ToWindow(cmd.Rect), canvas));
+                    SetClip(ToWindow(cmd.Rect).Intersect(canvas));
                     break;
             }
         }
@@ -110,21 +110,11 @@ internal sealed unsafe class SdlPainter
         return new RectF(x, y, w, h);
     }
 
-    static RectF Intersect(RectF a, RectF b)
-    {
-        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
-        float x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
-        return new RectF(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-    }
-
     void SetClip(RectF r)
     {
         clip = PixelClip(r);
         items.Add(new Item { Kind = ItemKind.Clip, Clip = clip });
     }
-
-    static bool Outside(RectF r, PixelRect clip) =>
-        r.Width <= 0 || r.Height <= 0 || r.XMax <= clip.X || r.X >= clip.X + clip.Width || r.YMax <= clip.Y || r.Y >= clip.Y + clip.Height;
 
     /// <summary>A window rectangle in whole pixels, inside the window (and the area being painted).</summary>
     PixelRect PixelClip(RectF r)
@@ -143,7 +133,7 @@ internal sealed unsafe class SdlPainter
     {
         var sprite = cmd.Sprite!;
         var dest = ToWindow(cmd.Rect);
-        if (Outside(dest, clip) || textures.Get(sprite.Texture) is not { } gpu) return;
+        if (clip.Misses(dest) || textures.Get(sprite.Texture) is not { } gpu) return;
         int first = quads.Count;
         switch (cmd.ImageType)
         {
