@@ -10,7 +10,8 @@ namespace PimsyStory.Tests.EndToEnd;
 /// </summary>
 public sealed class CaptureFlowTests
 {
-    static string Tool(string exe, params string[] args)
+    /// <summary>Runs a checking tool (ImageMagick, ffprobe, …) and gives what it printed; it must succeed.</summary>
+    internal static string Tool(string exe, params string[] args)
     {
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);

@@ -14,17 +14,7 @@ public sealed class CardFlowTests
 {
     static string Shots => PlayFlowTests.ArtifactDir();
 
-    static string Tool(string exe, params string[] args)
-    {
-        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit(60_000);
-        Assert.True(p.ExitCode == 0, $"{exe} failed on {string.Join(' ', args)}");
-        return output;
-    }
+    static string Tool(string exe, params string[] args) => CaptureFlowTests.Tool(exe, args);
 
     static int SaveTool(string dataDir, params string[] args)
     {
