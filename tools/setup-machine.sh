@@ -26,6 +26,12 @@ has_command xauth || want xauth "xvfb-run's authority file"
 has_library libGL.so.1 || want libgl1 "OpenGL"
 compgen -G "/usr/lib/*-linux-gnu/dri/swrast_dri.so" >/dev/null || want libgl1-mesa-dri "software OpenGL driver"
 has_library libasound.so.2 || want libasound2 "sound output"
+# The window library opens its X11 parts when the window opens: the client library, and the extensions it
+# reads display sizes, input and cursors through.
+for pair in libX11.so.6:libx11-6 libXext.so.6:libxext6 libXrandr.so.2:libxrandr2 libXi.so.6:libxi6 \
+  libXcursor.so.1:libxcursor1 libXfixes.so.3:libxfixes3; do
+  has_library "${pair%%:*}" || want "${pair#*:}" "the window's X11 support"
+done
 has_font "Noto Sans CJK JP" && has_font "Noto Sans CJK KR" || want fonts-noto-cjk "Japanese and Korean text"
 # Emoji and symbols the CJK font lacks, as outlines the glyph rasteriser reads.
 has_font "Symbola" || want fonts-symbola "emoji and symbols in typed text"

@@ -18,11 +18,10 @@ internal sealed class BusyWindowScene : IDisposable
     public Engine Engine { get; }
     public GameController Game { get; }
 
-    /// <param name="backend">The window library (<see cref="WindowBackends.Names"/>).</param>
-    public BusyWindowScene(int decorations, int width = 540, int height = 960, AppPaths? paths = null, string backend = WindowBackends.Raylib)
+    public BusyWindowScene(int decorations, int width = 540, int height = 960, AppPaths? paths = null)
     {
         var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
-        Window = BenchWindow.Open(backend, width, height);
+        Window = BenchWindow.Open(width, height);
         Engine = new Engine(Window, new ResourceLoader(content));
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt("GameMode", 4);

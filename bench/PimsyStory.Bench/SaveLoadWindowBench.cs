@@ -22,9 +22,6 @@ public class SaveLoadWindowBench
     Engine engine = null!;
     IBackend window = null!;
 
-    [Params(WindowBackends.Raylib, WindowBackends.Sdl3)]
-    public string Backend = WindowBackends.Raylib;
-
     /// <summary>How many slots of the page hold a title of <see cref="SaveSlots.TitleLimit"/> characters.</summary>
     [Params(0, 1, 3)]
     public int TitlesAtLimit;
@@ -42,7 +39,7 @@ public class SaveLoadWindowBench
     {
         string text = FullScene();
         var content = GameIdentity.Identity.FindContentRoot() ?? throw new DirectoryNotFoundException("no content folder");
-        window = BenchWindow.Open(Backend);
+        window = BenchWindow.Open();
         engine = new Engine(window, new ResourceLoader(content));
         var prefs = PreferenceStore.InMemory();
         prefs.SetInt("GameMode", 4);

@@ -14,9 +14,6 @@ public class StartupBench
 
     string gameDll = "";
 
-    [Params(PimsyStory.Platform.WindowBackends.Raylib, PimsyStory.Platform.WindowBackends.Sdl3)]
-    public string Backend = PimsyStory.Platform.WindowBackends.Raylib;
-
     [GlobalSetup]
     public void Setup()
     {
@@ -34,7 +31,7 @@ public class StartupBench
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         psi.ArgumentList.Add(gameDll);
-        foreach (var a in new[] { "--frames", "1", "--data-dir", dataDir, "--storage-root", dataDir, "--backend", Backend })
+        foreach (var a in new[] { "--frames", "1", "--data-dir", dataDir, "--storage-root", dataDir })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         p.StandardError.ReadToEnd();

@@ -30,13 +30,10 @@ public class WindowFrameBench
     [Params(0, 1000)]
     public int Decorations;
 
-    [Params(WindowBackends.Raylib, WindowBackends.Sdl3)]
-    public string Backend = WindowBackends.Raylib;
-
     [GlobalSetup]
     public void Setup()
     {
-        scene = new BusyWindowScene(Decorations, backend: Backend);
+        scene = new BusyWindowScene(Decorations);
         engine = scene.Engine;
     }
 

@@ -23,9 +23,6 @@ public sealed record AppIdentity
     /// <summary>An environment variable that names the content folder, checked first.</summary>
     public string? ContentVariable { get; init; }
 
-    /// <summary>An environment variable that picks the window library when the command line does not (see <see cref="Device.CommandLineOptions.Backend"/>).</summary>
-    public string? BackendVariable { get; init; }
-
     /// <summary>The window's icon: a PNG file, relative to the content folder.</summary>
     public string? Icon { get; init; }
 

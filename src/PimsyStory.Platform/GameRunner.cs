@@ -4,7 +4,6 @@ using PimsyStory.Platform.Device;
 using PimsyStory.Platform.Diagnostics;
 using PimsyStory.Platform.Headless;
 using PimsyStory.Platform.Prefs;
-using PimsyStory.Platform.Raylib;
 
 namespace PimsyStory.Platform;
 
@@ -128,14 +127,7 @@ public static class GameRunner
             Engine? engine = null;
             try
             {
-                string? chosen = options.Backend ?? (identity.BackendVariable is { } v ? Environment.GetEnvironmentVariable(v) : null);
-                if (chosen is { Length: > 0 } && !WindowBackends.IsKnown(chosen))
-                {
-                    Console.Error.WriteLine($"{appName}: {identity.BackendVariable} is one of {string.Join(", ", WindowBackends.Names)}, not \"{chosen}\"");
-                    prefs.Dispose();
-                    return null;
-                }
-                var backend = OpenBackend(options, chosen, appName, prefs, paths.DataDir, identity.Icon is { } icon ? Path.Combine(contentRoot, icon) : null);
+                var backend = OpenBackend(options, appName, prefs, paths.DataDir, identity.Icon is { } icon ? Path.Combine(contentRoot, icon) : null);
                 engine = new Engine(backend, new ResourceLoader(contentRoot, new FaultLog(identity.LogPrefix)));
                 log.Attach(engine);
                 engine.SetService(prefs);
@@ -164,7 +156,7 @@ public static class GameRunner
             }
         }
 
-        static IBackend OpenBackend(CommandLineOptions options, string? chosen, string appName, PreferenceStore prefs, string dataDir, string? iconFile)
+        static IBackend OpenBackend(CommandLineOptions options, string appName, PreferenceStore prefs, string dataDir, string? iconFile)
         {
             // Without a frame count a headless run keeps the window's pace, so its UI dump and clock match a real run.
             if (options.Headless) return new HeadlessBackend { Paced = options.Frames is null };
@@ -177,22 +169,9 @@ public static class GameRunner
             if (font is null) Console.Error.WriteLine($"No font file found{hint}; using the built-in Latin font.");
             else if (!(font.HasJapanese || fallbacks.Any(f => f.HasJapanese)) || !(font.HasKorean || fallbacks.Any(f => f.HasKorean)))
                 Console.Error.WriteLine($"Font {font.Path} lacks Japanese or Korean glyphs{hint}.");
-            if (WindowBackends.IsSdl3(chosen))
-                return new Sdl3.Sdl3Backend(new WindowOptions
-                {
-                    Size = size,
-                    Title = appName,
-                    FontPath = font?.Path,
-                    FontFaceIndex = font?.FaceIndex ?? 0,
-                    FallbackFonts = fallbacks,
-                    IconPath = iconFile,
-                    Position = WindowPlacement.SavedPosition(prefs),
-                    FullScreen = WindowPlacement.SavedFullScreen(prefs),
-                });
-            return new RaylibBackend(new RaylibWindowOptions
+            return new Sdl3.Sdl3Backend(new WindowOptions
             {
-                Width = size?.Width ?? 540,
-                Height = size?.Height ?? 960,
+                Size = size,
                 Title = appName,
                 FontPath = font?.Path,
                 FontFaceIndex = font?.FaceIndex ?? 0,

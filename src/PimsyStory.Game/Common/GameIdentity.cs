@@ -11,7 +11,6 @@ public static class GameIdentity
         DataFolder = "PimsyStory",
         LogPrefix = "[PimsyStory]",
         ContentVariable = "PIMSY_CONTENT",
-        BackendVariable = "PIMSY_BACKEND",
         CheckoutMarker = "PimsyStory.slnx",
         Icon = "Icon/icon.png",
     };

@@ -1,4 +1,4 @@
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Drawing;
 using PimsyStory.Platform.Rendering;
 using StbImageSharp;
 

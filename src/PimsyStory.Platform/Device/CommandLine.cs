@@ -17,8 +17,6 @@ public sealed record CommandLineOptions
     public int? Frames { get; init; }
     /// <summary>Start in this scene instead of the first one.</summary>
     public string? Scene { get; init; }
-    /// <summary>The window library asked for ("raylib" or "sdl3"); null takes the default.</summary>
-    public string? Backend { get; init; }
     public bool ShowHelp { get; init; }
 }
 
@@ -35,7 +33,6 @@ public static class CommandLine
           --headless           run without a window
           --frames N           quit after N frames
           --scene NAME         start in scene NAME
-          --backend NAME       draw the window with raylib (the default) or sdl3
           --help               show this text
         Options that take a value also accept --option=value.
         """;
@@ -107,14 +104,6 @@ public static class CommandLine
                 case "--ui-dump": o = o with { UiDumpFile = value }; break;
                 case "--log-dir": o = o with { LogDir = value }; break;
                 case "--scene": o = o with { Scene = value }; break;
-                case "--backend":
-                    if (!WindowBackends.IsKnown(value))
-                    {
-                        error = $"--backend is one of {string.Join(", ", WindowBackends.Names)}, not \"{value}\"";
-                        return false;
-                    }
-                    o = o with { Backend = value.ToLowerInvariant() };
-                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
                     {

@@ -75,9 +75,11 @@ public sealed class LinuxPackageTests(LinuxPackage package) : IClassFixture<Linu
     public void ThePackageHoldsASelfContainedGameWithThisPlatformsNativeLibrariesOnly()
     {
         var files = Directory.GetFiles(package.Game).Select(Path.GetFileName).ToHashSet();
-        foreach (var f in new[] { "PimsyStory", "libraylib.so", "libe_sqlite3.so", "pimsystory.desktop", "install.sh", "uninstall.sh" })
+        foreach (var f in new[] { "PimsyStory", "libSDL3.so", "libe_sqlite3.so", "pimsystory.desktop", "install.sh", "uninstall.sh" })
             Assert.Contains(f, files);
-        Assert.DoesNotContain(files, f => f!.EndsWith(".dylib") || f.EndsWith(".exe") || f.Equals("raylib.dll"));
+        // The one window library and SQLite are the only native libraries beside the game.
+        Assert.Equal(["libSDL3.so", "libe_sqlite3.so"], files.Where(f => f!.EndsWith(".so", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(files, f => f!.EndsWith(".dylib") || f.EndsWith(".exe") || f.EndsWith(".dll"));
         Assert.False(Directory.Exists(Path.Combine(package.Game, "runtimes")), "native libraries of other platforms are in the package");
         Assert.True(File.Exists(Path.Combine(package.Game, "content", "Icon", "icon.png")));
     }

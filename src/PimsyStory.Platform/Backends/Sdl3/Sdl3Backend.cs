@@ -1,5 +1,5 @@
 using PimsyStory.Platform.Audio;
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Drawing;
 using PimsyStory.Platform.Rendering;
 using SDL;
 using static SDL.SDL3;
@@ -106,6 +106,10 @@ public sealed unsafe partial class Sdl3Backend : IBackend
     public CanvasMapping Mapping { get; private set; }
     public IAudioBackend Audio { get; }
     public ITextMeasurer Text => font;
+    /// <summary>Whether a font file was read; without one no text is drawn.</summary>
+    public bool HasFontFile => font.HasFontFile;
+    internal SdlTextures Textures => textures;
+    internal SdlPainter Painter => painter;
     public Device.IClipboard Clipboard { get; } = new SdlClipboard();
     public bool CloseRequested => closeRequested;
     public bool Focused => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_INPUT_FOCUS) != 0;

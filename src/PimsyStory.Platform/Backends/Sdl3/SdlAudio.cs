@@ -36,7 +36,7 @@ internal sealed unsafe class SdlAudio : IAudioBackend
     public static IAudioBackend OpenOrSilent()
     {
         // Without a sound card the sound library prints a page of errors; the one line below says it all.
-        Raylib.AlsaQuiet.Install();
+        AlsaQuiet.Install();
         if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             var audio = new SdlAudio();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Drawing;
 using PimsyStory.Platform.Rendering;
 using SDL;
 using StbTrueTypeSharp;

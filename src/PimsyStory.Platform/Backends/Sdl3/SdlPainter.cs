@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Drawing;
 using PimsyStory.Platform.Rendering;
 using SDL;
 using static SDL.SDL3;
@@ -56,17 +56,24 @@ internal sealed unsafe class SdlPainter
         this.font = font;
     }
 
+    /// <summary>False draws everything, hidden or not (tests compare the two).</summary>
+    internal bool Culling { get; set; } = true;
+
+    /// <summary>Window pixels the last frame's quads cover, before clipping (what the rasteriser is asked to fill).</summary>
+    internal float AreaDrawn { get; private set; }
+
     /// <summary>Works out what to draw; <paramref name="onlyIn"/> limits painting to those target pixels.</summary>
     public void Prepare(DrawList list, CanvasMapping mapping, PixelRect? onlyIn = null)
     {
         map = mapping;
         only = onlyIn;
         Gather(list);
-        LeaveOutHidden();
+        if (Culling) LeaveOutHidden();
+        else KeepAll();
     }
 
     /// <summary>Draws what <see cref="Prepare"/> left to draw into the current target.</summary>
-    public void Draw() => Draw(pieces);
+    public void Draw() => Draw(Culling ? pieces : quads);
 
     void Gather(DrawList list)
     {
@@ -213,6 +220,15 @@ internal sealed unsafe class SdlPainter
         }
     }
 
+    void KeepAll()
+    {
+        foreach (ref var item in CollectionsMarshal.AsSpan(items))
+        {
+            item.FirstDrawn = item.First;
+            item.Drawn = item.Count;
+        }
+    }
+
     /// <summary>
     /// Quads are cut to their clip here rather than by the renderer's clip rectangle: a clip change would end the
     /// batch (every text field and mask is one), and the cut covers the same whole pixels.
@@ -222,6 +238,7 @@ internal sealed unsafe class SdlPainter
         var drawn = CollectionsMarshal.AsSpan(from);
         int vertexCount = 0;
         nint batchTexture = 0;
+        float area = 0;
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
             if (item.Kind == ItemKind.Clip || item.Drawn == 0 || item.Clip.IsEmpty) continue;
@@ -234,6 +251,7 @@ internal sealed unsafe class SdlPainter
             {
                 float x0 = MathF.Max(whole.X, cx0), y0 = MathF.Max(whole.Y, cy0);
                 float x1 = MathF.Min(whole.XMax, cx1), y1 = MathF.Min(whole.YMax, cy1);
+                area += whole.W * whole.H;
                 if (x1 <= x0 || y1 <= y0) continue;
                 var q = x0 == whole.X && y0 == whole.Y && x1 == whole.XMax && y1 == whole.YMax ? whole : whole.Cut(x0, y0, x1, y1);
                 // A negative source size mirrors: the left edge reads the far end of the source.
@@ -248,6 +266,7 @@ internal sealed unsafe class SdlPainter
             }
         }
         Flush(batchTexture, ref vertexCount);
+        AreaDrawn = area;
     }
 
     void Vertex(int i, float x, float y, float u, float v, SDL_FColor tint)

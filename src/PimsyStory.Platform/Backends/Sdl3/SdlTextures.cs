@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Drawing;
 using SDL;
 using StbImageSharp;
 using static SDL.SDL3;
@@ -69,6 +69,9 @@ internal sealed unsafe class SdlTextures : IDisposable
     long frame;
     long? sceneStart;
     double sceneStartSeconds;
+
+    /// <summary>The clock a scene switch is timed by, in seconds.</summary>
+    public Func<double> Seconds { get; set; } = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
 
     public SdlTextures(SDL_Renderer* renderer) => this.renderer = renderer;
 
@@ -305,8 +308,6 @@ internal sealed unsafe class SdlTextures : IDisposable
         sceneStartSeconds = Seconds();
         firstOpen = pages.Count;
     }
-
-    static double Seconds() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
 
     void TrimOwn(long since)
     {

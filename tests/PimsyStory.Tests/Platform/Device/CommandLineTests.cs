@@ -16,8 +16,6 @@ public class CommandLineTests
         { ["--log-dir", "/tmp/logs"], new CommandLineOptions { LogDir = "/tmp/logs" } },
         { ["--data-dir", "with space/x=y"], new CommandLineOptions { DataDir = "with space/x=y" } },
         { ["-h"], new CommandLineOptions { ShowHelp = true } },
-        { ["--backend", "SDL3"], new CommandLineOptions { Backend = "sdl3" } },
-        { ["--backend=raylib"], new CommandLineOptions { Backend = "raylib" } },
     };
 
     [Theory]
@@ -39,7 +37,6 @@ public class CommandLineTests
     [InlineData("--frames needs a positive whole number, not \"ten\"", "--frames", "ten")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--frames is given more than once", "--frames", "1", "--frames=2")]
-    [InlineData("--backend is one of raylib, sdl3, not \"glfw\"", "--backend", "glfw")]
     public void BadArgumentsGiveAClearMessage(string message, params string[] args)
     {
         Assert.False(CommandLine.TryParse(args, out var options, out var error));

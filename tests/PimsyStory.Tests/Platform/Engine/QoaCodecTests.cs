@@ -49,25 +49,21 @@ public class QoaCodecTests
         if (perChannel > 10000) Assert.InRange(file.Length * 8.0 / original.Length, 3.1, 3.4);
     }
 
-    /// <summary>The window library reads the same format with a decoder of its own: both give every sample alike.</summary>
+    /// <summary>
+    /// The samples a second, independent decoder of the format gave for this signal, as a digest: a change to
+    /// our decoder that still round-trips with our encoder cannot drift from the format unnoticed.
+    /// </summary>
     [Fact]
-    public unsafe void TheWindowLibraryHearsTheSameSamples()
+    public void DecodesAsAnIndependentDecoderOfTheFormatDid()
     {
-        string path = Path.Combine(Directory.CreateTempSubdirectory("pimsy-qoa-").FullName, "t.qoa");
-        var original = Signal(5120 * 2 + 333, 2);
-        File.WriteAllBytes(path, QoaEncoder.Encode(original, 2, 32000));
-        var ours = QoaDecoder.DecodeFile(path).Samples;
-        var wave = Raylib_cs.Raylib.LoadWave(path);
-        try
-        {
-            Assert.Equal((2u, 32000u, 16u), (wave.Channels, wave.SampleRate, wave.SampleSize));
-            Assert.Equal(ours, new ReadOnlySpan<short>(wave.Data, (int)(wave.SampleCount * wave.Channels)).ToArray());
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadWave(wave);
-            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
-        }
+        var file = QoaEncoder.Encode(Signal(5120 * 2 + 333, 2), 2, 32000);
+        var decoder = new QoaDecoder(new MemoryStream(file));
+        var samples = new List<short>();
+        var buffer = new short[5120 * 2];
+        int n;
+        while ((n = decoder.DecodeFrame(buffer)) > 0) samples.AddRange(buffer.AsSpan(0, n * 2).ToArray());
+        var digest = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.ToArray().AsSpan())));
+        Assert.Equal("DD35D8EF1E37C5CA171BB6EF07CB4C7B146BF62839E3DE2EC52CD67E9EB773B9", digest);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using PimsyStory.Platform;
 using PimsyStory.Platform.Rendering;
+using PimsyStory.Platform.Sdl3;
 
 namespace PimsyStory.Tests.Platform.Window;
 
@@ -59,79 +60,50 @@ public sealed class AtlasedImageTests(WindowFixture window)
     }
 }
 
-/// <summary>Pictures of many sizes share pages without overlapping, earlier pages taking what still fits.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class AtlasPackingTests(WindowFixture window)
-{
-    [DisplayFact]
-    public void SlotsWithTheirRingsNeverOverlapAndLaterSmallPicturesFillEarlierPages()
-    {
-        _ = window.Backend; // the atlas needs the window's GL context
-        using var atlas = new PimsyStory.Platform.Raylib.TextureAtlas();
-        // Two of these a shelf, four shelves a page, each shelf with 1,092 pixels left at its end: the ninth starts a page.
-        var sizes = Enumerable.Repeat((W: 1500, H: 1022), 9).ToList();
-        for (int i = 0; i < 40; i++) sizes.Add((50 + i * 37 % 600, 40 + i * 53 % 500));
-        var slots = new List<(PimsyStory.Platform.Raylib.AtlasPage Page, int X, int Y, int W, int H)>();
-        foreach (var (w, h) in sizes)
-        {
-            Assert.True(atlas.TryAdd(new byte[w * h * 4], w, h, out var page, out int x, out int y), $"{w} x {h} not packed");
-            // The slot and its one-pixel ring.
-            slots.Add((page, x - 1, y - 1, w + 2, h + 2));
-        }
-        Assert.False(atlas.TryAdd(new byte[2047 * 4], 2047, 1, out _, out _, out _));
-        Assert.False(atlas.TryAdd(new byte[1023 * 4], 1, 1023, out _, out _, out _));
-
-        const int size = PimsyStory.Platform.Raylib.TextureAtlas.PageSize;
-        foreach (var s in slots) Assert.True(s.X >= 0 && s.Y >= 0 && s.X + s.W <= size && s.Y + s.H <= s.Page.Texture.Height, $"{s} outside its page");
-        for (int i = 0; i < slots.Count; i++)
-            for (int j = i + 1; j < slots.Count; j++)
-            {
-                var (a, b) = (slots[i], slots[j]);
-                bool apart = !ReferenceEquals(a.Page, b.Page) || a.X + a.W <= b.X || b.X + b.W <= a.X || a.Y + a.H <= b.Y || b.Y + b.H <= a.Y;
-                Assert.True(apart, $"{a} overlaps {b}");
-            }
-        Assert.Equal(2, slots.Select(s => s.Page).Distinct().Count());
-        Assert.NotSame(slots[0].Page, slots[8].Page);
-        // The small ones after them go into what the first page has left.
-        Assert.Same(slots[0].Page, slots[9].Page);
-    }
-}
-
 /// <summary>A page is as tall as its shelves and keeps every picture's pixels as it grows.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class AtlasGrowthTests(WindowFixture window)
 {
     [DisplayFact]
-    public void APageGrowsWithItsShelvesAndKeepsWhatItHeld()
+    public void APageGrowsWithItsShelvesAndWhatItHeldDrawsAsBefore()
     {
-        _ = window.Backend;
-        using var atlas = new PimsyStory.Platform.Raylib.TextureAtlas();
-        var placed = new List<(int X, int Y, int W, int H, byte[] Rgba)>();
-        PimsyStory.Platform.Raylib.AtlasPage? first = null;
-        var heights = new List<int>();
-        // One small picture, then rows of wide ones: a shelf each, so the page grows several times.
-        var sizes = new List<(int W, int H)> { (30, 20) };
-        for (int i = 0; i < 7; i++) sizes.Add((2000, 150 + i * 10));
-        for (int i = 0; i < sizes.Count; i++)
+        var backend = window.Backend;
+        var textures = backend.Textures;
+        var clock = textures.Seconds;
+        textures.Seconds = () => 0; // no old page goes while this runs
+        try
         {
-            var (w, h) = sizes[i];
-            var rgba = AtlasPictures.Rgba(w, h, i);
-            Assert.True(atlas.TryAdd(rgba, w, h, out var page, out int x, out int y));
-            first ??= page;
-            Assert.Same(first, page);
-            placed.Add((x, y, w, h, rgba));
-            heights.Add(page.Texture.Height);
-        }
-        // Sized to what it holds: 64 rows for the first picture, never the whole 4,096.
-        Assert.Equal(64, heights[0]);
-        Assert.True(heights[^1] > heights[0] && heights[^1] < PimsyStory.Platform.Raylib.TextureAtlas.PageSize, string.Join(", ", heights));
-        int bottom = placed.Max(p => p.Y + p.H + 1);
-        Assert.True(first!.Texture.Height >= bottom && first.Texture.Height <= bottom * 3 / 2 + 64, $"{first.Texture.Height} rows for {bottom}");
+            backend.SceneChanged(); // a page of its own for what follows
+            var small = new Sprite("small", new Texture(null, 30, 20, AtlasPictures.Rgba(30, 20, 1)), 0, 0, 30, 20);
+            DrawCommand Small() => new() { Kind = DrawKind.Image, Sprite = small, Rect = new RectF(-150, -100, 300, 200), Color = Color.White };
+            byte[] Frame(params DrawCommand[] commands)
+            {
+                var list = new DrawList();
+                foreach (var c in commands) list.Add(c);
+                backend.Present(list);
+                return backend.ReadFrameRgb24(out _, out _)!;
+            }
+            var before = Frame(Small());
+            var first = backend.TextureMemory!.Value;
 
-        var pixels = first.ReadRgba();
-        foreach (var (x, y, w, h, rgba) in placed)
-            for (int row = 0; row < h; row++)
-                Assert.True(pixels.AsSpan(((y + row) * first.Texture.Width + x) * 4, w * 4).SequenceEqual(rgba.AsSpan(row * w * 4, w * 4)),
-                    $"row {row} of the {w} x {h} picture changed");
+            // Tall pictures, two to a shelf, drawn small: the page doubles twice.
+            var wide = new List<DrawCommand> { Small() };
+            for (int i = 0; i < 7; i++)
+            {
+                var texture = new Texture(null, 2000, 300 + i * 20, AtlasPictures.Rgba(2000, 300 + i * 20, i + 2));
+                wide.Add(new DrawCommand { Kind = DrawKind.Image, Sprite = new Sprite($"wide{i}", texture, 0, 0, texture.Width, texture.Height),
+                    Rect = new RectF(-300, 300 - i * 20, 200, 15), Color = Color.White });
+                Frame([.. wide]);
+            }
+            var grown = backend.TextureMemory!.Value;
+
+            Assert.Equal(first.AtlasPages, grown.AtlasPages);
+            Assert.True(grown.Bytes - first.Bytes >= 4096L * (2048 - SdlTextures.FirstPageHeight) * 4, $"{first.Bytes} → {grown.Bytes} bytes");
+            Assert.Equal(before, Frame(Small()));
+        }
+        finally
+        {
+            textures.Seconds = clock;
+        }
     }
 }

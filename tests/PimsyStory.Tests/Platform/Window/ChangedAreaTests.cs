@@ -1,5 +1,5 @@
 using PimsyStory.Platform;
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Drawing;
 using PimsyStory.Platform.Rendering;
 
 namespace PimsyStory.Tests.Platform.Window;

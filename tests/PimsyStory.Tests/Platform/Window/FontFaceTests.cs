@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Drawing;
 
 namespace PimsyStory.Tests.Platform.Window;
 

@@ -1,4 +1,4 @@
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Drawing;
 
 namespace PimsyStory.Tests.Platform.Window;
 

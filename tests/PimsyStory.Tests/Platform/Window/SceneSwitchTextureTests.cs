@@ -1,5 +1,5 @@
 using PimsyStory.Platform;
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Sdl3;
 using PimsyStory.Tests.EndToEnd;
 
 namespace PimsyStory.Tests.Platform.Window;
@@ -17,7 +17,8 @@ public sealed class SceneSwitchTextureTests(WindowFixture window)
     [InlineData(0.5, 30, true)]
     public void TheOldScenesPicturesGoAfterAFewDrawnFramesAndASecondOrAfterManyFrames(double seconds, int frames, bool gone)
     {
-        _ = window.Backend; // textures need the window's GL context
+        var textures = window.Backend.Textures;
+        var clock = textures.Seconds;
         var dir = Directory.CreateTempSubdirectory("switch-textures-").FullName;
         try
         {
@@ -26,18 +27,23 @@ public sealed class SceneSwitchTextureTests(WindowFixture window)
             string oldPath = Path.Combine(dir, "old.png"), newPath = Path.Combine(dir, "new.png");
             PngFile.Write(oldPath, rgb, Size, Size);
             PngFile.Write(newPath, rgb, Size, Size);
-            var rgba = new byte[Size * Size * 4];
-            Array.Fill(rgba, (byte)255);
             var oldOnPage = new Texture(oldPath, Size, Size);
-            var oldOwn = new Texture(null, Size, Size, rgba);
+            // Wider than an atlas page takes: a texture of its own.
+            var oldOwn = new Texture(null, SdlTextures.MaxAtlasWidth + 10, 2, new byte[(SdlTextures.MaxAtlasWidth + 10) * 2 * 4]);
             var newOnPage = new Texture(newPath, Size, Size);
 
-            using var textures = new GpuTextures();
             double now = 0;
             textures.Seconds = () => now;
-            textures.Get(oldOnPage);
-            textures.Get(oldOwn);
-            textures.EndFrame();
+            // The old scene: long enough that whatever earlier tests left has gone.
+            textures.SceneChanged();
+            for (int i = 0; i < SdlTextures.SwitchFrames; i++)
+            {
+                textures.Get(oldOnPage);
+                textures.Get(oldOwn);
+                textures.EndFrame();
+            }
+            Assert.Equal((1, 1), (textures.PageCount, textures.OwnCount));
+
             textures.SceneChanged();
             now = seconds;
             // The new scene draws only its own picture.
@@ -54,6 +60,7 @@ public sealed class SceneSwitchTextureTests(WindowFixture window)
         }
         finally
         {
+            textures.Seconds = clock;
             Directory.Delete(dir, recursive: true);
         }
     }

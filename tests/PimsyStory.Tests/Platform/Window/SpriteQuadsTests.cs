@@ -1,5 +1,5 @@
 using PimsyStory.Platform;
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Drawing;
 
 namespace PimsyStory.Tests.Platform.Window;
 

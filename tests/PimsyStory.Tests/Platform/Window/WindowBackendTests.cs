@@ -1,5 +1,5 @@
 using PimsyStory.Platform;
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform.Sdl3;
 using PimsyStory.Platform.Rendering;
 
 namespace PimsyStory.Tests.Platform.Window;
@@ -8,11 +8,11 @@ namespace PimsyStory.Tests.Platform.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WindowBackendTests(WindowFixture window)
 {
-    // 600 × 960 window: scale 0.75, bars of 30 px left and right.
-    const float Scale = 0.75f;
-    const int Bar = 30;
+    // 500 × 800 window: scale 0.625, bars of 25 px left and right.
+    const float Scale = 0.625f;
+    const int Bar = 25;
 
-    RaylibBackend Backend => window.Backend;
+    Sdl3Backend Backend => window.Backend;
 
     static (int X, int Y) Px(float canvasX, float canvasY) =>
         ((int)(Bar + (canvasX + 360) * Scale), (int)((640 - canvasY) * Scale));
@@ -82,7 +82,7 @@ public sealed class WindowBackendTests(WindowFixture window)
 
         Assert.Equal((WindowFixture.Width, WindowFixture.Height), (w, h));
         Assert.Equal(((byte)255, (byte)0, (byte)0), At(rgb, w, Px(-200, 500)));
-        // The border stays 8 px × 0.75 = 6 px wide however wide the frame is stretched.
+        // The border stays 8 px × 0.625 = 5 px wide however wide the frame is stretched.
         Assert.Equal(((byte)0, (byte)0, (byte)255), At(rgb, w, Px(-298, 198)));
         Assert.Equal(((byte)0, (byte)0, (byte)255), At(rgb, w, Px(-100, 195)));
         Assert.Equal(((byte)0, (byte)255, (byte)0), At(rgb, w, Px(-100, 180)));
@@ -201,13 +201,12 @@ public sealed class WindowBackendTests(WindowFixture window)
     [DisplayFact]
     public void EveryCharacterOfANewBatchGetsAGlyph()
     {
-        var atlas = (GlyphAtlas)Backend.Text;
-        const string batch = "맑은하늘빛깔"; // six new Hangul syllables: the last used to be dropped when packed
-        atlas.Require(batch);
-        foreach (var rune in batch.EnumerateRunes())
-        {
-            var (w, h) = atlas.GlyphSize(rune.Value);
-            Assert.True(w > 10 && h > 10, $"{rune} has no glyph");
-        }
+        var glyphs = (SdlGlyphs)Backend.Text;
+        const string batch = "맑은하늘빛깔"; // six Hangul syllables not drawn before, placed in one go
+        glyphs.Require(batch, 40);
+        var quads = new List<SdlGlyphQuad>();
+        glyphs.LayOutLine(batch, System.Numerics.Vector2.Zero, 40, quads);
+        Assert.Equal(6, quads.Count);
+        foreach (var q in quads) Assert.True(q.Quad.W > 10 && q.Quad.H > 10, $"{q} has no glyph");
     }
 }

@@ -1,5 +1,6 @@
 using PimsyStory.Platform.Device;
-using PimsyStory.Platform.Raylib;
+using PimsyStory.Platform;
+using PimsyStory.Platform.Sdl3;
 
 namespace PimsyStory.Tests.Platform.Window;
 
@@ -12,18 +13,19 @@ public sealed class WindowCollection : ICollectionFixture<WindowFixture>
 /// <summary>One real window for the window tests (the library has one per process), opened on first use.</summary>
 public sealed class WindowFixture : IDisposable
 {
-    public const int Width = 600, Height = 960;
-    RaylibBackend? backend;
+    /// <summary>Small enough to open unfitted on the tests' 1280 × 1024 screen.</summary>
+    public const int Width = 500, Height = 800;
+    Sdl3Backend? backend;
 
-    public RaylibBackend Backend => backend ??= Open();
+    public Sdl3Backend Backend => backend ??= Open();
 
-    static RaylibBackend Open()
+    static Sdl3Backend Open()
     {
         var font = new FontLocator().Find();
-        return new RaylibBackend(new RaylibWindowOptions
+        return new Sdl3Backend(new WindowOptions
         {
-            Width = Width,
-            Height = Height,
+            Size = (Width, Height),
+            Audio = false,
             FontPath = font?.Path,
             FontFaceIndex = font?.FaceIndex ?? 0,
         });

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Sdl3;
 
 /// <summary>Stops the Linux sound library printing its own errors to stderr (it does so for every missing card).</summary>
 internal static unsafe class AlsaQuiet

@@ -1,4 +1,4 @@
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Drawing;
 
 /// <summary>Bit rows kept as 64-bit words: bit i of word w stands for position w × 64 + i.</summary>
 internal static class BitRange

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Sdl3;
 
 /// <summary>
 /// Whether the X display can be opened. The window library goes on after it fails to open one and crashes

@@ -1,6 +1,6 @@
 using PimsyStory.Platform.Rendering;
 
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Drawing;
 
 /// <summary>
 /// Where two frames' pictures differ, so only that part of the window is painted again: a blinking eye or

@@ -1,4 +1,4 @@
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Drawing;
 
 /// <summary>
 /// The two halves of drawing only what shows: what a quad paints fully opaque goes into the coverage grid,

@@ -1,7 +1,7 @@
 using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Drawing;
 
 /// <summary>
 /// The bytes of a font face where the rasteriser reads them in place: a pinned array, or a private

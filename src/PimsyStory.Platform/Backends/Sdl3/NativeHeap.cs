@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Sdl3;
 
 /// <summary>
 /// Keeps the C heap from holding on to freed pictures. On a software renderer every texture is a block of the

@@ -1,4 +1,4 @@
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Drawing;
 
 /// <summary>A region of a texture in whole pixels, top-left origin.</summary>
 internal readonly record struct PixelRect(int X, int Y, int Width, int Height)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Drawing;
 
 /// <summary>
 /// Where a sprite is fully opaque, one bit per block of <see cref="Block"/> × <see cref="Block"/> texels (a block

@@ -1,4 +1,4 @@
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Drawing;
 
 /// <summary>
 /// One textured rectangle: a source region in texture pixels (negative width/height mirror it)

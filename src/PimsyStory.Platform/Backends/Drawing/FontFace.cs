@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Drawing;
 
 /// <summary>
 /// One face of a TrueType/OpenType file, as a standalone font the rasteriser can read

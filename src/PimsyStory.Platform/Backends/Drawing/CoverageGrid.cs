@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace PimsyStory.Platform.Raylib;
+namespace PimsyStory.Platform.Drawing;
 
 /// <summary>
 /// The window cut into square cells, one bit each: set once something drawn later paints every pixel of
