@@ -4,7 +4,7 @@
 #   The game starts in the dressing scene (game mode N, default 1; tutorial done) unless --scene is given.
 #   --unfocused moves the keyboard focus off the game window before measuring.
 #   PIMSY_EXE runs another build (an older checkout, to compare); PIMSY_SCREEN sets the virtual screen
-#   (default 1280x1024x24; on 1280x1200x24 both window libraries open the window at the same 540 x 960).
+#   (default 1280x1024x24, where the window fits itself to 90 % of the height; on 1280x1200x24 it opens at 540 x 960).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 unfocused=0 mode=1

@@ -53,6 +53,9 @@ if [ "$mode" = test ]; then
   has_command hyperfine || want hyperfine "start-up measurement"
   has_command desktop-file-validate || want desktop-file-utils "package test: desktop entry check"
   has_command zip || want zip "package: the Windows archive"
+  # The Windows package is started under Wine (tools/windows-check.sh); Debian splits it in two packages.
+  has_command wine || want wine "tests: the Windows package under Wine"
+  [ -x /usr/lib/wine/wine64 ] || want wine64 "tests: the Windows package under Wine (64-bit loader)"
   # The Linux package is compiled to native code, which a C toolchain links.
   has_command clang || has_command gcc || want gcc "package: linking the native Linux game"
   compgen -G "/usr/lib/*-linux-gnu/crt1.o" >/dev/null || want libc6-dev "package: the C library the native game links with"

@@ -1,26 +1,24 @@
 #!/usr/bin/env bash
 # Starts the Windows package under Wine in a virtual X server and plays it the way a player would: unpacks
 # the archive into a fresh folder and Wine prefix, starts the game in the dressing scene, finds the buttons
-# through the game's UI dump and clicks them with xdotool, measures the idle scene's CPU and takes screenshots.
+# through the game's UI dump and clicks them with xdotool, measures CPU at rest and with two animated pets, and takes
+# screenshots.
 # Then starts it again in Japanese and in Korean and opens the menu, for a look at how the text draws (the game
 # says when it has no font for them).
 #
-# usage: tools/windows-check.sh [--expect-quick-taps] [--shots DIR] [ZIP]
-#   ZIP                  the win-x64 archive (default dist/PimsyStory-win-x64.zip; bash tools/package.sh win-x64)
-#   --shots DIR          where the screenshots go (default dist/windows-check)
-#   --expect-quick-taps  a quick tap that does not click fails the check (without it, it is only reported)
+# usage: tools/windows-check.sh [--shots DIR] [ZIP]
+#   ZIP          the win-x64 archive (default dist/PimsyStory-win-x64.zip; bash tools/package.sh win-x64)
+#   --shots DIR  where the screenshots go (default dist/windows-check)
 # Installs Debian's Wine when it is missing. Exits non-zero when the game does not reach the dressing scene,
-# when a held click does not click, or (with --expect-quick-taps) when a quick tap does not.
+# or when a click (held or a quick tap) does not click.
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
 
-expect_taps=0
 shots="$repo/dist/windows-check"
 while [ $# -gt 0 ]; do
   case "$1" in
-    --expect-quick-taps) expect_taps=1; shift ;;
     --shots) shots=$2; shift 2 ;;
-    -h|--help) sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     -*) echo "windows-check: unknown option $1" >&2; exit 2 ;;
     *) break ;;
   esac
@@ -37,9 +35,7 @@ if [ -z "${WINDOWS_CHECK_DISPLAY:-}" ]; then
   mkdir -p "$shots"
   zip="$(cd "$(dirname "$zip")" && pwd)/$(basename "$zip")"
   shots="$(cd "$shots" && pwd)"
-  flags=()
-  [ "$expect_taps" = 1 ] && flags+=(--expect-quick-taps)
-  WINDOWS_CHECK_DISPLAY=1 exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "${flags[@]}" --shots "$shots" "$zip"
+  WINDOWS_CHECK_DISPLAY=1 exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" --shots "$shots" "$zip"
 fi
 
 work="$(mktemp -d /tmp/windows-check.XXXXXX)"
@@ -165,7 +161,27 @@ scroll_to_tab() {
 
 pets() { jq '[.objects[] | select((.name | test("^Image_Pet[0-9]+$")) and .shown)] | length' "$dump"; }
 
-# ---- English: start-up, clicks, idle CPU ----
+# CPU over 10 s without input: the game process, this prefix's wineserver and its other Wine processes
+# (services, devices, the desktop), and the frames the game drew meanwhile. $1 names what was on the screen.
+cpu_at_rest() {
+  local server="" others=() pid p g0 s0 o0 f0 t0 g1 s1 o1 f1 t1
+  for p in /proc/[0-9]*; do
+    pid=${p#/proc/}
+    [ "$pid" = "$game" ] && continue
+    tr '\0' '\n' 2>/dev/null <"$p/environ" | grep -qxF "WINEPREFIX=$WINEPREFIX" || continue
+    case "$(cat "$p/comm" 2>/dev/null)" in wineserver*) server=$pid ;; *) others+=("$pid") ;; esac
+  done
+  sleep 2
+  g0=$(ticks "$game") s0=$(ticks $server) o0=$(ticks "${others[@]}") f0=$(frame) t0=$(now)
+  sleep 10
+  g1=$(ticks "$game") s1=$(ticks $server) o1=$(ticks "${others[@]}") f1=$(frame) t1=$(now)
+  report "$1" "$(awk -v g=$((g1 - g0)) -v s=$((s1 - s0)) -v o=$((o1 - o0)) -v a="$t0" -v b="$t1" -v hz="$(getconf CLK_TCK)" -v f=$((f1 - f0)) \
+    'BEGIN { d = b - a; c = hz * d / 100; printf "%.1f %% of a core: game %.1f %%, wineserver %.1f %%, other Wine processes %.1f %% (%.1f s, %.0f frames a second)", (g + s + o) / c, g / c, s / c, o / c, d, f / d }')"
+  [ -n "$server" ] || report "$1" "(no wineserver of this prefix found: its share is missing)"
+}
+ticks() { local sum=0 t; for pid in "$@"; do t=$(awk '{ print $14 + $15 }' "/proc/$pid/stat" 2>/dev/null || echo 0); sum=$((sum + t)); done; echo "$sum"; }
+
+# ---- English: start-up, clicks, CPU ----
 
 start_game 0
 until_dump '.scene == "04.Game" and '"$(shown Tab0)" 90 || fail "start" "no dressing scene within 90 s of the start"
@@ -185,6 +201,8 @@ quick_ok=$taps quick_sent=3
 
 if open_tab hold 4; then report "held click on a tab" "opened its panel"
 else report "held click on a tab" "FAILED: the panel did not open"; failed=1; fi
+# Nothing moves in this game mode: the loop should sleep until the next input.
+cpu_at_rest "cpu at rest"
 
 if scroll_to_tab 19 && { open_tab hold 19 || open_tab hold 19; }; then
   read -r x y <<<"$(centre Item19_0)"
@@ -198,26 +216,10 @@ else
 fi
 sleep 1
 import -window root "$shots/windows-clicks.png"
-
-# Idle: nothing moves the mouse. The game process, this prefix's wineserver and its other Wine processes
-# (services, devices, the desktop), over 10 s.
-server="" others=()
-for p in /proc/[0-9]*; do
-  pid=${p#/proc/}
-  [ "$pid" = "$game" ] && continue
-  tr '\0' '\n' 2>/dev/null <"$p/environ" | grep -qxF "WINEPREFIX=$WINEPREFIX" || continue
-  case "$(cat "$p/comm" 2>/dev/null)" in wineserver*) server=$pid ;; *) others+=("$pid") ;; esac
-done
-ticks() { local sum=0 t; for pid in "$@"; do t=$(awk '{ print $14 + $15 }' "/proc/$pid/stat" 2>/dev/null || echo 0); sum=$((sum + t)); done; echo "$sum"; }
-sleep 2
-hz=$(getconf CLK_TCK)
-g0=$(ticks "$game") s0=$(ticks $server) o0=$(ticks "${others[@]}") f0=$(frame) t0=$(now)
-sleep 10
-g1=$(ticks "$game") s1=$(ticks $server) o1=$(ticks "${others[@]}") f1=$(frame) t1=$(now)
+# The pets play their frames: what an animated scene costs.
+cpu_at_rest "cpu, two pets animating"
 rss=$(awk '/VmRSS/ { print int($2 / 1024) }' "/proc/$game/status")
-report "idle cpu" "$(awk -v g=$((g1 - g0)) -v s=$((s1 - s0)) -v o=$((o1 - o0)) -v a="$t0" -v b="$t1" -v hz="$hz" -v f=$((f1 - f0)) \
-  'BEGIN { d = b - a; c = hz * d / 100; printf "%.1f %% of a core: game %.1f %%, wineserver %.1f %%, other Wine processes %.1f %% (%.1f s, %.0f frames a second)", (g + s + o) / c, g / c, s / c, o / c, d, f / d }')"
-[ -n "$server" ] || report "idle cpu" "(no wineserver of this prefix found: its share is missing)"
+
 report "memory" "game resident $rss MB after the clicks"
 stop_game
 
@@ -241,8 +243,5 @@ for language in 1 2; do
 done
 
 report "screenshots" "$shots"
-if [ "$quick_ok" -lt "$quick_sent" ]; then
-  if [ "$expect_taps" = 1 ]; then report "result" "FAILED: $quick_ok of $quick_sent quick taps clicked"; exit 1; fi
-  report "result" "$quick_ok of $quick_sent quick taps clicked (reported only; --expect-quick-taps makes it fail)"
-fi
+if [ "$quick_ok" -lt "$quick_sent" ]; then report "result" "FAILED: $quick_ok of $quick_sent quick taps clicked"; exit 1; fi
 exit "$failed"

@@ -49,7 +49,7 @@ public sealed class GameProcess : IDisposable
         string? folder = null, bool ordinaryUser = false, XServer? screen = null)
     {
         x = screen ?? new XServer();
-        dir = folder ?? Path.Combine(Path.GetTempPath(), "pimsy-e2e-" + Guid.NewGuid().ToString("N"));
+        dir = folder ?? TempFolders.New("pimsy-e2e-");
         Directory.CreateDirectory(dir);
         var dataDir = Path.Combine(dir, "data");
         Directory.CreateDirectory(dataDir);

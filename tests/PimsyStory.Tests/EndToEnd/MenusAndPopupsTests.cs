@@ -27,8 +27,7 @@ public abstract class MenusAndPopupsTests
     public void EveryButtonOfTheSceneItsMenuAndItsPopupsDoesItsJob()
     {
         int language = Language;
-        var openerLog = Path.Combine(Path.GetTempPath(), "pimsy-opener-" + Guid.NewGuid().ToString("N"), "opened.txt");
-        Directory.CreateDirectory(Path.GetDirectoryName(openerLog)!);
+        var openerLog = Path.Combine(TempFolders.New("pimsy-opener-"), "opened.txt");
         using var game = SceneRun.Start(language, openerLog);
         using var r = new SceneRun.Run(game, language);
         SceneRun.AssertNoDeadButton(r.Dump);
@@ -210,7 +209,7 @@ public sealed class WindowModeAndLeaveGameTests
     [DisplayFact]
     public void LeaveGameGoesBackToTheMainMenuOnceConfirmed()
     {
-        using var game = SceneRun.Start(0, Path.Combine(Path.GetTempPath(), "pimsy-opener-" + Guid.NewGuid().ToString("N"), "opened.txt"));
+        using var game = SceneRun.Start(0, Path.Combine(TempFolders.New("pimsy-opener-"), "opened.txt"));
         using var r = new SceneRun.Run(game, 0);
         r.Press("GO_ButtonMenu");
         r.Press("ButtonExit");

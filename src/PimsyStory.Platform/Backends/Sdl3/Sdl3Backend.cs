@@ -14,7 +14,7 @@ namespace PimsyStory.Platform.Sdl3;
 public sealed unsafe partial class Sdl3Backend : IBackend
 {
     /// <summary>Frames a second while the window is in the background or minimised.</summary>
-    public const int BackgroundFrameRate = 5;
+    public const int BackgroundFrameRate = 3;
     const int MinWidth = WindowPlacement.MinWidth, MinHeight = WindowPlacement.MinHeight;
 
     readonly SDL_Window* window;
@@ -38,11 +38,13 @@ public sealed unsafe partial class Sdl3Backend : IBackend
         options ??= new WindowOptions();
         // The game handles Ctrl+C and the session's end itself (and keeps the player's preferences).
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1");
+        NativeHeap.Install();
         // A click that focuses the window is a click in the game too.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         SDL_SetHint(SDL_HINT_APP_NAME, options.Title);
         // The input method draws its candidate list itself; what is being composed shows in the field.
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition");
+        if (RendererChoice.Preferred() is { } drivers) SDL_SetHint(SDL_HINT_RENDER_DRIVER, drivers);
         // With no Wayland compositor named, asking for one only prints a complaint: the window is an X one, and
         // when the X display cannot be opened the player is told why.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -271,7 +273,7 @@ public sealed unsafe partial class Sdl3Backend : IBackend
         SDL_RenderTexture(renderer, target, null, null);
         SDL_RenderPresent(renderer);
         frameDrawn = true;
-        textures.EndFrame();
+        if (textures.EndFrame()) NativeHeap.Trim();
     }
 
     /// <summary>Paints a rectangle of the current target in one opaque colour (black unless given): the bars, what is drawn again.</summary>

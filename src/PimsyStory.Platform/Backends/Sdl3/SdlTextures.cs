@@ -281,13 +281,15 @@ internal sealed unsafe class SdlTextures : IDisposable
         fixed (byte* p = ringed) SDL_UpdateTexture((SDL_Texture*)texture, &rect, (nint)p, rw * 4);
     }
 
-    /// <summary>Ends a drawn frame: every few frames, lets go of what has not been drawn lately.</summary>
-    public void EndFrame()
+    /// <summary>Ends a drawn frame: every few frames, lets go of what has not been drawn lately. True when the old scene's pictures went.</summary>
+    public bool EndFrame()
     {
         ++frame;
-        if (AfterSceneSwitch() || frame % OwnIdleFrames != 0) return;
+        if (AfterSceneSwitch()) return true;
+        if (frame % OwnIdleFrames != 0) return false;
         TrimOwn(frame - OwnIdleFrames + 1);
         if (frame % PageIdleFrames == 0) TrimPages(frame - PageIdleFrames);
+        return false;
     }
 
     /// <summary>Once the new scene has drawn a few frames, what it has not drawn belonged to the old one and goes.</summary>
