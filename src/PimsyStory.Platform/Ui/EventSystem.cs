@@ -35,6 +35,14 @@ public sealed class EventSystem
     /// <summary>True between a press and its release.</summary>
     public bool IsPointerPressed => pressed;
 
+    Vector2? routing;
+
+    /// <summary>
+    /// Where the pointer is for the handler being called: the position of the event being routed (one frame can
+    /// bring a press and several moves, each at its own place), otherwise the pointer as the frame left it.
+    /// </summary>
+    public Vector2? PointerPosition => routing ?? engine.Input.Pointer;
+
     public static int ThresholdForDpi(float dpi) => (int)((dpi > 0 ? dpi : 96f) * 0.5f / 2.54f);
 
     public void SetSelected(ISelectable? s)
@@ -49,35 +57,49 @@ public sealed class EventSystem
     /// <summary>Routes the frame's pointer events one by one, so a press and release in one frame is still a click.</summary>
     internal void Process(InputState input)
     {
-        foreach (var e in input.Events)
+        try
         {
-            var p = e.Position;
-            switch (e.Kind)
-            {
-                case InputEventKind.PointerMove:
-                    if (pressed && p != lastPosition) Move(p);
-                    break;
-                case InputEventKind.PointerDown:
-                    Press(p);
-                    break;
-                case InputEventKind.PointerUp:
-                    if (!pressed) break;
-                    if (p != lastPosition) Move(p);
-                    Release(p);
-                    break;
-                case InputEventKind.Wheel:
-                    // Shift turns the upright wheel sideways, as desktop lists do.
-                    if (e.Shift && e.WheelX == 0) Scroll(p, 0, e.Wheel);
-                    else if (e.Wheel != 0 || e.WheelX != 0) Scroll(p, e.Wheel, e.WheelX);
-                    break;
-                case InputEventKind.SecondaryPress:
-                    if (!pressed) SecondaryPress(p);
-                    break;
-                default:
-                    continue;
-            }
-            lastPosition = p;
+            foreach (var e in input.Events) Route(e);
         }
+        finally
+        {
+            routing = null;
+        }
+    }
+
+    void Route(in InputEvent e)
+    {
+        var p = e.Position;
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerMove:
+                routing = p;
+                if (pressed && p != lastPosition) Move(p);
+                break;
+            case InputEventKind.PointerDown:
+                routing = p;
+                Press(p);
+                break;
+            case InputEventKind.PointerUp:
+                routing = p;
+                if (!pressed) break;
+                if (p != lastPosition) Move(p);
+                Release(p);
+                break;
+            case InputEventKind.Wheel:
+                routing = p;
+                // Shift turns the upright wheel sideways, as desktop lists do.
+                if (e.Shift && e.WheelX == 0) Scroll(p, 0, e.Wheel);
+                else if (e.Wheel != 0 || e.WheelX != 0) Scroll(p, e.Wheel, e.WheelX);
+                break;
+            case InputEventKind.SecondaryPress:
+                routing = p;
+                if (!pressed) SecondaryPress(p);
+                break;
+            default:
+                return;
+        }
+        lastPosition = p;
     }
 
     GameObject? HitObject(Vector2 p) => engine.Renderer.HitTest(p)?.Graphic.GameObject;

@@ -25,6 +25,47 @@ public sealed class DragTests
         Assert.False(pet.IsDestroyed);
     }
 
+    /// <summary>
+    /// A slow frame gathers several events: the press with the first moves, or the last moves with the release.
+    /// The pet follows each of them from where it was pressed, not from where the pointer was when the frame ended.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void EventsBunchedIntoOneFrameStillMoveThePetByTheWholeDrag(bool pressWithMoves, bool releaseWithMoves)
+    {
+        using var d = new DecoHost();
+        var pet = d.Add(Category.Pet);
+        d.Place(pet, 0, 0);
+        var before = pet.LocalPosition;
+        var start = DecoHost.HitCenter(pet);
+        var backend = d.Game.Host.Backend;
+        var steps = Enumerable.Range(1, 12).Select(i => start + new Vector2(10 * i, -2 * i)).ToArray();
+
+        backend.PointerMove(start);
+        d.Game.Host.Frames(1);
+        backend.InOneFrame(() =>
+        {
+            backend.PointerPress(start);
+            if (pressWithMoves) foreach (var p in steps[..3]) backend.PointerMove(p);
+        });
+        d.Game.Host.Frames(1);
+        foreach (var p in steps[(pressWithMoves ? 3 : 0)..(releaseWithMoves ? 9 : 12)])
+        {
+            backend.PointerMove(p);
+            d.Game.Host.Frames(1);
+        }
+        backend.InOneFrame(() =>
+        {
+            if (releaseWithMoves) foreach (var p in steps[9..]) backend.PointerMove(p);
+            backend.PointerRelease(steps[^1]);
+        });
+        d.Game.Host.Flush();
+
+        Assert.Equal(before + new Vector3(120, -24, 0), pet.LocalPosition);
+    }
+
     [Fact]
     public void APressShowsTheTrashInPlaceOfTheMenusAndTheReleaseBringsThemBack()
     {

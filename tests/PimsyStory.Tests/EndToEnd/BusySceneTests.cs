@@ -90,8 +90,18 @@ public sealed class BusySceneTests
 
         // The piece follows the pointer from the press on, so it lands where the pointer is let go.
         screen.Game.DragFromTo(from.X, from.Y, piece.X, piece.Y);
-        screen.Wait(n => GameProcess.Find(n, "GO_MenuCategory") != null && GameProcess.Find(n, name) is { } o && IsNear(o, piece),
-            $"{name} to be dropped at ({piece.X}, {piece.Y})").Dispose();
+        try
+        {
+            screen.Wait(n => GameProcess.Find(n, "GO_MenuCategory") != null && GameProcess.Find(n, name) is { } o && IsNear(o, piece),
+                $"{name} to be dropped at ({piece.X}, {piece.Y})").Dispose();
+        }
+        catch (TimeoutException)
+        {
+            using var last = screen.Game.ReadDump();
+            var at = last is not null && GameProcess.Find(last, name) is { } o ? GameProcess.Center(o).ToString() : "nowhere";
+            screen.Game.Screenshot(Path.Combine(PlayFlowTests.ArtifactDir(), "decorations-busy-lost-drag.png"));
+            Assert.Fail($"{name}, dragged from {from} to ({piece.X}, {piece.Y}), is at {at}; the category bar is {(last is not null && GameProcess.Find(last, "GO_MenuCategory") != null ? "shown" : "hidden")}");
+        }
     }
 
     /// <summary>Turns the wheel over the item panel until the row's button is wholly in view.</summary>

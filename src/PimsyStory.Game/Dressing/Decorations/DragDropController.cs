@@ -80,10 +80,13 @@ public sealed class DragDropController : Behaviour, IItemDragHandler
         bSpeechBubbleMove = false;
     }
 
-    /// <summary>The pointer on the canvas, which is the scene's world (the last known place when it left the window).</summary>
+    /// <summary>
+    /// The pointer on the canvas, which is the scene's world (the last known place when it left the window): where
+    /// the press or move being handled happened, which a slow frame holding several need.
+    /// </summary>
     public Vector3 getScreenPosition()
     {
-        if (Engine.Input.Pointer is Vector2 p) lastPointer = p;
+        if (Engine.EventSystem.PointerPosition is Vector2 p) lastPointer = p;
         return new Vector3(lastPointer, 0);
     }
 }
