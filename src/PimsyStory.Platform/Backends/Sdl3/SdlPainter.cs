@@ -83,17 +83,23 @@ internal sealed unsafe class SdlPainter
         // Every glyph and picture first: a page that grows while gathering has its new texture before any quad is
         // made. A picture wholly outside the clip in force (a list's rows scrolled away) is not loaded.
         var canvas = Viewport();
-        var inForce = PixelClip(canvas);
-        foreach (ref readonly var cmd in list.Items)
+        // A compaction while uploading lets go of the pages earlier glyphs were put on: they are placed again.
+        int compactions;
+        do
         {
-            if (cmd.Kind == DrawKind.Text)
+            compactions = textures.Compactions;
+            var inForce = PixelClip(canvas);
+            foreach (ref readonly var cmd in list.Items)
             {
-                font.Require(cmd.Text, cmd.FontSize * map.Scale);
-                if (cmd.MaxLines > 0) font.Require(TextLayout.Ellipsis, cmd.FontSize * map.Scale);
+                if (cmd.Kind == DrawKind.Text)
+                {
+                    font.Require(cmd.Text, cmd.FontSize * map.Scale);
+                    if (cmd.MaxLines > 0) font.Require(TextLayout.Ellipsis, cmd.FontSize * map.Scale);
+                }
+                else if (cmd.Kind == DrawKind.Image && !inForce.Misses(ToWindow(cmd.Rect))) textures.Get(cmd.Sprite!.Texture);
+                else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(ToWindow(cmd.Rect).Intersect(canvas));
             }
-            else if (cmd.Kind == DrawKind.Image && !inForce.Misses(ToWindow(cmd.Rect))) textures.Get(cmd.Sprite!.Texture);
-            else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(ToWindow(cmd.Rect).Intersect(canvas));
-        }
+        } while (textures.Compactions != compactions);
         SetClip(canvas);
         foreach (ref readonly var cmd in list.Items)
         {

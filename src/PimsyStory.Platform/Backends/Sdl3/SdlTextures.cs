@@ -33,7 +33,9 @@ internal sealed class SdlPage(nint texture, int height)
 /// Uploads pictures the first time they are drawn, most of them onto shared atlas pages with the glyphs drawn
 /// beside them (so a frame draws from few textures and batches well), and lets go of them once they are not drawn for a while: a picture of
 /// their own after <see cref="OwnIdleFrames"/> undrawn frames, a page when nothing on it was drawn for
-/// <see cref="PageIdleFrames"/> frames, and after a scene switch whatever the new scene has not drawn.
+/// <see cref="PageIdleFrames"/> frames, and after a scene switch whatever the new scene has not drawn. The
+/// pictures drawn lately are moved off pages mostly given to pictures no longer drawn (<see cref="Compact"/>):
+/// a long session that shows many pictures in turn keeps only what it shows.
 /// A picture drawn again is decoded and uploaded again.
 /// </summary>
 internal sealed unsafe class SdlTextures : IDisposable
@@ -45,21 +47,33 @@ internal sealed unsafe class SdlTextures : IDisposable
     /// <summary>Pictures wider or taller than this get a texture of their own.</summary>
     public const int MaxAtlasWidth = 2046, MaxAtlasHeight = 1022;
     public const int OwnIdleFrames = 10, PageIdleFrames = 300;
+    /// <summary>A picture drawn within this many frames is wanted: compaction keeps it.</summary>
+    public const int WantedFrames = 60;
+    /// <summary>Pages holding this much more than is wanted are compacted when looked at (every <see cref="WantedFrames"/> frames).</summary>
+    public const long CompactWaste = 16L << 20;
     public const int SwitchFrames = 30, SwitchMinFrames = 3;
     public const double SwitchSeconds = 1;
 
-    sealed class Handle(SdlTextures owner, SdlImage? gpu, OpaqueMask? mask, SdlPage? page)
+    sealed class Handle(SdlTextures owner, SdlImage? gpu, OpaqueMask? mask, SdlPage? page, int width = 0, int height = 0)
     {
         public SdlTextures Owner { get; } = owner;
-        public SdlImage? Gpu { get; } = gpu;
+        /// <summary>Where the pixels are; a compaction moves a page's pictures to another page.</summary>
+        public SdlImage? Gpu { get; set; } = gpu;
         public OpaqueMask? Mask { get; } = mask;
-        public SdlPage? Page { get; } = page;
+        public SdlPage? Page { get; set; } = page;
+        /// <summary>The picture's size (on a page, without its ring).</summary>
+        public int Width { get; } = width;
+        public int Height { get; } = height;
+        /// <summary>Bytes of its slot on a page, ring included.</summary>
+        public long SlotBytes => (long)(Width + 2) * (Height + 2) * 4;
         public long LastDrawn;
         public bool Released;
     }
 
     readonly SDL_Renderer* renderer;
     readonly List<SdlPage> pages = new();
+    /// <summary>The pictures placed on each page.</summary>
+    readonly Dictionary<SdlPage, List<Handle>> placed = new();
     /// <summary>Pages before this one are sealed: a new scene's pictures start a page of their own.</summary>
     int firstOpen;
     readonly List<(WeakReference<Texture> Texture, Handle Handle)> own = new();
@@ -76,6 +90,8 @@ internal sealed unsafe class SdlTextures : IDisposable
     public SdlTextures(SDL_Renderer* renderer) => this.renderer = renderer;
 
     public int PageCount => pages.Count;
+    /// <summary>How many compactions have moved pictures: a painter that placed glyphs before one places them again.</summary>
+    public int Compactions { get; private set; }
     public int OwnCount => own.Count;
 
     /// <summary>Bytes of texture memory held: atlas pages and pictures of their own.</summary>
@@ -90,14 +106,15 @@ internal sealed unsafe class SdlTextures : IDisposable
         }
     }
 
-    /// <summary>Bytes of the pages and own textures the last drawn frame drew from: what the scene on screen needs uploaded.</summary>
+    /// <summary>Bytes of the pictures the last drawn frame drew (their slots on pages, and own textures): what the scene on screen needs uploaded.</summary>
     public long DrawnBytes
     {
         get
         {
             long last = frame - 1, b = 0;
-            foreach (var page in pages)
-                if (page.LastDrawn >= last) b += (long)PageSize * page.Height * 4;
+            foreach (var onPage in placed.Values)
+                foreach (var h in onPage)
+                    if (!h.Released && h.LastDrawn >= last) b += h.SlotBytes;
             foreach (var (_, h) in own)
                 if (h.LastDrawn >= last) b += (long)h.Gpu!.Value.OwnWidth * h.Gpu.Value.OwnHeight * 4;
             return b;
@@ -160,7 +177,9 @@ internal sealed unsafe class SdlTextures : IDisposable
         if (w <= MaxAtlasWidth && h <= MaxAtlasHeight && Place(w, h) is var (page, x, y))
         {
             CopyWithRing(page.Texture, rgba, w, h, x, y);
-            return new Handle(this, new SdlImage(page, 0, 0, 0, x, y), mask, page);
+            var onPage = new Handle(this, new SdlImage(page, 0, 0, 0, x, y), mask, page, w, h);
+            placed[page].Add(onPage);
+            return onPage;
         }
         var tex = NewTexture(w, h);
         if (tex == 0) return new Handle(this, null, null, null);
@@ -214,6 +233,8 @@ internal sealed unsafe class SdlTextures : IDisposable
     (SdlPage, int, int)? Place(int w, int h)
     {
         int rw = w + 2, rh = h + 2;
+        // Before a page grows (held twice while it is copied) or another is made, what is no longer drawn makes way.
+        if (!Fits(rw, rh)) Compact(rh, periodic: false);
         if (pages.Count > firstOpen)
         {
             var page = pages[^1];
@@ -232,7 +253,99 @@ internal sealed unsafe class SdlTextures : IDisposable
         if (tex == 0) return null;
         var fresh = new SdlPage(tex, height) { ShelfX = rw, ShelfY = 0, ShelfHeight = rh };
         pages.Add(fresh);
+        placed[fresh] = new List<Handle>();
         return (fresh, 1, 1);
+    }
+
+    /// <summary>Whether a slot of <paramref name="rw"/> × <paramref name="rh"/> fits on the open page as it is, without growing it.</summary>
+    bool Fits(int rw, int rh)
+    {
+        if (pages.Count <= firstOpen) return false;
+        var page = pages[^1];
+        int shelfY = page.ShelfX + rw > PageSize ? page.ShelfY + page.ShelfHeight : page.ShelfY;
+        return shelfY + rh <= page.Height;
+    }
+
+    /// <summary>
+    /// Copies the pictures on the open pages that were drawn in the last <see cref="WantedFrames"/> frames onto one
+    /// new page, tallest first, with <paramref name="spareRows"/> rows to spare below them (and a quarter of their
+    /// rows), and lets go of the old pages: when they hold <see cref="CompactWaste"/> more than that (the
+    /// <paramref name="periodic"/> look), or a quarter more (about to grow). Glyphs are not moved: the pages they
+    /// were on are let go, so they are drawn again where there is room. False when nothing moved.
+    /// </summary>
+    bool Compact(int spareRows, bool periodic)
+    {
+        long since = frame - WantedFrames + 1, pageBytes = 0, wanted = 0;
+        for (int i = firstOpen; i < pages.Count; i++)
+        {
+            pageBytes += (long)PageSize * pages[i].Height * 4;
+            foreach (var h in placed[pages[i]])
+                if (!h.Released && h.LastDrawn >= since) wanted += h.SlotBytes;
+        }
+        long waste = pageBytes - wanted;
+        if (pageBytes == 0 || (periodic ? waste < CompactWaste : waste * 4 < pageBytes)) return false;
+
+        var open = pages.GetRange(firstOpen, pages.Count - firstOpen);
+        var moving = open.SelectMany(p => placed[p]).Where(h => !h.Released && h.LastDrawn >= since)
+            .OrderByDescending(h => h.Height).ToList();
+        // Shelves across the page's width, tallest pictures first.
+        var at = new (int X, int Y)[moving.Count];
+        int shelfX = 0, shelfY = 0, shelfHeight = 0;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            int rw = moving[i].Width + 2, rh = moving[i].Height + 2;
+            if (shelfX + rw > PageSize) { shelfY += shelfHeight; shelfX = 0; shelfHeight = 0; }
+            at[i] = (shelfX + 1, shelfY + 1);
+            shelfX += rw;
+            shelfHeight = Math.Max(shelfHeight, rh);
+        }
+        int rows = shelfY + shelfHeight, height = FirstPageHeight;
+        while (height < rows + spareRows + rows / 4 && height < PageSize) height *= 2;
+        if (rows > PageSize) return false;
+
+        SdlPage? fresh = null;
+        if (moving.Count > 0)
+        {
+            var tex = NewTexture(PageSize, height, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET);
+            if (tex == 0) return false;
+            fresh = new SdlPage(tex, height) { ShelfX = shelfX, ShelfY = shelfY, ShelfHeight = shelfHeight, LastDrawn = frame };
+            var drawingInto = SDL_GetRenderTarget(renderer);
+            SDL_SetRenderTarget(renderer, (SDL_Texture*)tex);
+            foreach (var page in open)
+            {
+                SDL_SetTextureBlendMode((SDL_Texture*)page.Texture, SDL_BlendMode.SDL_BLENDMODE_NONE);
+                SDL_SetTextureScaleMode((SDL_Texture*)page.Texture, SDL_ScaleMode.SDL_SCALEMODE_NEAREST);
+            }
+            for (int i = 0; i < moving.Count; i++)
+            {
+                var h = moving[i];
+                var from = h.Gpu!.Value;
+                // The slot with its ring, pixel for pixel.
+                var src = new SDL_FRect { x = from.X - 1, y = from.Y - 1, w = h.Width + 2, h = h.Height + 2 };
+                var dst = new SDL_FRect { x = at[i].X - 1, y = at[i].Y - 1, w = h.Width + 2, h = h.Height + 2 };
+                SDL_RenderTexture(renderer, (SDL_Texture*)from.Page!.Texture, &src, &dst);
+            }
+            SDL_SetRenderTarget(renderer, drawingInto);
+        }
+        foreach (var page in open)
+        {
+            foreach (var h in placed[page]) h.Released = true;
+            placed.Remove(page);
+            Release(page);
+        }
+        pages.RemoveRange(firstOpen, open.Count);
+        Compactions++;
+        if (fresh is null) return true;
+        pages.Add(fresh);
+        placed[fresh] = moving;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var h = moving[i];
+            h.Gpu = new SdlImage(fresh, 0, 0, 0, at[i].X, at[i].Y);
+            h.Page = fresh;
+            h.Released = false;
+        }
+        return true;
     }
 
     /// <summary>
@@ -281,15 +394,16 @@ internal sealed unsafe class SdlTextures : IDisposable
         fixed (byte* p = ringed) SDL_UpdateTexture((SDL_Texture*)texture, &rect, (nint)p, rw * 4);
     }
 
-    /// <summary>Ends a drawn frame: every few frames, lets go of what has not been drawn lately. True when the old scene's pictures went.</summary>
+    /// <summary>Ends a drawn frame: every few frames, lets go of what has not been drawn lately. True when pages went (the old scene's, or in a compaction).</summary>
     public bool EndFrame()
     {
         ++frame;
         if (AfterSceneSwitch()) return true;
         if (frame % OwnIdleFrames != 0) return false;
         TrimOwn(frame - OwnIdleFrames + 1);
+        bool compacted = frame % WantedFrames == 0 && Compact(0, periodic: true);
         if (frame % PageIdleFrames == 0) TrimPages(frame - PageIdleFrames);
-        return false;
+        return compacted;
     }
 
     /// <summary>Once the new scene has drawn a few frames, what it has not drawn belonged to the old one and goes.</summary>
@@ -329,6 +443,8 @@ internal sealed unsafe class SdlTextures : IDisposable
         {
             var page = pages[i];
             if (page.LastDrawn >= since) continue;
+            foreach (var h in placed[page]) h.Released = true;
+            placed.Remove(page);
             Release(page);
             pages.RemoveAt(i);
             if (i < firstOpen) firstOpen--;
@@ -352,5 +468,6 @@ internal sealed unsafe class SdlTextures : IDisposable
         own.Clear();
         foreach (var page in pages) Release(page);
         pages.Clear();
+        placed.Clear();
     }
 }

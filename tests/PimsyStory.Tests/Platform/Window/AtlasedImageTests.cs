@@ -99,7 +99,71 @@ public sealed class AtlasGrowthTests(WindowFixture window)
 
             Assert.Equal(first.AtlasPages, grown.AtlasPages);
             Assert.True(grown.Bytes - first.Bytes >= 4096L * (2048 - SdlTextures.FirstPageHeight) * 4, $"{first.Bytes} → {grown.Bytes} bytes");
-            Assert.Equal(before, Frame(Small()));
+            // A growth may repack the page (every picture on it is drawn): the small one can sit elsewhere, and
+            // filtering from another place rounds a channel by one at most.
+            AssertAlike(before, Frame(Small()));
+        }
+        finally
+        {
+            textures.Seconds = clock;
+        }
+    }
+
+    internal static void AssertAlike(byte[] expected, byte[] actual)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        int worst = 0;
+        for (int i = 0; i < expected.Length; i++) worst = Math.Max(worst, Math.Abs(expected[i] - actual[i]));
+        Assert.True(worst <= 1, $"largest channel difference {worst}");
+    }
+}
+
+/// <summary>Pages mostly given to pictures no longer drawn are compacted to what was drawn lately.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class AtlasCompactionTests(WindowFixture window)
+{
+    [DisplayFact]
+    public void PicturesNoLongerDrawnMakeWayAndThoseKeptDrawAsBefore()
+    {
+        var backend = window.Backend;
+        var textures = backend.Textures;
+        var clock = textures.Seconds;
+        textures.Seconds = () => 0; // no old page goes by the clock while this runs
+        try
+        {
+            backend.SceneChanged();
+            long earlier = backend.TextureMemory!.Value.Bytes;
+            // Four to a shelf, ten shelves: a page of 4,096 rows, full.
+            var sprites = Enumerable.Range(0, 40).Select(i =>
+                new Sprite($"big{i}", new Texture(null, 1000, 400, AtlasPictures.Rgba(1000, 400, i)), 0, 0, 1000, 400)).ToList();
+            DrawCommand At(Sprite s, int slot) => new()
+            {
+                Kind = DrawKind.Image, Sprite = s, Color = Color.White,
+                Rect = new RectF(-340 + slot % 8 * 85, 560 - slot / 8 * 60, 80, 40),
+            };
+            byte[] Frame(IEnumerable<DrawCommand> commands)
+            {
+                var list = new DrawList();
+                foreach (var c in commands) list.Add(c);
+                backend.Present(list);
+                return backend.ReadFrameRgb24(out _, out _)!;
+            }
+            Frame(sprites.Select(At));
+            long full = backend.TextureMemory!.Value.Bytes;
+            int compactions = textures.Compactions;
+
+            // Only two stay on screen, long enough for the others to count as no longer drawn.
+            var kept = new[] { At(sprites[3], 0), At(sprites[37], 1) };
+            var before = Frame(kept);
+            for (int i = 0; i < SdlTextures.WantedFrames + 1; i++) Frame(i % 2 == 0 ? kept : kept.Reverse());
+            // A new picture that would have needed another page.
+            var extra = new Sprite("extra", new Texture(null, 1000, 400, AtlasPictures.Rgba(1000, 400, 99)), 0, 0, 1000, 400);
+            Frame([.. kept, At(extra, 2)]);
+
+            Assert.True(textures.Compactions > compactions, "no compaction");
+            long after = backend.TextureMemory!.Value.Bytes;
+            Assert.True(after - earlier <= (full - earlier) / 4, $"{full - earlier} → {after - earlier} bytes");
+            AtlasGrowthTests.AssertAlike(before, Frame(kept));
         }
         finally
         {
