@@ -84,11 +84,13 @@ internal sealed unsafe class SdlPainter
         // made. A picture wholly outside the clip in force (a list's rows scrolled away) is not loaded.
         var canvas = Viewport();
         // A compaction while uploading lets go of the pages earlier glyphs were put on: they are placed again.
+        // Every picture on screen counts as drawn, also outside the pixels a small change repaints: what is shown
+        // stays wanted when only an eye blinks.
         int compactions;
         do
         {
             compactions = textures.Compactions;
-            var inForce = PixelClip(canvas);
+            var inForce = PixelClip(canvas, limitToPainted: false);
             foreach (ref readonly var cmd in list.Items)
             {
                 if (cmd.Kind == DrawKind.Text)
@@ -97,7 +99,7 @@ internal sealed unsafe class SdlPainter
                     if (cmd.MaxLines > 0) font.Require(TextLayout.Ellipsis, cmd.FontSize * map.Scale);
                 }
                 else if (cmd.Kind == DrawKind.Image && !inForce.Misses(ToWindow(cmd.Rect))) textures.Get(cmd.Sprite!.Texture);
-                else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(ToWindow(cmd.Rect).Intersect(canvas));
+                else if (cmd.Kind is DrawKind.PushClip or DrawKind.PopClip) inForce = PixelClip(ToWindow(cmd.Rect).Intersect(canvas), limitToPainted: false);
             }
         } while (textures.Compactions != compactions);
         SetClip(canvas);
@@ -129,12 +131,12 @@ internal sealed unsafe class SdlPainter
         items.Add(new Item { Kind = ItemKind.Clip, Clip = clip });
     }
 
-    /// <summary>A window rectangle in whole pixels, inside the window (and the area being painted).</summary>
-    PixelRect PixelClip(RectF r)
+    /// <summary>A window rectangle in whole pixels, inside the window (and, unless told otherwise, the area being painted).</summary>
+    PixelRect PixelClip(RectF r, bool limitToPainted = true)
     {
         int x0 = Math.Clamp((int)MathF.Round(r.X), 0, map.WindowWidth), y0 = Math.Clamp((int)MathF.Round(r.Y), 0, map.WindowHeight);
         int x1 = Math.Clamp((int)MathF.Round(r.XMax), x0, map.WindowWidth), y1 = Math.Clamp((int)MathF.Round(r.YMax), y0, map.WindowHeight);
-        if (only is { } o)
+        if (limitToPainted && only is { } o)
         {
             x0 = Math.Max(x0, o.X); y0 = Math.Max(y0, o.Y);
             x1 = Math.Max(x0, Math.Min(x1, o.X + o.Width)); y1 = Math.Max(y0, Math.Min(y1, o.Y + o.Height));

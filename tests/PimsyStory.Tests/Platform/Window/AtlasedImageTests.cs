@@ -170,4 +170,43 @@ public sealed class AtlasCompactionTests(WindowFixture window)
             textures.Seconds = clock;
         }
     }
+
+    [DisplayFact]
+    public void APictureOnScreenStaysWantedWhileOnlyASmallChangeIsRepainted()
+    {
+        var backend = window.Backend;
+        var textures = backend.Textures;
+        var clock = textures.Seconds;
+        textures.Seconds = () => 0;
+        try
+        {
+            backend.SceneChanged();
+            var sprites = Enumerable.Range(0, 40).Select(i =>
+                new Sprite($"big{i}", new Texture(null, 1000, 400, AtlasPictures.Rgba(1000, 400, i + 50)), 0, 0, 1000, 400)).ToList();
+            var eyes = new[] { 1, 2 }.Select(i => new Sprite($"eye{i}", new Texture(null, 8, 8, AtlasPictures.Rgba(8, 8, i)), 0, 0, 8, 8)).ToArray();
+            DrawCommand Image(Sprite s, RectF r) => new() { Kind = DrawKind.Image, Sprite = s, Color = Color.White, Rect = r };
+            void Present(params DrawCommand[] commands)
+            {
+                var list = new DrawList();
+                foreach (var c in commands) list.Add(c);
+                backend.Present(list);
+            }
+            // Forty pictures on screen and a blinking one below them: after the first frame each one repaints the
+            // blink's pixels only.
+            var pictures = sprites.Select((s, i) => Image(s, new RectF(-340 + i % 8 * 85, 560 - i / 8 * 60, 80, 40))).ToList();
+            var shown = sprites[5];
+            Present([.. pictures, Image(eyes[0], new RectF(200, -400, 40, 40))]);
+            var handle = shown.Texture.GpuHandle;
+            for (int i = 1; i <= 2 * SdlTextures.WantedFrames + 1; i++)
+                Present([.. pictures, Image(eyes[i % 2], new RectF(200, -400, 40, 40))]);
+            // A frame drawn whole: a picture let go would be uploaded again under a new handle.
+            Present([.. pictures, Image(eyes[0], new RectF(200, -400, 40, 40)), Image(eyes[1], new RectF(-200, -400, 40, 40))]);
+
+            Assert.Same(handle, shown.Texture.GpuHandle);
+        }
+        finally
+        {
+            textures.Seconds = clock;
+        }
+    }
 }
