@@ -42,9 +42,8 @@ internal sealed unsafe class SdlTextures : IDisposable
 {
     /// <summary>A page holds a scene's worth of pictures, so a frame switches textures seldom.</summary>
     public const int PageSize = 4096;
-    /// <summary>A page starts this tall and grows by a quarter as it fills, in steps of <see cref="HeightStep"/> rows: memory follows what is on it.</summary>
+    /// <summary>A page starts this tall and doubles as it fills: memory follows what is on it.</summary>
     public const int FirstPageHeight = 512;
-    public const int HeightStep = 64;
     /// <summary>Pictures wider or taller than this get a texture of their own.</summary>
     public const int MaxAtlasWidth = 2046, MaxAtlasHeight = 1022;
     public const int OwnIdleFrames = 10, PageIdleFrames = 300;
@@ -248,7 +247,8 @@ internal sealed unsafe class SdlTextures : IDisposable
                 return (page, x, y);
             }
         }
-        int height = Math.Max(FirstPageHeight, Rows(rh));
+        int height = FirstPageHeight;
+        while (height < rh) height *= 2;
         var tex = NewTexture(PageSize, height, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET);
         if (tex == 0) return null;
         var fresh = new SdlPage(tex, height) { ShelfX = rw, ShelfY = 0, ShelfHeight = rh };
@@ -256,9 +256,6 @@ internal sealed unsafe class SdlTextures : IDisposable
         placed[fresh] = new List<Handle>();
         return (fresh, 1, 1);
     }
-
-    /// <summary>Page rows for <paramref name="wanted"/> rows: whole steps, at most a page.</summary>
-    static int Rows(int wanted) => Math.Min(PageSize, (wanted + HeightStep - 1) / HeightStep * HeightStep);
 
     /// <summary>Whether a slot of <paramref name="rw"/> × <paramref name="rh"/> fits on the open page as it is, without growing it.</summary>
     bool Fits(int rw, int rh)
@@ -302,9 +299,9 @@ internal sealed unsafe class SdlTextures : IDisposable
             shelfX += rw;
             shelfHeight = Math.Max(shelfHeight, rh);
         }
-        int rows = shelfY + shelfHeight;
+        int rows = shelfY + shelfHeight, height = FirstPageHeight;
+        while (height < rows + spareRows + rows / 4 && height < PageSize) height *= 2;
         if (rows > PageSize) return false;
-        int height = Rows(Math.Max(rows + spareRows + rows / 4, HeightStep));
 
         SdlPage? fresh = null;
         if (moving.Count > 0)
@@ -352,12 +349,14 @@ internal sealed unsafe class SdlTextures : IDisposable
     }
 
     /// <summary>
-    /// Makes the page <paramref name="rows"/> and a quarter tall: a taller texture, the old one copied into its
+    /// Makes the page at least <paramref name="rows"/> tall (doubling): a taller texture, the old one copied into its
     /// top on the GPU, whatever target was being drawn into kept. Pictures keep their places; false when no texture can be made.
     /// </summary>
     bool Grow(SdlPage page, int rows)
     {
-        int height = Rows(rows + rows / 4);
+        int height = page.Height;
+        while (height < rows) height *= 2;
+        height = Math.Min(height, PageSize);
         var taller = NewTexture(PageSize, height, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET);
         if (taller == 0) return false;
         var drawingInto = SDL_GetRenderTarget(renderer);

@@ -86,7 +86,7 @@ public sealed class AtlasGrowthTests(WindowFixture window)
             var before = Frame(Small());
             var first = backend.TextureMemory!.Value;
 
-            // Tall pictures, two or three to a shelf, drawn small: the page grows several times.
+            // Tall pictures, two to a shelf, drawn small: the page doubles twice.
             var wide = new List<DrawCommand> { Small() };
             for (int i = 0; i < 7; i++)
             {
@@ -98,8 +98,7 @@ public sealed class AtlasGrowthTests(WindowFixture window)
             var grown = backend.TextureMemory!.Value;
 
             Assert.Equal(first.AtlasPages, grown.AtlasPages);
-            // About 1,500 rows of shelves: the page grew from its first 512 rows to at least three times that.
-            Assert.True(grown.Bytes - first.Bytes >= 4096L * 2 * SdlTextures.FirstPageHeight * 4, $"{first.Bytes} → {grown.Bytes} bytes");
+            Assert.True(grown.Bytes - first.Bytes >= 4096L * (2048 - SdlTextures.FirstPageHeight) * 4, $"{first.Bytes} → {grown.Bytes} bytes");
             // A growth may repack the page (every picture on it is drawn): the small one can sit elsewhere, and
             // filtering from another place rounds a channel by one at most.
             AssertAlike(before, Frame(Small()));
