@@ -70,30 +70,27 @@ public sealed class EventSystem
     void Route(in InputEvent e)
     {
         var p = e.Position;
+        // What the handlers called below read as the pointer (keys and text call none here).
+        routing = p;
         switch (e.Kind)
         {
             case InputEventKind.PointerMove:
-                routing = p;
                 if (pressed && p != lastPosition) Move(p);
                 break;
             case InputEventKind.PointerDown:
-                routing = p;
                 Press(p);
                 break;
             case InputEventKind.PointerUp:
-                routing = p;
                 if (!pressed) break;
                 if (p != lastPosition) Move(p);
                 Release(p);
                 break;
             case InputEventKind.Wheel:
-                routing = p;
                 // Shift turns the upright wheel sideways, as desktop lists do.
                 if (e.Shift && e.WheelX == 0) Scroll(p, 0, e.Wheel);
                 else if (e.Wheel != 0 || e.WheelX != 0) Scroll(p, e.Wheel, e.WheelX);
                 break;
             case InputEventKind.SecondaryPress:
-                routing = p;
                 if (!pressed) SecondaryPress(p);
                 break;
             default:

@@ -90,19 +90,7 @@ public sealed partial class InputField
             if (CaretVisible) DrawCaret(list, from + composition.Length, rect, size, lh, anchorKind);
             return;
         }
-        if (caret != anchor)
-        {
-            int to = Math.Max(caret, anchor);
-            for (int li = LineOf(from); li <= LineOf(to); li++)
-            {
-                var line = lines[li];
-                int a = Math.Max(from, line.Start), b = Math.Min(to, line.Start + line.Length);
-                if (b <= a) continue;
-                var (xa, top) = CaretPoint(a, rect, size, lh, anchorKind);
-                var (xb, _) = CaretPoint(b, rect, size, lh, anchorKind);
-                AddRect(list, new RectF(xa, top - lh, xb - xa, lh), SelectionColor);
-            }
-        }
+        if (caret != anchor) AddSpans(list, from, Math.Max(caret, anchor), rect, size, lh, anchorKind, 0, lh, SelectionColor);
         if (CaretVisible) DrawCaret(list, caret, rect, size, lh, anchorKind);
     }
 
@@ -114,10 +102,15 @@ public sealed partial class InputField
     }
 
     /// <summary>A line under the characters from <paramref name="from"/> to <paramref name="to"/>, on each line they cover.</summary>
-    void DrawUnderline(DrawList list, int from, int to, RectF rect, float size, float lh, TextAnchor anchorKind)
+    void DrawUnderline(DrawList list, int from, int to, RectF rect, float size, float lh, TextAnchor anchorKind) =>
+        AddSpans(list, from, to, rect, size, lh, anchorKind, lh * 0.1f, MathF.Max(1.5f, size * 0.06f), TextComponent!.Color.WithAlpha(1));
+
+    /// <summary>
+    /// A rectangle over the characters from <paramref name="from"/> to <paramref name="to"/> on each line they cover,
+    /// <paramref name="height"/> tall and <paramref name="below"/> under the line's top.
+    /// </summary>
+    void AddSpans(DrawList list, int from, int to, RectF rect, float size, float lh, TextAnchor anchorKind, float below, float height, Color color)
     {
-        float thickness = MathF.Max(1.5f, size * 0.06f);
-        var color = TextComponent!.Color.WithAlpha(1);
         for (int li = LineOf(from); li <= LineOf(to); li++)
         {
             var line = lines[li];
@@ -125,7 +118,7 @@ public sealed partial class InputField
             if (b <= a) continue;
             var (xa, top) = CaretPoint(a, rect, size, lh, anchorKind);
             var (xb, _) = CaretPoint(b, rect, size, lh, anchorKind);
-            AddRect(list, new RectF(xa, top - lh + lh * 0.1f, xb - xa, thickness), color);
+            AddRect(list, new RectF(xa, top - lh + below, xb - xa, height), color);
         }
     }
 
